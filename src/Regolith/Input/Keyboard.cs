@@ -1,0 +1,59 @@
+namespace Regolith;
+
+/// <summary>
+/// Keyboard state of the current frame. The window backend, a script or a test feeds it before
+/// the frame runs; the scene clears the per-frame edges when the frame ends.
+/// </summary>
+public static class Keyboard
+{
+    private static readonly bool[] _down = new bool[KeyCount];
+    private static readonly bool[] _wentDown = new bool[KeyCount];
+    private static readonly bool[] _wentUp = new bool[KeyCount];
+
+    private static int KeyCount => (int)Key.F12 + 1;
+
+    public static bool IsDown(Key key) => _down[(int)key];
+
+    /// <summary>Whether the key went down in this frame (also for a tap shorter than a frame).</summary>
+    public static bool WentDown(Key key) => _wentDown[(int)key];
+
+    public static bool WentUp(Key key) => _wentUp[(int)key];
+
+    public static void Press(Key key)
+    {
+        if (!_down[(int)key])
+        {
+            _down[(int)key] = true;
+            _wentDown[(int)key] = true;
+        }
+    }
+
+    public static void Release(Key key)
+    {
+        if (_down[(int)key])
+        {
+            _down[(int)key] = false;
+            _wentUp[(int)key] = true;
+        }
+    }
+
+    /// <summary>A press and release inside one frame: it still counts as went-down.</summary>
+    public static void Tap(Key key)
+    {
+        _wentDown[(int)key] = true;
+        _wentUp[(int)key] = true;
+    }
+
+    /// <summary>Clears the went-down/went-up edges; called by the scene at the end of a frame.</summary>
+    public static void EndFrame()
+    {
+        Array.Clear(_wentDown);
+        Array.Clear(_wentUp);
+    }
+
+    public static void Reset()
+    {
+        Array.Clear(_down);
+        EndFrame();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Regolith;
+
+/// <summary>The engine systems every new scene gets (one line each).</summary>
+internal static class DefaultSystems
+{
+    public static void AddTo(Scene scene)
+    {
+        _ = scene;
+    }
+}
