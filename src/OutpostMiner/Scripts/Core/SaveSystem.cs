@@ -1,0 +1,60 @@
+using Regolith;
+
+namespace Core;
+
+/// <summary>The registry of every save-data asset, loaded, saved or reset in one pass.</summary>
+public sealed class SaveSystem : ScriptableSingletonBase<SaveSystem>
+{
+#pragma warning disable IDE0044 // Settings are written by the asset serializer, so they cannot be readonly.
+    [Setting]
+    private List<ScriptableSaveData> m_SaveDataList = [];
+#pragma warning restore IDE0044
+
+    public void RegisterSaveData(ScriptableSaveData saveData)
+    {
+        if (m_SaveDataList.Exists(listed => ReferenceEquals(listed, saveData)))
+        {
+            return;
+        }
+
+        m_SaveDataList.Add(saveData);
+        Log.Info("Registered " + saveData.Name + " with SaveSystem.");
+    }
+
+    public void LoadAll()
+    {
+        // By index: a load may register further assets, and they are walked too.
+        for (var i = 0; i < m_SaveDataList.Count; i++)
+        {
+            m_SaveDataList[i].Load();
+        }
+
+        Log.Info("All save data has been loaded!");
+    }
+
+    public void SaveAll(bool forceImmediate = false)
+    {
+        for (var i = 0; i < m_SaveDataList.Count; i++)
+        {
+            m_SaveDataList[i].Save(forceImmediate);
+        }
+
+        Log.Info("All save data has been saved!");
+    }
+
+    public void ResetAllToDefaults()
+    {
+        for (var i = 0; i < m_SaveDataList.Count; i++)
+        {
+            m_SaveDataList[i].ResetToDefault();
+        }
+
+        Log.Info("All save data has been reset to default!");
+    }
+
+    protected override void OnEnabled()
+    {
+        InitializeSingleton();
+        LoadAll();
+    }
+}

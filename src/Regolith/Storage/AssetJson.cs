@@ -1,0 +1,57 @@
+using System.Text.Json;
+
+namespace Regolith.Storage;
+
+/// <summary>
+/// Writes an object's settings fields (<see cref="SettingFields"/>) as one JSON object, one member
+/// per field under its name, and overwrites them from such an object. Supported values: bools,
+/// numbers, chars, strings, enums (by name), arrays and lists, nested classes and structs, and
+/// references to data assets as <c>{ "asset": "path" }</c>.
+/// </summary>
+public static class AssetJson
+{
+    /// <summary>Resolves an asset path to the loaded asset, or null when there is none.</summary>
+    public delegate DataAsset? AssetResolver(string path);
+
+    public static string Write(object obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            AssetJsonWriter.WriteObject(json, obj, "", 0);
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>
+    /// Overwrites the fields named in <paramref name="json"/>; fields it leaves out keep their
+    /// values. On any fault nothing changes, the fault is logged and the result is false.
+    /// Asset references are looked up through <see cref="Resources"/>.
+    /// </summary>
+    public static bool Overwrite(object obj, string json)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        try
+        {
+            using var document = JsonDocument.Parse(json ?? "");
+            Populate(obj, document.RootElement, Resources.ResolveReference);
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"Could not read JSON into {obj.GetType().FullName}: malformed JSON: {ex.Message}");
+        }
+        catch (AssetJsonException ex)
+        {
+            Log.Error($"Could not read JSON into {obj.GetType().FullName}: {ex.Message}");
+        }
+
+        return false;
+    }
+
+    /// <summary>Overwrites the fields of <paramref name="obj"/> from a JSON object; throws <see cref="AssetJsonException"/>.</summary>
+    public static void Populate(object obj, JsonElement fields, AssetResolver resolver) =>
+        new AssetJsonReader(resolver).PopulateRoot(obj, fields);
+}

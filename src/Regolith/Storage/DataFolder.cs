@@ -1,0 +1,36 @@
+namespace Regolith.Storage;
+
+/// <summary>Where the game keeps its save and log: the user's data folder, or the one the app is given.</summary>
+public static class DataFolder
+{
+    public const string AppFolderName = "outpost-miner";
+
+    /// <summary>
+    /// The data folder, created if missing: <paramref name="overridePath"/> when given, else
+    /// <c>$XDG_DATA_HOME/outpost-miner</c>, else <c>~/.local/share/outpost-miner</c>.
+    /// </summary>
+    public static string Resolve(string? overridePath = null) =>
+        Resolve(overridePath, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string Resolve(string? overridePath, Func<string, string?> environment, string home)
+    {
+        string folder;
+        if (!string.IsNullOrEmpty(overridePath))
+        {
+            folder = Path.GetFullPath(overridePath);
+        }
+        else
+        {
+            // A relative XDG_DATA_HOME is invalid by the base-directory rules and is ignored.
+            var dataHome = environment("XDG_DATA_HOME");
+            var root = !string.IsNullOrEmpty(dataHome) && Path.IsPathFullyQualified(dataHome)
+                ? dataHome
+                : Path.Combine(home, ".local", "share");
+            folder = Path.Combine(root, AppFolderName);
+        }
+
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+}

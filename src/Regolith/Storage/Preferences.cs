@@ -1,0 +1,30 @@
+namespace Regolith.Storage;
+
+/// <summary>
+/// The preference store that game code uses. The app points <see cref="Store"/> at the file store
+/// of its data folder; until then, and in tests, entries live in memory.
+/// </summary>
+public static class Preferences
+{
+    private static IPreferenceStore _store = new InMemoryPreferenceStore();
+
+    public static IPreferenceStore Store
+    {
+        get => _store;
+        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static bool HasKey(string key) => _store.HasKey(key);
+
+    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+
+    public static void SetString(string key, string value) => _store.SetString(key, value);
+
+    public static void DeleteKey(string key) => _store.DeleteKey(key);
+
+    public static void Flush() => _store.Flush();
+}

@@ -1,0 +1,173 @@
+namespace Regolith.Storage;
+
+/// <summary>
+/// Loads data assets from JSON files under <see cref="Root"/>, each file once. Loading is
+/// re-entrant: an enable step that loads assets gets the cached instances. Enable steps run only
+/// when the outermost load has resolved everything it read, dependencies first. Faulty files are
+/// logged and skipped; no exception reaches the caller.
+/// </summary>
+public static class Resources
+{
+    public const string FileExtension = ".json";
+
+    private static readonly Dictionary<string, DataAsset?> _cache = new(StringComparer.Ordinal);
+    private static readonly Queue<DataAsset> _toEnable = new();
+    private static string? _root;
+    private static int _depth;
+
+    /// <summary>The resource folder; by default <c>Resources</c> beside the program. Setting it unloads everything.</summary>
+    public static string Root
+    {
+        get => _root ?? Path.Combine(AppContext.BaseDirectory, "Resources");
+        set
+        {
+            UnloadAll();
+            _root = value;
+        }
+    }
+
+    /// <summary>The asset at <paramref name="path"/> (relative to the root, no extension), or null.</summary>
+    public static T? Load<T>(string path)
+        where T : DataAsset
+    {
+        var asset = Outermost(() =>
+        {
+            var normal = AssetPaths.Normalize(path, out var problem);
+            if (normal is null)
+            {
+                Log.Error($"Cannot load asset \"{path}\": {problem}");
+                return null;
+            }
+
+            var found = Resolve(normal);
+            if (found is null && !_cache.ContainsKey(normal))
+            {
+                Log.Error($"No asset file {AssetPaths.FileOf(normal)}");
+            }
+
+            return found;
+        });
+
+        if (asset is null || !asset.IsAlive())
+        {
+            return null;
+        }
+
+        if (asset is T typed)
+        {
+            return typed;
+        }
+
+        Log.Error($"Asset {asset.AssetPath} is a {asset.GetType().FullName}, not a {typeof(T).FullName}");
+        return null;
+    }
+
+    /// <summary>Every asset of type T (subclasses too) in the files under <paramref name="path"/>, sorted by path.</summary>
+    public static IReadOnlyList<T> LoadAll<T>(string path)
+        where T : DataAsset
+    {
+        var loaded = Outermost(() =>
+        {
+            var normal = AssetPaths.Normalize(path, out var problem, allowRoot: true);
+            if (normal is null)
+            {
+                Log.Error($"Cannot load assets under \"{path}\": {problem}");
+                return [];
+            }
+
+            return AssetPaths.FilesUnder(normal).Select(Resolve).ToList();
+        });
+
+        return [.. loaded.OfType<T>().Where(a => a.IsAlive())];
+    }
+
+    /// <summary>Destroys every loaded asset and empties the cache, so each file is read anew.</summary>
+    public static void UnloadAll()
+    {
+        foreach (var asset in _cache.Values.ToList())
+        {
+            DataAsset.Destroy(asset);
+        }
+
+        _cache.Clear();
+        _toEnable.Clear();
+    }
+
+    /// <summary>Looks up a reference for the serializer: the asset at the path, loaded if need be.</summary>
+    internal static DataAsset? ResolveReference(string path) => Outermost(() =>
+    {
+        var normal = AssetPaths.Normalize(path, out _);
+        return normal is null ? null : Resolve(normal);
+    });
+
+    internal static void Forget(DataAsset asset)
+    {
+        if (asset.AssetPath is { } path && _cache.TryGetValue(path, out var cached) && ReferenceEquals(cached, asset))
+        {
+            _cache.Remove(path);
+        }
+    }
+
+    private static TResult Outermost<TResult>(Func<TResult> load)
+    {
+        _depth++;
+        try
+        {
+            var result = load();
+            if (_depth == 1)
+            {
+                EnablePending();
+            }
+
+            return result;
+        }
+        finally
+        {
+            _depth--;
+        }
+    }
+
+    private static void EnablePending()
+    {
+        while (_toEnable.TryDequeue(out var asset))
+        {
+            try
+            {
+                asset.Enable();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{AssetPaths.FileOf(asset.AssetPath!)}: the enable step of {asset.Name} failed: {ex}");
+            }
+        }
+    }
+
+    /// <summary>The cached asset, else the file read and filled in; null if missing or faulty.</summary>
+    private static DataAsset? Resolve(string path)
+    {
+        if (_cache.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        var file = AssetPaths.FileOf(path);
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+
+        var asset = AssetFileReader.Read(path, file, _cache, ResolveNested);
+        if (asset is not null)
+        {
+            _toEnable.Enqueue(asset);
+        }
+
+        return asset;
+    }
+
+    private static DataAsset? ResolveNested(string path)
+    {
+        var normal = AssetPaths.Normalize(path, out _);
+        return normal is null ? null : Resolve(normal);
+    }
+}
