@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace OutpostMiner.App;
+
+/// <summary>The command line of the game.</summary>
+internal sealed record GameOptions
+{
+    public const string Usage =
+        "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
+        "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE]";
+
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool ResetSave { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? ScriptFile { get; init; }
+
+    public string? DumpFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        error = "";
+        var options = new GameOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new OptionException($"{arg} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            try
+            {
+                options = arg switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--frames" => options with { Frames = PositiveLong(arg, Value()) },
+                    "--seconds" => options with { Seconds = PositiveDouble(arg, Value()) },
+                    "--data-dir" => options with { DataDir = NonEmpty(arg, Value()) },
+                    "--reset-save" => options with { ResetSave = true },
+                    "--seed" => options with { Seed = Int(arg, Value()) },
+                    "--script" => options with { ScriptFile = NonEmpty(arg, Value()) },
+                    "--dump" => options with { DumpFile = NonEmpty(arg, Value()) },
+                    "--screenshot" => options with { ScreenshotFile = NonEmpty(arg, Value()) },
+                    "--help" or "-h" => options with { Help = true },
+                    _ => throw new OptionException($"unknown option '{arg}'"),
+                };
+            }
+            catch (OptionException ex)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+
+        if (options.Frames is not null && options.Seconds is not null)
+        {
+            error = "--frames and --seconds cannot be combined";
+            return null;
+        }
+
+        if (options.Headless && options.ScreenshotFile is not null)
+        {
+            error = "--screenshot needs the window (drop --headless)";
+            return null;
+        }
+
+        return options;
+    }
+
+    private static long PositiveLong(string name, string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0
+            ? v
+            : throw new OptionException($"{name} takes a whole number above 0, not '{text}'");
+
+    private static double PositiveDouble(string name, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)
+            ? v
+            : throw new OptionException($"{name} takes a number of seconds above 0, not '{text}'");
+
+    private static int Int(string name, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new OptionException($"{name} takes a whole number, not '{text}'");
+
+    private static string NonEmpty(string name, string text) =>
+        text.Length > 0 ? text : throw new OptionException($"{name} takes a path");
+
+    private sealed class OptionException(string message) : Exception(message);
+}

@@ -1,0 +1,90 @@
+using System.Runtime.InteropServices;
+using OutpostMiner.Level;
+using Regolith;
+using Regolith.Hosting;
+using Regolith.Storage;
+
+namespace OutpostMiner.App;
+
+/// <summary>One launch of the game: data folder, log, save, scene, the run itself, and a clean exit.</summary>
+internal sealed class GameRun(GameOptions options)
+{
+    public int Execute()
+    {
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Cannot use the data folder: {ex.Message}");
+            return 1;
+        }
+
+        using var file = new FileLogSink(Path.Combine(dataDir, "game.log"));
+        Log.AddSink(file);
+        try
+        {
+            return Run(dataDir);
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private int Run(string dataDir)
+    {
+        if (options.ResetSave)
+        {
+            var aside = FilePreferenceStore.ResetSave(dataDir);
+            Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
+        }
+
+        Preferences.Store = new FilePreferenceStore(dataDir);
+        Random.Seed(options.Seed ?? Environment.TickCount);
+
+        var scene = new Scene().Activate();
+        OutpostLevel.Build(scene);
+        var limit = new RunLimit(options.Frames, options.Seconds);
+        int code;
+        if (options.Headless)
+        {
+            code = RunHeadless(scene, limit);
+        }
+        else
+        {
+            Log.Error("The game window is not available in this build yet; run with --headless.");
+            code = 2;
+        }
+
+        if (options.DumpFile is not null)
+        {
+            SceneDump.Write(options.DumpFile, scene);
+        }
+
+        Preferences.Flush();
+        scene.Unload();
+        return code;
+    }
+
+    private int RunHeadless(Scene scene, RunLimit limit)
+    {
+        var host = new HeadlessHost(scene);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host));
+        host.Run(limit);
+        return 0;
+    }
+
+    private static Action<PosixSignalContext> StopOn(HeadlessHost host) => context =>
+    {
+        // Finish the frame, dump and flush the save instead of dying mid-write.
+        context.Cancel = true;
+        host.RequestStop();
+    };
+}

@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Regolith;
+using Regolith.Storage;
+
+namespace OutpostMiner.App;
+
+/// <summary>
+/// The state of a run as JSON, for scripted checks: every object's name, path, active state,
+/// world position and yaw, plus what the game adds (currencies, cameras) and the stored preferences.
+/// </summary>
+internal static class SceneDump
+{
+    public static void Write(string path, Scene scene, Action<Utf8JsonWriter, Dictionary<SceneObject, Action<Utf8JsonWriter>>>? game = null)
+    {
+        var extras = new Dictionary<SceneObject, Action<Utf8JsonWriter>>();
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", Time.FrameCount);
+            json.WriteNumber("time", Math.Round(Time.Elapsed, 4));
+            game?.Invoke(json, extras);
+            json.WriteStartArray("objects");
+            foreach (var obj in scene.AllObjects())
+            {
+                WriteObject(json, obj, extras);
+            }
+
+            json.WriteEndArray();
+            WritePreferences(json);
+            json.WriteEndObject();
+        }
+
+        AtomicFile.Write(Path.GetFullPath(path), stream.ToArray());
+    }
+
+    private static void WriteObject(Utf8JsonWriter json, SceneObject obj, Dictionary<SceneObject, Action<Utf8JsonWriter>> extras)
+    {
+        var p = obj.Transform.Position;
+        json.WriteStartObject();
+        json.WriteString("name", obj.Name);
+        json.WriteString("path", obj.Path);
+        json.WriteBoolean("active", obj.ActiveInHierarchy);
+        json.WriteStartArray("position");
+        json.WriteNumberValue(Math.Round(p.X, 4));
+        json.WriteNumberValue(Math.Round(p.Y, 4));
+        json.WriteNumberValue(Math.Round(p.Z, 4));
+        json.WriteEndArray();
+        json.WriteNumber("yaw", Math.Round(obj.Transform.EulerAngles.Y, 3));
+        if (extras.TryGetValue(obj, out var extra))
+        {
+            extra(json);
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static void WritePreferences(Utf8JsonWriter json)
+    {
+        json.WriteStartObject("preferences");
+        if (Preferences.Store is InMemoryPreferenceStore store)
+        {
+            foreach (var (key, value) in store.Ints.OrderBy(e => e.Key, StringComparer.Ordinal))
+            {
+                json.WriteNumber(key, value);
+            }
+
+            foreach (var (key, value) in store.Strings.OrderBy(e => e.Key, StringComparer.Ordinal))
+            {
+                json.WriteString(key, value);
+            }
+        }
+
+        json.WriteEndObject();
+    }
+}
