@@ -1,0 +1,269 @@
+using Raylib_cs;
+using Regolith.Desktop.Input;
+using Regolith.Desktop.Native;
+using Regolith.Desktop.Rendering;
+using Regolith.Desktop.Text;
+using Regolith.Hosting;
+
+namespace Regolith.Desktop;
+
+/// <summary>
+/// The game window. Each frame: read raylib's input into the engine's input, run the scene's
+/// frame on real time, draw the scene, let the overlay painters draw, show the frame.
+/// Esc does not close the window; Alt+Enter and F11 toggle borderless full screen; F12 saves a
+/// screenshot into the data folder.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>The longest frame the scene is told about, so a stall does not fling things.</summary>
+    private const float MaxFrameTime = 0.25f;
+
+    private readonly DesktopOptions _options;
+    private readonly List<IOverlayPainter> _overlays = [];
+    private readonly List<IFrameHook> _hooks = [];
+    private readonly HashSet<string> _reportedFailures = [];
+    private readonly DesktopInput _input = new();
+    private readonly FrameScene _frame = new();
+    private readonly bool _audio;
+    private volatile bool _stopRequested;
+    private int _appliedTargetFps = int.MinValue;
+    private bool _disposed;
+
+    private DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Icons = new IconTextures();
+        Fonts = DesktopFonts.Load();
+        Renderer = new Renderer3D(Icons);
+        if (!Renderer.ShadersValid)
+        {
+            Log.Error("The lit shader did not compile; the scene will draw unlit.");
+        }
+
+        _audio = DesktopAudio.Open();
+    }
+
+    public DesktopFonts Fonts { get; }
+
+    public IconTextures Icons { get; }
+
+    public long FramesRun { get; private set; }
+
+    public double SecondsRun { get; private set; }
+
+    public RenderStats LastStats => Renderer.LastStats;
+
+    /// <summary>The path of the last screenshot saved, if any.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    internal Renderer3D Renderer { get; }
+
+    /// <summary>
+    /// Opens the window, or returns null with a one-line reason when it cannot (no display).
+    /// The display is checked first because raylib kills the process when it finds none.
+    /// </summary>
+    public static DesktopHost? TryOpen(DesktopOptions options, out string? failure) =>
+        TryOpen(options, static () => X11Display.IsAvailable(), out failure);
+
+    internal static DesktopHost? TryOpen(DesktopOptions options, Func<bool> displayAvailable, out string? failure)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!displayAvailable())
+        {
+            failure = "No display to open the window on (DISPLAY is unset or unreachable); run with --headless.";
+            return null;
+        }
+
+        var host = new DesktopHost(options);
+        if (!Raylib.IsWindowReady())
+        {
+            host.Dispose();
+            failure = "The window could not be opened; run with --headless.";
+            return null;
+        }
+
+        failure = null;
+        return host;
+    }
+
+    public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
+
+    public void AddHook(IFrameHook hook) => _hooks.Add(hook);
+
+    /// <summary>Asks the loop to stop after the current frame (from any thread).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Runs frames until the window closes, a stop is requested or the run limit is reached.</summary>
+    public void Run(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var started = Raylib.GetTime();
+        while (true)
+        {
+            var delta = FramesRun == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            ApplyTargetFrameRate();
+            var screenshotNow = HandleWindowKeys();
+            _input.Poll();
+            Screen.Width = Raylib.GetScreenWidth();
+            Screen.Height = Raylib.GetScreenHeight();
+            foreach (var hook in _hooks)
+            {
+                hook.BeforeFrame(scene, SecondsRun);
+            }
+
+            scene.RunFrame(delta);
+            FramesRun++;
+            SecondsRun = Raylib.GetTime() - started;
+            foreach (var hook in _hooks)
+            {
+                hook.AfterFrame(scene);
+            }
+
+            Raylib.BeginDrawing();
+            DrawScene(scene);
+            var last = _stopRequested || _options.Limit.IsReached(FramesRun, SecondsRun) || Raylib.WindowShouldClose();
+            if (screenshotNow && _options.DataFolder is { } folder)
+            {
+                SaveScreenshot(NextScreenshotPath(folder));
+            }
+
+            if (last && _options.ScreenshotFile is { } file)
+            {
+                SaveScreenshot(file);
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Draws the scene's 3D view and the overlays into the current frame.</summary>
+    internal void DrawScene(Scene scene)
+    {
+        SceneCollector.Fill(_frame, scene);
+        DrawFrame(_frame);
+    }
+
+    internal void DrawFrame(FrameScene frame)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Renderer.Draw(frame, width, height);
+        var overlay = new OverlayFrame(width, height, Fonts, Icons);
+        foreach (var painter in _overlays)
+        {
+            try
+            {
+                painter.Paint(overlay);
+            }
+            catch (Exception ex)
+            {
+                // One line per distinct fault, not one per frame.
+                var message = $"Overlay {painter.GetType().Name} failed: {ex.GetType().Name}: {ex.Message}";
+                if (_reportedFailures.Add(message))
+                {
+                    Log.Error(message);
+                }
+            }
+        }
+
+        if (_options.ShowFps)
+        {
+            Raylib.DrawFPS(width - 100, 10);
+        }
+    }
+
+    /// <summary>Saves what has been drawn so far this frame; call before the frame ends.</summary>
+    internal void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok)
+            {
+                LastScreenshot = path;
+                Log.Info($"Screenshot saved to {path}");
+            }
+            else
+            {
+                Log.Error($"Could not save the screenshot to {path}");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Renderer.Dispose();
+        Fonts.Dispose();
+        Icons.Dispose();
+        DesktopAudio.Close(_audio);
+        Raylib.CloseWindow();
+    }
+
+    private static string NextScreenshotPath(string folder)
+    {
+        for (var n = 1; ; n++)
+        {
+            var path = Path.Combine(folder, $"screenshot-{n:D4}.png");
+            if (!File.Exists(path))
+            {
+                return path;
+            }
+        }
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        var target = Time.TargetFrameRate;
+        if (target != _appliedTargetFps)
+        {
+            _appliedTargetFps = target;
+            Raylib.SetTargetFPS(target > 0 ? target : 0);
+        }
+    }
+
+    /// <summary>Handles the window's own keys; returns whether a screenshot was asked for.</summary>
+    private static bool HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // Borderless, not exclusive: the screen size then follows the real window size.
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+}

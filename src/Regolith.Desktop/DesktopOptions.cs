@@ -1,0 +1,27 @@
+using Regolith.Hosting;
+
+namespace Regolith.Desktop;
+
+/// <summary>How the window opens and when a run ends by itself.</summary>
+public sealed record DesktopOptions
+{
+    public string Title { get; init; } = "Outpost Miner";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Where F12 screenshots go; null turns F12 off.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The last frame drawn before the window closes is saved here as PNG.</summary>
+    public string? ScreenshotFile { get; init; }
+
+    public RunLimit Limit { get; init; } = RunLimit.None;
+
+    /// <summary>Open the window hidden (tests and benchmarks under a virtual display).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Draw the frame-rate counter in the corner.</summary>
+    public bool ShowFps { get; init; }
+}

@@ -1,0 +1,16 @@
+using Regolith.Desktop.Rendering;
+using Regolith.Desktop.Text;
+
+namespace Regolith.Desktop;
+
+/// <summary>
+/// Draws 2D over the 3D view each frame (the interface canvases, debug text). Painters run in the
+/// order they were added, after the scene is drawn and before the frame is shown.
+/// </summary>
+public interface IOverlayPainter
+{
+    void Paint(in OverlayFrame frame);
+}
+
+/// <summary>What a painter gets: the screen size in pixels and the shared fonts and icon textures.</summary>
+public readonly record struct OverlayFrame(int Width, int Height, DesktopFonts Fonts, IconTextures Icons);

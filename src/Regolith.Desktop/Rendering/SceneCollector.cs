@@ -1,0 +1,79 @@
+using System.Numerics;
+using Regolith.Rendering;
+
+namespace Regolith.Desktop.Rendering;
+
+/// <summary>Gathers what the live components of a scene want drawn into a <see cref="FrameScene"/>.</summary>
+internal static class SceneCollector
+{
+    public static void Fill(FrameScene frame, Scene scene)
+    {
+        frame.Clear();
+        var camera = FirstIn(RenderRegistry.Cameras, scene);
+        if (camera is not null)
+        {
+            var t = camera.Transform;
+            frame.Camera = new CameraView(t.Position, t.Rotation, camera.FieldOfView, MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 0.01f, camera.Far));
+        }
+
+        var light = FirstIn(RenderRegistry.Lights, scene);
+        if (light is not null)
+        {
+            frame.Light = new LightView(light.Transform.Forward, light.Color, light.Intensity, light.Ambient);
+        }
+
+        foreach (var r in RenderRegistry.Meshes)
+        {
+            if (r.Mesh is { } mesh && r.SceneObject.Scene == scene)
+            {
+                frame.Add(mesh, r.Transform.LocalToWorld, r.Color, r.CastShadows, r.Emissive);
+            }
+        }
+
+        foreach (var s in RenderRegistry.Sprites)
+        {
+            if (s.Sprite is { } sprite && s.SceneObject.Scene == scene)
+            {
+                var scale = s.Transform.LossyScale;
+                frame.Billboards.Add(new BillboardItem
+                {
+                    Icon = sprite.Name,
+                    Position = s.Transform.Position + s.Offset,
+                    Size = s.Size * MathF.Max(scale.X, scale.Y),
+                    Tint = s.Color,
+                });
+            }
+        }
+
+        foreach (var effect in RenderRegistry.Particles)
+        {
+            if (effect.SceneObject.Scene != scene)
+            {
+                continue;
+            }
+
+            foreach (ref readonly var p in effect.Alive)
+            {
+                var (size, color) = effect.Look(p);
+                frame.Particles.Add(new BillboardItem { Icon = effect.Icon, Position = p.Position, Size = size, Tint = color });
+            }
+        }
+    }
+
+    private static T? FirstIn<T>(LiveSet<T> set, Scene scene)
+        where T : Component
+    {
+        foreach (var item in set)
+        {
+            if (item.SceneObject.Scene == scene)
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A point straight ahead of the view, used when a scene has no camera yet.</summary>
+    public static Vector3 Ahead(in CameraView view, float distance) => view.Position + (view.Forward * distance);
+}
