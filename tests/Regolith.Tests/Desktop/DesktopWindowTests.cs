@@ -26,7 +26,10 @@ public sealed class DesktopWindowTests : IDisposable
             Assert.True(host is not null, $"{failure} (run the tests under xvfb-run)");
             using (host)
             {
-                host!.Run(scene);
+                var hud = new HudPainter();
+                host!.AddOverlay(hud);
+                host.Run(scene);
+                Assert.Equal(5, hud.Painted);
                 Assert.Equal(5, host.FramesRun);
                 Assert.True(host.LastStats.Visible > 10, $"only {host.LastStats.Visible} meshes drawn");
                 Assert.True(host.LastStats.InstancedBatches >= 1, "the twelve rocks should share one instanced draw");
