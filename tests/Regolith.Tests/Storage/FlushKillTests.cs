@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using Regolith.Storage;
+
+namespace Regolith.Tests.Storage;
+
+/// <summary>
+/// Kills a process that flushes a preference store in a loop, at random moments, and checks that
+/// the file it leaves is always a whole snapshot of one flush.
+/// </summary>
+public sealed class FlushKillTests : IDisposable
+{
+    private const int Kills = 30;
+    private const int EntryCount = 200;
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_process_killed_mid_flush_leaves_the_old_or_the_new_file_never_a_torn_one()
+    {
+        var child = Path.Combine(AppContext.BaseDirectory, "Regolith.FlushChild.dll");
+        Assert.True(File.Exists(child), $"missing {child}");
+        var prefs = _folder.File(FilePreferenceStore.FileName);
+        var rounds = new HashSet<int>();
+
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            // Each child starts from nothing, so the wait below waits for its own first flush.
+            File.Delete(prefs);
+            using var process = Start(child);
+            WaitFor(() => File.Exists(prefs), process);
+            // A timed wait for an exit that does not come is the delay before the kill.
+            process.WaitForExit(RandomNumberGenerator.GetInt32(0, 40));
+            process.Kill();
+            process.WaitForExit();
+
+            using var log = Log.Capture();
+            var store = new FilePreferenceStore(_folder.Path);
+            Assert.Empty(log.Lines);
+            rounds.Add(AssertWholeSnapshot(store));
+        }
+
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        Assert.True(rounds.Count > 1, "every kill found the same flush; the child never got past it");
+    }
+
+    private static int AssertWholeSnapshot(InMemoryPreferenceStore store)
+    {
+        Assert.Equal(EntryCount, store.Ints.Count);
+        Assert.Equal(EntryCount, store.Strings.Count);
+        var round = store.GetInt("int0", -1);
+        for (var i = 0; i < EntryCount; i++)
+        {
+            Assert.Equal(round, store.GetInt($"int{i}", -1));
+            Assert.Equal($"round {round} entry {i}", store.GetString($"text{i}"));
+        }
+
+        return round;
+    }
+
+    private Process Start(string child)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
+        var start = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(child);
+        start.ArgumentList.Add(_folder.Path);
+        return Process.Start(start)!;
+    }
+
+    private static void WaitFor(Func<bool> condition, Process process)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (process.HasExited)
+            {
+                Assert.Fail($"the flush child exited early: {process.StandardError.ReadToEnd()}");
+            }
+
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the flush child wrote nothing in 30 s");
+            process.WaitForExit(1);
+        }
+    }
+}
