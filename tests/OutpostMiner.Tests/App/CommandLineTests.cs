@@ -1,0 +1,65 @@
+using OutpostMiner.App;
+
+namespace OutpostMiner.Tests.App;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--headless --frames 10", true, 10L, null)]
+    [InlineData("--seconds 2.5 --seed -3", false, null, 2.5)]
+    [InlineData("", false, null, null)]
+    public void Good_command_lines_parse(string line, bool headless, long? frames, double? seconds)
+    {
+        var options = GameOptions.Parse(Split(line), out var error);
+        Assert.NotNull(options);
+        Assert.Equal("", error);
+        Assert.Equal(headless, options.Headless);
+        Assert.Equal(frames, options.Frames);
+        Assert.Equal(seconds, options.Seconds);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames takes a whole number above 0, not '0'")]
+    [InlineData("--frames ten", "--frames takes a whole number above 0, not 'ten'")]
+    [InlineData("--seconds -1", "--seconds takes a number of seconds above 0, not '-1'")]
+    [InlineData("--seconds NaN", "--seconds takes a number of seconds above 0, not 'NaN'")]
+    [InlineData("--seed 1.5", "--seed takes a whole number, not '1.5'")]
+    [InlineData("--dump --headless", "--dump needs a value")]
+    [InlineData("--frames 5 --seconds 1", "--frames and --seconds cannot be combined")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window (drop --headless)")]
+    public void Bad_command_lines_say_why_in_one_line(string line, string expected)
+    {
+        Assert.Null(GameOptions.Parse(Split(line), out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Scripts_parse_commands_comments_and_report_the_line_of_a_fault()
+    {
+        var script = InputScript.Parse("walk.txt", """
+            # walk to the vehicle
+            0.5 joystick 0 1   # straight up the screen
+            2 release
+
+            2 key Q
+            3.25 click ExitVehicleButton
+            """, out var error);
+        Assert.Equal("", error);
+        Assert.NotNull(script);
+        Assert.Equal(["joystick", "release", "key", "click"], script.Select(c => c.Verb));
+        Assert.Equal([0.5, 2, 2, 3.25], script.Select(c => c.Time));
+        Assert.Equal(["0", "1"], script[0].Args);
+
+        Assert.Null(InputScript.Parse("s", "1 key Q\n0.5 release", out error));
+        Assert.Equal("s:2: times must be in order (0.5 comes after 1)", error);
+        Assert.Null(InputScript.Parse("s", "1 jump", out error));
+        Assert.StartsWith("s:1: expected one of", error);
+        Assert.Null(InputScript.Parse("s", "x key Q", out error));
+        Assert.Null(InputScript.Parse("s", "1 joystick 1", out error));
+        Assert.Null(InputScript.Parse("s", "1 joystick a b", out error));
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,53 @@
+using System.Text.Json;
+using OutpostMiner.App;
+using Regolith;
+
+namespace OutpostMiner.Tests.App;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-run-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private int Run(string args) =>
+        new GameRun(GameOptions.Parse(args.Split(' '), out _)!).Execute();
+
+    [Fact]
+    public void A_timed_headless_run_exits_cleanly_and_dumps_the_scene()
+    {
+        var dump = Path.Combine(_dir, "out.json");
+        Assert.Equal(0, Run($"--headless --seconds 2 --data-dir {_dir} --dump {dump}"));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal(120, root.GetProperty("frame").GetInt32());
+        var objects = root.GetProperty("objects").EnumerateArray().ToList();
+        Assert.Contains(objects, o => o.GetProperty("name").GetString() == "Ground");
+        Assert.All(objects, o => Assert.Equal(3, o.GetProperty("position").GetArrayLength()));
+        Assert.True(File.Exists(Path.Combine(_dir, "game.log")));
+    }
+
+    [Fact]
+    public void A_corrupt_save_is_kept_aside_with_one_error_and_the_game_runs_on()
+    {
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{ \"ints\": { \"A\": ");
+        using var log = Log.Capture();
+        Assert.Equal(0, Run($"--headless --frames 30 --data-dir {_dir}"));
+
+        Assert.Single(log.Messages(LogLevel.Error));
+        var aside = Directory.GetFiles(_dir, "prefs.json*").Where(f => Path.GetFileName(f) != "prefs.json").ToArray();
+        Assert.Single(aside);
+        Assert.Equal("{ \"ints\": { \"A\": ", File.ReadAllText(aside[0]));
+    }
+
+    [Fact]
+    public void Reset_save_moves_the_old_save_aside_instead_of_deleting_it()
+    {
+        Assert.Equal(0, Run($"--headless --frames 2 --data-dir {_dir}"));
+        var save = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(save, "{\"ints\":{\"VEHICLEUPGRADEKEY\":2},\"strings\":{}}");
+        Assert.Equal(0, Run($"--headless --frames 2 --data-dir {_dir} --reset-save"));
+        Assert.Contains(Directory.GetFiles(_dir), f => File.ReadAllText(f).Contains("VEHICLEUPGRADEKEY"));
+    }
+}
