@@ -174,14 +174,14 @@ internal sealed class AssetJsonReader(AssetJson.AssetResolver resolver)
             }
 
             var number = value.GetDouble();
-            return type == typeof(float) ? (float)number : number;
+            return type == typeof(float) ? (object)(float)number : number;
         }
 
         if (type != typeof(decimal) && value.ValueKind == JsonValueKind.String
             && value.GetString() is "NaN" or "Infinity" or "-Infinity")
         {
             var special = double.Parse(value.GetString()!, CultureInfo.InvariantCulture);
-            return type == typeof(float) ? (float)special : special;
+            return type == typeof(float) ? (object)(float)special : special;
         }
 
         throw Fault(path, "a number", value);
