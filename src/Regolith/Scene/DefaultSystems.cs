@@ -5,6 +5,7 @@ internal static class DefaultSystems
 {
     public static void AddTo(Scene scene)
     {
-        _ = scene;
+        scene.AddSystem(new Physics.PhysicsWorld());
+        scene.AddSystem(new Tweening.TweenSystem());
     }
 }

@@ -1,0 +1,6 @@
+using Regolith;
+
+/// <summary>Stands in the scene; saving itself is done by the save system.</summary>
+public class SaveManager : Behaviour
+{
+}

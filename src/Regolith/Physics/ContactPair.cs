@@ -1,0 +1,57 @@
+namespace Regolith.Physics;
+
+/// <summary>Two colliders touching or overlapping, tracked from enter to exit.</summary>
+internal sealed class ContactPair
+{
+    public Collider A = null!;
+    public Collider B = null!;
+    public SceneObject OwnerA = null!;
+    public SceneObject OwnerB = null!;
+    public bool IsTrigger;
+    public PairState State;
+    public long Seen;
+    public long Created;
+    public bool Ended;
+    public Contact? ContactA;
+    public Contact? ContactB;
+
+    public static ulong KeyOf(Collider a, Collider b) =>
+        a.Id < b.Id ? ((ulong)a.Id << 32) | b.Id : ((ulong)b.Id << 32) | a.Id;
+
+    public void Init(Collider a, Collider b, bool isTrigger)
+    {
+        (A, B) = a.Id < b.Id ? (a, b) : (b, a);
+        OwnerA = A.Owner;
+        OwnerB = B.Owner;
+        IsTrigger = isTrigger;
+        State = PairState.Entered;
+        Ended = false;
+        if (!isTrigger)
+        {
+            ContactA ??= new Contact(A, B, OwnerB);
+            ContactB ??= new Contact(B, A, OwnerA);
+            ContactA.Set(A, B, OwnerB);
+            ContactB.Set(B, A, OwnerA);
+            ContactA.ClearPoints();
+            ContactB.ClearPoints();
+        }
+    }
+
+    /// <summary>A collider can change bodies while it touches (a body enabled above it).</summary>
+    public void RefreshOwners()
+    {
+        OwnerA = A.Owner;
+        OwnerB = B.Owner;
+        ContactA?.Set(A, B, OwnerB);
+        ContactB?.Set(B, A, OwnerA);
+    }
+
+    public bool Involves(Collider c) => A == c || B == c;
+}
+
+internal enum PairState
+{
+    Entered,
+    Staying,
+    Exited,
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Regolith.Physics;
+
+/// <summary>
+/// The scene's physics world. Each step: pending collider changes are built, bodies take their
+/// transforms and move requests, the world steps (single-threaded, deterministic), poses go back
+/// to the transforms, and contact reports are delivered.
+/// </summary>
+public sealed class PhysicsWorld : SceneSystem
+{
+    private readonly World _world;
+    private readonly ContactTracker _contacts;
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _dirty = [];
+    private uint _nextColliderId;
+    private int _layersVersion;
+
+    public PhysicsWorld()
+    {
+        Layers = new LayerMatrix();
+        _contacts = new ContactTracker(Layers);
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0, -9.81f, 0),
+        };
+        _world.BroadPhaseFilter = new LayerFilter(Layers);
+        _world.NarrowPhaseFilter = new TriggerFilter(_world.NarrowPhaseFilter, _contacts);
+    }
+
+    public LayerMatrix Layers { get; }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Number of collider pairs now touching or overlapping.</summary>
+    public int ContactPairCount => _contacts.PairCount;
+
+    public static PhysicsWorld? Of(Scene? scene) => scene?.GetSystem<PhysicsWorld>();
+
+    public override void StepPhysics(float dt)
+    {
+        if (dt <= 0 || !float.IsFinite(dt))
+        {
+            return;
+        }
+
+        PrepareColliders();
+        var gravity = Gravity;
+        foreach (var b in _bodies)
+        {
+            b.PrepareStep(dt, gravity);
+        }
+
+        _world.Step(dt, multiThread: false);
+        foreach (var b in _bodies)
+        {
+            b.FinishStep();
+        }
+
+        _contacts.Update(_world);
+        _contacts.Deliver();
+    }
+
+    public override void Unload()
+    {
+        _contacts.Clear();
+        _world.Clear();
+        _bodies.Clear();
+        _colliders.Clear();
+        _dirty.Clear();
+    }
+
+    internal void Register(RigidBody body)
+    {
+        if (body.World is not null)
+        {
+            return;
+        }
+
+        body.World = this;
+        body.Create(_world.CreateRigidBody());
+        _bodies.Add(body);
+
+        // Colliders at or below this body now belong to it (or to a body between them).
+        foreach (var c in _colliders)
+        {
+            if (c.SceneObject.IsSelfOrDescendantOf(body.SceneObject))
+            {
+                MarkDirty(c);
+            }
+        }
+    }
+
+    internal void Unregister(RigidBody body)
+    {
+        if (body.World != this)
+        {
+            return;
+        }
+
+        foreach (var c in body.Colliders.ToArray())
+        {
+            RemoveShape(c);
+            MarkDirty(c);
+        }
+
+        _world.Remove(body.Body!);
+        _bodies.Remove(body);
+        body.Destroyed();
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.World is not null)
+        {
+            return;
+        }
+
+        collider.World = this;
+        collider.Id = ++_nextColliderId;
+        _colliders.Add(collider);
+        MarkDirty(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.World != this)
+        {
+            return;
+        }
+
+        _contacts.EndAll(collider);
+        RemoveShape(collider);
+        _colliders.Remove(collider);
+        _dirty.Remove(collider);
+        collider.Dirty = false;
+        collider.World = null;
+    }
+
+    internal void MarkDirty(Collider collider)
+    {
+        if (!collider.Dirty && collider.World == this)
+        {
+            collider.Dirty = true;
+            _dirty.Add(collider);
+        }
+    }
+
+    private static RigidBody? NearestBody(Collider c)
+    {
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody { Body: not null } rb)
+                {
+                    return rb;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    private void PrepareColliders()
+    {
+        var layersChanged = Layers.Version != _layersVersion;
+        _layersVersion = Layers.Version;
+        foreach (var c in _colliders)
+        {
+            if (layersChanged || c.BuiltLayer != c.SceneObject.Layer || c.BuiltTrigger != c.IsTrigger)
+            {
+                // Pairs already touching must be judged again under the new rules.
+                _contacts.EndAll(c);
+                MarkDirty(c);
+            }
+            else if (c.StaticBody is { } sb)
+            {
+                FollowTransform(c, sb);
+            }
+            else if (c.Body is not null && c.Body.SceneObject != c.SceneObject && NearestBody(c) != c.Body)
+            {
+                MarkDirty(c);
+            }
+        }
+
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c.Dirty = false;
+            if (c.World == this)
+            {
+                Build(c);
+            }
+        }
+
+        _dirty.Clear();
+    }
+
+    private static void FollowTransform(Collider c, JBody sb)
+    {
+        var p = c.Transform.Position;
+        var r = c.Transform.Rotation;
+        if (p != (Vector3)sb.Position || r != (Quaternion)sb.Orientation)
+        {
+            sb.Position = p;
+            sb.Orientation = r;
+        }
+    }
+
+    private void Build(Collider c)
+    {
+        RemoveShape(c);
+        var body = NearestBody(c);
+        var t = c.Transform;
+        Vector3 basePosition;
+        Quaternion baseRotation;
+        if (body is not null)
+        {
+            basePosition = body.Transform.Position;
+            baseRotation = body.Transform.Rotation;
+        }
+        else
+        {
+            basePosition = t.Position;
+            baseRotation = t.Rotation;
+        }
+
+        var inverse = Quaternion.Inverse(baseRotation);
+        var centre = Vector3.Transform(t.TransformPoint(c.Center) - basePosition, inverse);
+        var rotation = Quaternion.Normalize(inverse * t.Rotation);
+        var shape = new ColliderShape(c, c.CreateShape(Abs(t.LossyScale)), centre, JMatrix.CreateFromQuaternion(rotation));
+        c.Shape = shape;
+        c.BuiltLayer = c.SceneObject.Layer;
+        c.BuiltTrigger = c.IsTrigger;
+        if (body is not null)
+        {
+            c.Body = body;
+            body.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Attach(c);
+            body.UpdateMass();
+        }
+        else
+        {
+            var sb = _world.CreateRigidBody();
+            sb.Tag = c;
+            sb.Position = basePosition;
+            sb.Orientation = baseRotation;
+            sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            sb.MotionType = MotionType.Static;
+            c.StaticBody = sb;
+        }
+
+        _contacts.AddShape(shape);
+    }
+
+    private void RemoveShape(Collider c)
+    {
+        if (c.Shape is null)
+        {
+            return;
+        }
+
+        _contacts.RemoveShape(c.Shape);
+        if (c.Body is { Body: not null } body)
+        {
+            body.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            body.Detach(c);
+            body.UpdateMass();
+        }
+        else if (c.StaticBody is not null)
+        {
+            _world.Remove(c.StaticBody);
+        }
+
+        c.Shape = null;
+        c.Body = null;
+        c.StaticBody = null;
+    }
+}

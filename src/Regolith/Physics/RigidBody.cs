@@ -1,0 +1,503 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Regolith.Physics;
+
+/// <summary>
+/// Makes its object move under physics, with the colliders on it and below it. The transform
+/// holds the exact physics pose after every step; <see cref="InterpolatedPosition"/> and
+/// <see cref="InterpolatedRotation"/> give the pose to draw between steps. Moving the transform
+/// by hand teleports a dynamic body; a kinematic body is carried to the new pose over the next
+/// step, so it pushes what is in the way.
+/// </summary>
+public sealed class RigidBody : Behaviour
+{
+    /// <summary>Longest move request a dynamic body carries out per step: longer ones tunnel through thin walls.</summary>
+    public const float MaxMovePerStep = 0.25f;
+
+    [Setting]
+    private float _mass = 1f;
+
+    [Setting]
+    private bool _isKinematic;
+
+    [Setting]
+    private bool _useGravity = true;
+
+    [Setting]
+    private RotationLocks _rotationLocks;
+
+    [Setting]
+    private bool _interpolate = true;
+
+    [Setting]
+    private float _friction = 0.2f;
+
+    [Setting]
+    private float _restitution;
+
+    [Setting]
+    private float _linearDamping = 0.002f;
+
+    [Setting]
+    private float _angularDamping = 0.005f;
+
+    private readonly List<Collider> _colliders = [];
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private Vector3 _moveTarget;
+    private Quaternion _rotateTarget;
+    private bool _hasMove;
+    private bool _hasRotate;
+    private bool _movedThisStep;
+    private bool _rotatedThisStep;
+    private Vector3 _keepVelocity;
+    private Vector3 _keepAngular;
+    private bool _wasActive;
+    private Vector3 _writtenPosition;
+    private Quaternion _writtenRotation;
+    private Vector3 _previousPosition;
+    private Quaternion _previousRotation = Quaternion.Identity;
+    private Vector3 _position;
+    private Quaternion _rotation = Quaternion.Identity;
+
+    internal JBody? Body;
+    internal PhysicsWorld? World;
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = float.IsFinite(value) && value > 0 ? value : _mass;
+            UpdateMass();
+        }
+    }
+
+    /// <summary>Kinematic bodies move only as told, ignore gravity and impulses, and push dynamic ones.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            _isKinematic = value;
+            if (Body is not null)
+            {
+                Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is not null)
+            {
+                Body.AffectedByGravity = value;
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    public RotationLocks RotationLocks
+    {
+        get => _rotationLocks;
+        set
+        {
+            _rotationLocks = value;
+            if (Body is not null)
+            {
+                Body.AllowedMotion = AllowedMotion();
+            }
+        }
+    }
+
+    /// <summary>Whether the drawn pose is interpolated between physics steps.</summary>
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set => _interpolate = value;
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = Math.Max(0f, value);
+            if (Body is not null)
+            {
+                Body.Friction = _friction;
+            }
+        }
+    }
+
+    public float Restitution
+    {
+        get => _restitution;
+        set
+        {
+            _restitution = Math.Clamp(value, 0f, 1f);
+            if (Body is not null)
+            {
+                Body.Restitution = _restitution;
+            }
+        }
+    }
+
+    /// <summary>Fraction of linear and angular velocity lost per second (0 keeps it exactly).</summary>
+    public (float Linear, float Angular) Damping
+    {
+        get => (_linearDamping, _angularDamping);
+        set
+        {
+            _linearDamping = Math.Clamp(value.Linear, 0f, 1f);
+            _angularDamping = Math.Clamp(value.Angular, 0f, 1f);
+            if (Body is not null)
+            {
+                Body.Damping = (_linearDamping, _angularDamping);
+            }
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body is null ? _velocity : Body.Velocity;
+        set
+        {
+            _velocity = value;
+            if (Body is not null)
+            {
+                Body.Velocity = value;
+            }
+        }
+    }
+
+    /// <summary>Radians per second about each world axis.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is null ? _angularVelocity : Body.AngularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Body is not null)
+            {
+                Body.AngularVelocity = value;
+            }
+        }
+    }
+
+    /// <summary>The physics pose (the transform's, as of the last step or teleport).</summary>
+    public Vector3 Position => Body is null ? Transform.Position : _position;
+
+    public Quaternion Rotation => Body is null ? Transform.Rotation : _rotation;
+
+    /// <summary>The pose to draw now: between the last two steps by <see cref="Time.PhysicsAlpha"/>.</summary>
+    public Vector3 InterpolatedPosition => Body is null || !_interpolate
+        ? Position
+        : Vector3.Lerp(_previousPosition, _position, Time.PhysicsAlpha);
+
+    public Quaternion InterpolatedRotation => Body is null || !_interpolate
+        ? Rotation
+        : Quaternion.Slerp(_previousRotation, _rotation, Time.PhysicsAlpha);
+
+    public bool IsSleeping => Body is { IsActive: false };
+
+    /// <summary>The colliders that move with this body.</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    internal Vector3 VelocityBeforeStep { get; private set; }
+
+    /// <summary>A momentum change (kg·m/s) through the centre; ignored by kinematic bodies.</summary>
+    public void ApplyImpulse(Vector3 impulse)
+    {
+        if (_isKinematic)
+        {
+            return;
+        }
+
+        if (Body is null)
+        {
+            _velocity += impulse / _mass;
+            return;
+        }
+
+        JVector j = impulse;
+        Body.ApplyImpulse(in j, wakeup: true);
+    }
+
+    /// <summary>A momentum change applied at a world point, which also sets the body turning.</summary>
+    public void ApplyImpulseAt(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (_isKinematic || Body is null)
+        {
+            ApplyImpulse(impulse);
+            return;
+        }
+
+        JVector j = impulse;
+        JVector at = worldPoint;
+        Body.ApplyImpulse(in j, in at, wakeup: true);
+    }
+
+    /// <summary>An instant velocity change, whatever the mass; ignored by kinematic bodies.</summary>
+    public void AddVelocity(Vector3 change)
+    {
+        if (!_isKinematic)
+        {
+            Velocity += change;
+        }
+    }
+
+    /// <summary>Asks the next step to bring the body to <paramref name="position"/> (see the class notes).</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z))
+        {
+            _moveTarget = position;
+            _hasMove = true;
+        }
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (rotation.LengthSquared() > 1e-12f && float.IsFinite(rotation.LengthSquared()))
+        {
+            _rotateTarget = Quaternion.Normalize(rotation);
+            _hasRotate = true;
+        }
+    }
+
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    public void Sleep() => Body?.SetActivationState(false);
+
+    protected internal override void OnEnabled() => PhysicsWorld.Of(SceneObject.Scene)?.Register(this);
+
+    protected internal override void OnDisabled()
+    {
+        if (Body is not null)
+        {
+            _velocity = Body.Velocity;
+            _angularVelocity = Body.AngularVelocity;
+        }
+
+        World?.Unregister(this);
+    }
+
+    internal void Create(JBody body)
+    {
+        Body = body;
+        body.Tag = this;
+        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = _useGravity;
+        body.AllowedMotion = AllowedMotion();
+        body.Friction = _friction;
+        body.Restitution = _restitution;
+        body.Damping = (_linearDamping, _angularDamping);
+        body.Position = Transform.Position;
+        body.Orientation = Transform.Rotation;
+        body.Velocity = _velocity;
+        body.AngularVelocity = _angularVelocity;
+        UpdateMass();
+        Remember(Transform.Position, Transform.Rotation, resetHistory: true);
+        _hasMove = _hasRotate = false;
+    }
+
+    internal void Destroyed()
+    {
+        Body = null;
+        World = null;
+        _colliders.Clear();
+    }
+
+    internal void Attach(Collider c) => _colliders.Add(c);
+
+    internal void Detach(Collider c) => _colliders.Remove(c);
+
+    /// <summary>Mass and inertia from the solid shapes only, so a large trigger volume adds no weight.</summary>
+    internal void UpdateMass()
+    {
+        if (Body is null)
+        {
+            return;
+        }
+
+        var inertia = JSymmetricMatrix.Zero;
+        var total = 0f;
+        foreach (var c in _colliders)
+        {
+            if (c.Shape is null || c.IsTrigger)
+            {
+                continue;
+            }
+
+            c.Shape.CalculateMassInertia(out var i, out _, out var m);
+            inertia += i;
+            total += m;
+        }
+
+        if (total <= 1e-9f)
+        {
+            // No solid shape: the inertia of a unit cube of this mass.
+            inertia = JSymmetricMatrix.Identity * (_mass / 6f);
+        }
+        else
+        {
+            inertia *= _mass / total;
+        }
+
+        Body.SetMassInertia(inertia, _mass);
+    }
+
+    internal void PrepareStep(float dt, Vector3 gravity)
+    {
+        var body = Body!;
+        var p = Transform.Position;
+        var r = Transform.Rotation;
+        if (p != _writtenPosition || r != _writtenRotation)
+        {
+            if (_isKinematic)
+            {
+                // Carried over the step, so that it pushes what is in the way.
+                if (p != _writtenPosition)
+                {
+                    _moveTarget = p;
+                    _hasMove = true;
+                }
+
+                if (r != _writtenRotation)
+                {
+                    _rotateTarget = r;
+                    _hasRotate = true;
+                }
+            }
+            else
+            {
+                body.Position = p;
+                body.Orientation = r;
+                Remember(p, r, resetHistory: true);
+            }
+        }
+
+        _wasActive = body.IsActive;
+        VelocityBeforeStep = body.Velocity;
+        _movedThisStep = _hasMove;
+        _rotatedThisStep = _hasRotate;
+        if (_hasMove)
+        {
+            _keepVelocity = body.Velocity;
+            var delta = _moveTarget - (Vector3)body.Position;
+            if (!_isKinematic && delta.Length() > MaxMovePerStep)
+            {
+                delta *= MaxMovePerStep / delta.Length();
+            }
+
+            var v = delta / dt;
+            if (!_isKinematic && _useGravity)
+            {
+                // Gravity is added during the step; take it out so the body lands on the target.
+                v -= gravity * dt;
+            }
+
+            body.Velocity = v;
+            _hasMove = false;
+        }
+
+        if (_hasRotate)
+        {
+            _keepAngular = body.AngularVelocity;
+            body.AngularVelocity = AngularVelocityTowards(body.Orientation, _rotateTarget, dt);
+            _hasRotate = false;
+        }
+
+        if (_movedThisStep || _rotatedThisStep)
+        {
+            body.SetActivationState(true);
+            _wasActive = true;
+        }
+    }
+
+    internal void FinishStep()
+    {
+        var body = Body!;
+        if (_movedThisStep)
+        {
+            body.Velocity = _keepVelocity;
+        }
+
+        if (_rotatedThisStep)
+        {
+            body.AngularVelocity = _keepAngular;
+        }
+
+        if (_wasActive || body.IsActive)
+        {
+            var p = (Vector3)body.Position;
+            var r = Quaternion.Normalize(body.Orientation);
+            Transform.SetPositionAndRotation(p, r);
+            Remember(p, r, resetHistory: false);
+        }
+        else
+        {
+            _previousPosition = _position;
+            _previousRotation = _rotation;
+        }
+    }
+
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0)
+        {
+            delta = -delta;
+        }
+
+        var sinHalf = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
+        if (sinHalf < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf;
+        return axis * (angle / dt);
+    }
+
+    private void Remember(Vector3 p, Quaternion r, bool resetHistory)
+    {
+        _previousPosition = resetHistory ? p : _position;
+        _previousRotation = resetHistory ? r : _rotation;
+        _position = p;
+        _rotation = r;
+        _writtenPosition = Transform.Position;
+        _writtenRotation = Transform.Rotation;
+    }
+
+    private MotionAxes AllowedMotion()
+    {
+        var axes = MotionAxes.Linear;
+        if ((_rotationLocks & RotationLocks.X) == 0)
+        {
+            axes |= MotionAxes.AngularX;
+        }
+
+        if ((_rotationLocks & RotationLocks.Y) == 0)
+        {
+            axes |= MotionAxes.AngularY;
+        }
+
+        if ((_rotationLocks & RotationLocks.Z) == 0)
+        {
+            axes |= MotionAxes.AngularZ;
+        }
+
+        return axes;
+    }
+}
