@@ -24,7 +24,8 @@ public abstract class ScriptableSingletonBase<T> : DataAsset
                 InitializeSingleton();
             }
 
-            return _instance;
+            // A destroyed instance counts as none.
+            return _instance.IsAlive() ? _instance : null;
         }
     }
 
@@ -36,6 +37,13 @@ public abstract class ScriptableSingletonBase<T> : DataAsset
         }
 
         var found = Resources.LoadAll<T>(ResourceFolder).FirstOrDefault();
+
+        // Loading enables the asset, and its own enable step may have found it already.
+        if (_instance.IsAlive())
+        {
+            return;
+        }
+
         if (found is not null)
         {
             _instance = found;
