@@ -1,0 +1,17 @@
+namespace Regolith.Tweening;
+
+/// <summary>A delayed or repeating call: a tween with nothing to move.</summary>
+internal sealed class TimerRecord : PooledRecord<TimerRecord>
+{
+    protected override void Begin()
+    {
+    }
+
+    protected override void Apply(float eased, int increments)
+    {
+    }
+
+    protected override void ClearKind()
+    {
+    }
+}
