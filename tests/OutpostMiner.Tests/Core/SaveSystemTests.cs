@@ -31,6 +31,28 @@ public sealed class SaveSystemTests
     }
 
     [Fact]
+    public void A_singleton_naming_save_data_brings_it_in_registered_and_loaded_with_each_line_once()
+    {
+        using var fixture = new SaveFixture();
+        fixture.Write("Singletons/Bank", "{ \"type\": \"OutpostMiner.Tests.Core.Bank\", \"fields\": { \"Cash\": { \"asset\": \"Saves/cash\" } } }");
+        fixture.WriteProfile("Saves/cash");
+        fixture.Store.SetString("cash", "{ \"Level\": 12 }");
+        using var log = Log.Capture();
+
+        var bank = Bank.Instance;
+
+        Assert.Equal(12, bank!.Cash!.Level);
+        Assert.Same(bank, Bank.Instance);
+        Assert.Equal(
+            [
+                "Singleton Initialized : SaveSystem", "Registered cash with SaveSystem.",
+                "Singleton Initialized : Bank", "All save data has been loaded!",
+            ],
+            log.Messages(LogLevel.Info));
+        Assert.Equal(log.Lines.Count, log.Messages(LogLevel.Info).Count());
+    }
+
+    [Fact]
     public void An_unlisted_asset_registers_once_when_enabled_and_a_second_registration_is_silent()
     {
         using var fixture = new SaveFixture();
