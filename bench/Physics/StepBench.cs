@@ -1,0 +1,106 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Regolith.Physics;
+
+namespace Regolith.Bench.Physics;
+
+/// <summary>
+/// One physics step of 300 dynamic boxes in piles, 30 static boxes and 20 trigger volumes,
+/// through the engine and in bare Jitter2 with the same settings. Both are warmed up by
+/// 300 steps, so the piles are settling and partly asleep, as in play.
+/// </summary>
+[MemoryDiagnoser]
+public class StepBench
+{
+    private const float Dt = 0.02f;
+    private Scene _scene = null!;
+    private PhysicsWorld _physics = null!;
+    private World _raw = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scene = new Scene().Activate();
+        _physics = PhysicsWorld.Of(_scene)!;
+        foreach (var (p, size, trigger, dynamic) in Layout())
+        {
+            var o = new SceneObject("B");
+            o.Transform.Position = p;
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = size;
+            c.IsTrigger = trigger;
+            if (dynamic)
+            {
+                o.AddComponent<Regolith.Physics.RigidBody>();
+            }
+        }
+
+        _raw = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0) };
+        var sensors = new HashSet<ulong>();
+        foreach (var (p, size, trigger, dynamic) in Layout())
+        {
+            var b = _raw.CreateRigidBody();
+            var shape = new BoxShape(size.X, size.Y, size.Z);
+            b.AddShape(shape);
+            b.Position = p;
+            b.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
+            if (dynamic)
+            {
+                b.SetMassInertia(1f);
+            }
+
+            if (trigger)
+            {
+                sensors.Add(shape.ShapeId);
+            }
+        }
+
+        _raw.NarrowPhaseFilter = new RawSensors(sensors);
+        for (var i = 0; i < 300; i++)
+        {
+            _physics.StepPhysics(Dt);
+            _raw.Step(Dt, multiThread: false);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Unload();
+
+    [Benchmark(Baseline = true)]
+    public void RawJitter() => _raw.Step(Dt, multiThread: false);
+
+    [Benchmark]
+    public void Regolith() => _physics.StepPhysics(Dt);
+
+    private static IEnumerable<(Vector3 Position, Vector3 Size, bool Trigger, bool Dynamic)> Layout()
+    {
+        yield return (new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), false, false);
+        for (var i = 0; i < 29; i++)
+        {
+            yield return (new Vector3(-40 + (i * 3), 0.5f, 30), Vector3.One, false, false);
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            yield return (new Vector3(-30 + (i * 3), 1f, 0), new Vector3(2, 2, 2), true, false);
+        }
+
+        for (var pile = 0; pile < 30; pile++)
+        {
+            for (var k = 0; k < 10; k++)
+            {
+                yield return (new Vector3(-45 + (pile * 3) + (0.05f * (k % 3)), 0.5f + (k * 1.02f), 0), Vector3.One, false, true);
+            }
+        }
+    }
+
+    private sealed class RawSensors(HashSet<ulong> sensors) : Jitter2.Collision.INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pa, ref JVector pb, ref JVector n, ref float pen) =>
+            !sensors.Contains(a.ShapeId) && !sensors.Contains(b.ShapeId);
+    }
+}
