@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using OutpostMiner.Level;
 using Regolith;
+using Regolith.Desktop;
+using Regolith.Desktop.Storage;
 using Regolith.Hosting;
 using Regolith.Storage;
 
@@ -45,6 +47,7 @@ internal sealed class GameRun(GameOptions options)
             Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
         }
 
+        PosixDirectorySync.Install();
         Preferences.Store = new FilePreferenceStore(dataDir);
         Random.Seed(options.Seed ?? Environment.TickCount);
 
@@ -58,8 +61,7 @@ internal sealed class GameRun(GameOptions options)
         }
         else
         {
-            Log.Error("The game window is not available in this build yet; run with --headless.");
-            code = 2;
+            code = RunWindow(scene, limit, dataDir);
         }
 
         if (options.DumpFile is not null)
@@ -72,19 +74,35 @@ internal sealed class GameRun(GameOptions options)
         return code;
     }
 
+    private int RunWindow(Scene scene, RunLimit limit, string dataDir)
+    {
+        var desktop = new DesktopOptions { DataFolder = dataDir, ScreenshotFile = options.ScreenshotFile, Limit = limit };
+        using var host = DesktopHost.TryOpen(desktop, out var failure);
+        if (host is null)
+        {
+            Log.Error(failure ?? "The window could not be opened; run with --headless.");
+            return 1;
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
+        host.Run(scene, limit);
+        return 0;
+    }
+
     private int RunHeadless(Scene scene, RunLimit limit)
     {
         var host = new HeadlessHost(scene);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
         host.Run(limit);
         return 0;
     }
 
-    private static Action<PosixSignalContext> StopOn(HeadlessHost host) => context =>
+    private static Action<PosixSignalContext> StopOn(Action requestStop) => context =>
     {
         // Finish the frame, dump and flush the save instead of dying mid-write.
         context.Cancel = true;
-        host.RequestStop();
+        requestStop();
     };
 }

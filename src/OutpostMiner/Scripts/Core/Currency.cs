@@ -1,0 +1,91 @@
+using System.Globalization;
+using Ostrel.Utilities;
+using Regolith;
+using Regolith.Rendering;
+
+namespace Core;
+
+/// <summary>
+/// A whole-number amount the player earns and spends, with its icon. Every change is announced,
+/// written to the preference store and flushed at once.
+/// </summary>
+public sealed class Currency : ScriptableSaveData
+{
+    [Setting]
+    private string m_Icon = "";
+
+    [Setting]
+    private int m_TextSpriteIconIndex;
+
+    [Setting]
+    private bool m_AlwaysSaveImmediate;
+
+    [Setting]
+    private bool m_EditorSetDirty;
+
+    [Setting]
+    private long m_Amount;
+
+    [Setting]
+    private int m_DefaultAmount;
+
+    public event Action? CurrencyUpdated;
+
+    public Sprite? Icon => string.IsNullOrEmpty(m_Icon) ? null : Sprite.Named(m_Icon);
+
+    public int TextSpriteIconIndex => m_TextSpriteIconIndex;
+
+    public long Amount => m_Amount;
+
+    public int DefaultAmount => m_DefaultAmount;
+
+    /// <summary>The only way to change the amount; a negative value spends, never below 0.</summary>
+    public void AddCurrency(long increaseAmount)
+    {
+        // Saturate instead of wrapping: a wrapped sum would turn a fortune into nothing.
+        var sum = Amount + increaseAmount;
+        if (((Amount ^ sum) & (increaseAmount ^ sum)) < 0)
+        {
+            sum = increaseAmount > 0 ? long.MaxValue : long.MinValue;
+        }
+
+        SetCurrency(sum);
+    }
+
+    public string GetCurrencyAmountWithIcon(long amount, bool iconAsSuffix = true)
+    {
+        var text = Helper.GetRoundUpNumbersAsString(amount);
+        var index = m_TextSpriteIconIndex.ToString(CultureInfo.CurrentCulture);
+        return iconAsSuffix ? text + "<sprite=" + index + ">" : "<sprite=" + index + "> " + text;
+    }
+
+    public override void ResetToDefault()
+    {
+        base.ResetToDefault();
+        m_Amount = m_DefaultAmount;
+    }
+
+    protected override string GetSerializedData() => m_Amount.ToString(CultureInfo.InvariantCulture);
+
+    protected override void SetSerializedData(string json)
+    {
+        if (long.TryParse(json, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            m_Amount = value;
+            CurrencyUpdated?.Invoke();
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "SetSerializedData: Loaded {0} for {1}", m_Amount, Name));
+        }
+        else
+        {
+            Log.Error("SetSerializedData: Failed to parse serialized value for " + Name + ". Using default.");
+            ResetToDefault();
+        }
+    }
+
+    private void SetCurrency(long amount)
+    {
+        m_Amount = Math.Max(0, amount);
+        CurrencyUpdated?.Invoke();
+        Save(forceImmediate: true);
+    }
+}
