@@ -1,0 +1,90 @@
+using BenchmarkDotNet.Attributes;
+using Regolith.Tweening;
+
+namespace Regolith.Bench.Tweening;
+
+/// <summary>
+/// 64,000 float tweens: one frame of updates against a raw loop doing the same clock step,
+/// ease and interpolation into plain floats, and the cost of starting them from warm pools.
+/// </summary>
+[MemoryDiagnoser]
+public class TweenBenchmarks
+{
+    private const int Count = 64_000;
+    private const float FrameTime = 1f / 60;
+    private const float Duration = 100_000f;
+
+    private readonly Box[] _boxes = new Box[Count];
+    private readonly RawTween[] _raw = new RawTween[Count];
+    private readonly float[] _values = new float[Count];
+    private Scene _scene = null!;
+    private TweenRunner _runner = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scene = new Scene().Activate();
+        _runner = _scene.GetSystem<TweenSystem>()!.Runner;
+        for (var i = 0; i < Count; i++)
+        {
+            _boxes[i] = new Box();
+            _raw[i] = new RawTween { From = 0f, To = 1f + i, Duration = Duration };
+        }
+
+        // Warm the pools and the running list to full size, then leave 64,000 tweens running.
+        StartAll();
+        _runner.KillAll(false);
+        _runner.Advance(0f, 0f);
+        StartAll();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Unload();
+
+    [Benchmark(Baseline = true, Description = "Raw loop, 64k floats")]
+    public void RawLoop()
+    {
+        var raw = _raw;
+        var values = _values;
+        for (var i = 0; i < raw.Length; i++)
+        {
+            ref var r = ref raw[i];
+            r.Elapsed += FrameTime;
+            var t = Math.Min(1f, r.Elapsed / r.Duration);
+            values[i] = r.From + ((r.To - r.From) * EaseCurves.Evaluate(TweenDefaults.Ease, t));
+        }
+    }
+
+    [Benchmark(Description = "Update 64k float tweens")]
+    public void UpdateTweens() => _runner.Advance(FrameTime, FrameTime);
+
+    [Benchmark(Description = "Start and sweep 64k float tweens")]
+    public void StartTweens()
+    {
+        // The 64,000 running ones are set aside so the list does not grow past its warm size.
+        _runner.KillAll(false);
+        _runner.Advance(0f, 0f);
+        StartAll();
+    }
+
+    private void StartAll()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            Tweens.Float(_boxes[i], 0f, 1f + i, Duration, static (b, v) => b.Value = v);
+        }
+    }
+
+    private sealed class Box
+    {
+        public float Value;
+    }
+
+    private struct RawTween
+    {
+        public float From;
+        public float To;
+        public float Duration;
+        public float Elapsed;
+    }
+}
