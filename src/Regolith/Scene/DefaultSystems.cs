@@ -7,5 +7,6 @@ internal static class DefaultSystems
     {
         scene.AddSystem(new Physics.PhysicsWorld());
         scene.AddSystem(new Tweening.TweenSystem());
+        scene.AddSystem(new Interface.InterfaceSystem());
     }
 }

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Regolith.Interface;
+
+/// <summary>
+/// Delivers the pointer to the interface at the start of the frame. A press goes to the
+/// topmost element under the finger, or to the nearest element above it in the hierarchy that
+/// takes presses; elements further down the stack never see it, so a panel shields what lies
+/// behind it. Drags and the release go to the elements that took the press, wherever the finger
+/// is; a click goes out when the finger lifts over the element that took the press. Every
+/// behaviour on the chosen object that takes the event gets it.
+/// </summary>
+public sealed class InterfaceSystem : SceneSystem
+{
+    private readonly List<InterfaceHit> _hits = [];
+    private readonly PointerEvent _event = new();
+    private SceneObject? _pressTarget;
+    private SceneObject? _dragTarget;
+    private SceneObject? _releaseTarget;
+    private SceneObject? _clickTarget;
+    private bool _down;
+    private Vector2 _last;
+
+    /// <summary>Whether a press on an interface element is being held.</summary>
+    public bool IsPressHeld => _down && _event.PressedElement is not null;
+
+    public override void ReadInput()
+    {
+        var position = Pointer.Position;
+        if (Pointer.WentDown)
+        {
+            Press(position);
+        }
+
+        if (_down && position != _last)
+        {
+            Drag(position);
+        }
+
+        if (Pointer.WentUp && _down)
+        {
+            Release(position);
+        }
+
+        _last = position;
+    }
+
+    public override void Unload() => Clear();
+
+    /// <summary>The first object from <paramref name="start"/> upwards with an enabled behaviour that takes <typeparamref name="T"/>.</summary>
+    public static SceneObject? FindHandler<T>(SceneObject? start)
+        where T : class
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            if (o.ActiveInHierarchy && HasHandler<T>(o))
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool HasHandler<T>(SceneObject obj)
+        where T : class
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is T && c is Behaviour { IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Send<T>(SceneObject? target, Action<T> call)
+        where T : class
+    {
+        if (target is null || target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is T handler && c is Behaviour { IsActiveAndEnabled: true } b)
+            {
+                try
+                {
+                    call(handler);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"{b.GetType().Name} on {b.SceneObject.Path} failed handling the pointer: {ex}");
+                }
+            }
+        }
+    }
+
+    private void Press(Vector2 position)
+    {
+        InterfaceRaycast.All(position, _hits);
+        var top = _hits.Count > 0 ? _hits[0].SceneObject : null;
+        _down = true;
+        _event.Position = position;
+        _event.PressPosition = position;
+        _event.Delta = Vector2.Zero;
+        _event.PressedElement = top;
+        _event.IsDragging = false;
+        _pressTarget = FindHandler<IPointerPressHandler>(top);
+        _dragTarget = FindHandler<IDragHandler>(top);
+        _releaseTarget = FindHandler<IPointerReleaseHandler>(top);
+        _clickTarget = FindHandler<IClickHandler>(top);
+        Send<IPointerPressHandler>(_pressTarget, h => h.OnPointerPress(_event));
+    }
+
+    private void Drag(Vector2 position)
+    {
+        _event.Delta = position - _event.Position;
+        _event.Position = position;
+        _event.IsDragging = true;
+        Send<IDragHandler>(_dragTarget, h => h.OnDrag(_event));
+    }
+
+    private void Release(Vector2 position)
+    {
+        _event.Delta = position - _event.Position;
+        _event.Position = position;
+        Send<IPointerReleaseHandler>(_releaseTarget, h => h.OnPointerRelease(_event));
+        if (_clickTarget is not null)
+        {
+            InterfaceRaycast.All(position, _hits);
+            var top = _hits.Count > 0 ? _hits[0].SceneObject : null;
+            if (FindHandler<IClickHandler>(top) == _clickTarget)
+            {
+                Send<IClickHandler>(_clickTarget, h => h.OnPointerClick(_event));
+            }
+        }
+
+        Clear();
+    }
+
+    private void Clear()
+    {
+        _down = false;
+        _pressTarget = _dragTarget = _releaseTarget = _clickTarget = null;
+        _event.PressedElement = null;
+        _event.IsDragging = false;
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Regolith.Interface;
+
+/// <summary>What a pointer handler is told: screen pixels, origin top-left, y down.</summary>
+public sealed class PointerEvent
+{
+    public Vector2 Position { get; internal set; }
+
+    public Vector2 PressPosition { get; internal set; }
+
+    /// <summary>Movement since the last event of this press.</summary>
+    public Vector2 Delta { get; internal set; }
+
+    /// <summary>The topmost element hit where the finger went down.</summary>
+    public SceneObject? PressedElement { get; internal set; }
+
+    public bool IsDragging { get; internal set; }
+}
