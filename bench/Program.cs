@@ -1,9 +1,19 @@
 using BenchmarkDotNet.Running;
+using Regolith.Bench.FrameRate;
 
 namespace Regolith.Bench;
 
 internal static class Program
 {
-    private static void Main(string[] args) =>
+    private static int Main(string[] args)
+    {
+        // "fps" measures whole frames in a real window; everything else goes to BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "fps")
+        {
+            return FrameRateBenchmark.Run(args[1..]);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -41,6 +41,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            // raylib keeps config flags across windows in one process: a window opened hidden
+            // before would make this one hidden too.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Icons = new IconTextures();
         Fonts = DesktopFonts.Load();
@@ -103,11 +110,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Asks the loop to stop after the current frame (from any thread).</summary>
     public void RequestStop() => _stopRequested = true;
 
-    /// <summary>Runs frames until the window closes, a stop is requested or the run limit is reached.</summary>
-    public void Run(Scene scene)
+    /// <summary>
+    /// Runs frames until the window closes, a stop is requested or the run limit (the options'
+    /// unless one is given) is reached.
+    /// </summary>
+    public void Run(Scene scene, RunLimit? limit = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        var runLimit = limit ?? _options.Limit;
         var started = Raylib.GetTime();
+        FramesRun = 0;
+        SecondsRun = 0;
         while (true)
         {
             var delta = FramesRun == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
@@ -131,7 +144,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             DrawScene(scene);
-            var last = _stopRequested || _options.Limit.IsReached(FramesRun, SecondsRun) || Raylib.WindowShouldClose();
+            var last = _stopRequested || runLimit.IsReached(FramesRun, SecondsRun) || Raylib.WindowShouldClose();
             if (screenshotNow && _options.DataFolder is { } folder)
             {
                 SaveScreenshot(NextScreenshotPath(folder));

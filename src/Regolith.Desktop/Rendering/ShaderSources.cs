@@ -78,21 +78,19 @@ internal static class ShaderSources
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        // Four taps half a texel apart: soft enough edges at a quarter of the cost of 3x3 PCF,
+        // which matters on a software rasteriser where every ground pixel pays it.
         float lightVisibility(float ndl)
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.004, 0.0012, ndl);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-            }
-            return lit / 9.0;
+            float z = p.z - mix(0.004, 0.0012, ndl);
+            float h = shadowTexel * 0.75;
+            float lit = step(z, texture(shadowMap, p.xy + vec2(-h, -h)).r)
+                + step(z, texture(shadowMap, p.xy + vec2(h, -h)).r)
+                + step(z, texture(shadowMap, p.xy + vec2(-h, h)).r)
+                + step(z, texture(shadowMap, p.xy + vec2(h, h)).r);
+            return lit * 0.25;
         }
 
         void main()
@@ -100,12 +98,12 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 l = -normalize(lightDirection);
             float ndl = max(dot(n, l), 0.0);
-            float visible = (shadowsEnabled != 0 && ndl > 0.0) ? lightVisibility(ndl) : 1.0;
+            float dist = length(viewPosition - fragPosition);
+            float fog = smoothstep(fogRange.x, fogRange.y, dist);
+            float visible = (shadowsEnabled != 0 && ndl > 0.0 && fog < 0.98) ? lightVisibility(ndl) : 1.0;
             vec3 base = colDiffuse.rgb * fragColor.rgb;
             float sky = 0.85 + 0.15 * n.y;
             vec3 color = base * (ambientColor * sky + lightColor * ndl * visible) + emissive;
-            float dist = length(viewPosition - fragPosition);
-            float fog = smoothstep(fogRange.x, fogRange.y, dist);
             finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a * fragColor.a);
         }
         """;

@@ -33,7 +33,7 @@ public static class RenderSettings
     public static ShadowMode Shadows { get; set; } = ShadowMode.Map;
 
     /// <summary>Side of the square area around the view's focus that receives map shadows, in metres.</summary>
-    public static float ShadowDistance { get; set; } = 60f;
+    public static float ShadowDistance { get; set; } = 40f;
 
     public static int ShadowMapSize { get; set; } = 2048;
 
@@ -48,7 +48,7 @@ public static class RenderSettings
         FogStart = 35f;
         FogEnd = 110f;
         Shadows = ShadowMode.Map;
-        ShadowDistance = 60f;
+        ShadowDistance = 40f;
         ShadowMapSize = 2048;
         GroundHeight = 0f;
     }

@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Regolith.Desktop;
+using Regolith.Desktop.Rendering;
+using Regolith.Hosting;
+using Regolith.Rendering;
+using Mesh = Regolith.Rendering.Mesh;
+
+namespace Regolith.Bench.FrameRate;
+
+/// <summary>
+/// Frames per second of the engine drawing 500 low-poly meshes and a HUD at 1280×720, next to a
+/// raw raylib loop drawing the same meshes and HUD in the same window and run. Frame rate is
+/// uncapped; the figure is the median of the frame times after a warm-up.
+/// Usage: fps [--frames N] [--shots DIR]
+/// </summary>
+internal static class FrameRateBenchmark
+{
+    private const int WarmUp = 30;
+
+    public static int Run(string[] args)
+    {
+        var frames = 300;
+        string? shots = null;
+        var shadowSize = RenderSettings.ShadowMapSize;
+        var shadowDistance = RenderSettings.ShadowDistance;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--frames":
+                    frames = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+                    break;
+                case "--shots":
+                    shots = args[i + 1];
+                    break;
+                case "--shadow-size":
+                    shadowSize = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+                    break;
+                case "--shadow-distance":
+                    shadowDistance = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+                    break;
+            }
+        }
+
+        var console = new ConsoleSink();
+        Log.AddSink(console);
+        var host = DesktopHost.TryOpen(new DesktopOptions { Title = "Outpost Miner bench" }, out var failure);
+        if (host is null)
+        {
+            Log.Error(failure ?? "no window");
+            return 1;
+        }
+
+        using (host)
+        {
+            var layout = BenchScene.Layout();
+            var hud = new BenchHud();
+            host.AddOverlay(hud);
+            Raylib.SetTargetFPS(0);
+            var raw = RawLoop(host, layout, hud, frames);
+            Log.Info($"raw raylib loop     : {Describe(raw)}  (500 DrawMesh, default shader, no culling)");
+            foreach (var mode in new[] { ShadowMode.Map, ShadowMode.Blob, ShadowMode.None })
+            {
+                var (ms, stats) = EngineLoop(host, layout, mode, frames, shots, shadowSize, shadowDistance);
+                Log.Info($"engine, {mode,-5} shadows: {Describe(ms)}  ratio {ms / raw:F2}x raw  "
+                    + $"(visible {stats.Visible}, culled {stats.Culled}, draws {stats.DrawCalls}, instanced {stats.InstancedBatches}, vertices {stats.Vertices}, casters {stats.ShadowCasters})");
+            }
+        }
+
+        Log.RemoveSink(console);
+        return 0;
+    }
+
+    private static string Describe(double ms) => $"{ms,6:F2} ms/frame = {1000.0 / ms,6:F1} FPS";
+
+    private static double RawLoop(DesktopHost host, List<(Mesh Mesh, System.Numerics.Matrix4x4 World, Regolith.Rendering.Color Color)> layout, BenchHud hud, int frames)
+    {
+        using var meshes = new GpuMeshes();
+        var material = Raylib.LoadMaterialDefault();
+        var (position, rotation) = BenchScene.View();
+        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, rotation);
+        var camera = new Camera3D(WorldToGl.Point(position), WorldToGl.Point(position + forward), System.Numerics.Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var times = new List<double>();
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalMilliseconds;
+        for (var f = 0; f < frames + WarmUp; f++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(217, 223, 227, 255));
+            Raylib.BeginMode3D(camera);
+            foreach (var (mesh, world, color) in layout)
+            {
+                Materials.SetAlbedo(material, WorldToGl.Color(color));
+                Raylib.DrawMesh(meshes.Get(mesh), material, WorldToGl.Model(world));
+            }
+
+            Raylib.EndMode3D();
+            hud.Paint(new OverlayFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.Fonts, host.Icons));
+            Raylib.EndDrawing();
+            var now = clock.Elapsed.TotalMilliseconds;
+            if (f >= WarmUp)
+            {
+                times.Add(now - last);
+            }
+
+            last = now;
+        }
+
+        return Median(times);
+    }
+
+    private static (double Ms, RenderStats Stats) EngineLoop(DesktopHost host, List<(Mesh Mesh, System.Numerics.Matrix4x4 World, Regolith.Rendering.Color Color)> layout, ShadowMode mode, int frames, string? shots, int shadowSize, float shadowDistance)
+    {
+        var scene = new Scene().Activate();
+        RenderSettings.Reset();
+        RenderSettings.Shadows = mode;
+        RenderSettings.ShadowMapSize = shadowSize;
+        RenderSettings.ShadowDistance = shadowDistance;
+        var (position, rotation) = BenchScene.View();
+        var camera = new SceneObject("camera").AddComponent<Regolith.Rendering.Camera>();
+        camera.Transform.SetPositionAndRotation(position, rotation);
+        var sun = new SceneObject("sun").AddComponent<DirectionalLight>();
+        sun.Transform.Rotation = MathUtil.Euler(50f, 40f, 0f);
+        var n = 0;
+        foreach (var (mesh, world, color) in layout)
+        {
+            var r = new SceneObject($"mesh{n++}").AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Color = color;
+            r.CastShadows = n > 1;
+            System.Numerics.Matrix4x4.Decompose(world, out _, out var q, out var t);
+            r.Transform.SetPositionAndRotation(t, q);
+        }
+
+        var timer = new FrameTimer();
+        host.AddHook(timer);
+        host.Run(scene, new RunLimit(frames + WarmUp, null));
+        var stats = host.LastStats;
+        if (shots is not null)
+        {
+            Directory.CreateDirectory(shots);
+            host.Run(scene, new RunLimit(1, null));
+            Raylib.BeginDrawing();
+            host.DrawScene(scene);
+            host.SaveScreenshot(Path.Combine(shots, $"bench-{mode.ToString().ToLowerInvariant()}.png"));
+            Raylib.EndDrawing();
+        }
+
+        timer.Enabled = false;
+        scene.Unload();
+        return (Median(timer.Times.Skip(WarmUp).ToList()), stats);
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? double.NaN : values[values.Count / 2];
+    }
+
+    private sealed class FrameTimer : IFrameHook
+    {
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private double _last = -1;
+
+        public bool Enabled { get; set; } = true;
+
+        public List<double> Times { get; } = [];
+
+        public void BeforeFrame(Scene scene, double time)
+        {
+            if (!Enabled)
+            {
+                return;
+            }
+
+            var now = _clock.Elapsed.TotalMilliseconds;
+            if (_last >= 0)
+            {
+                Times.Add(now - _last);
+            }
+
+            _last = now;
+        }
+    }
+
+    private sealed class ConsoleSink : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+#pragma warning disable RS0030 // The benchmark reports to the terminal.
+            Console.WriteLine(message);
+#pragma warning restore RS0030
+        }
+    }
+}
