@@ -48,7 +48,15 @@ public sealed class Canvas : Behaviour
     public CanvasRenderMode RenderMode
     {
         get => _renderMode;
-        set => _renderMode = value;
+        set
+        {
+            _renderMode = value;
+            // A screen canvas grows from the bottom-left corner; a world one is centred on its point.
+            if (IsCreated)
+            {
+                RectTransform.Pivot = value == CanvasRenderMode.ScreenOverlay ? Vector2.Zero : new Vector2(0.5f, 0.5f);
+            }
+        }
     }
 
     /// <summary>Higher orders draw on top and take the pointer first.</summary>
@@ -154,7 +162,13 @@ public sealed class Canvas : Behaviour
         _visible = true;
     }
 
-    protected internal override void OnCreated() => _ = RectTransform;
+    protected internal override void OnCreated()
+    {
+        if (_renderMode == CanvasRenderMode.ScreenOverlay)
+        {
+            RectTransform.Pivot = Vector2.Zero;
+        }
+    }
 
     protected internal override void OnEnabled() => CanvasRegistry.Add(this);
 

@@ -26,10 +26,12 @@ public sealed class InterfaceSystem : SceneSystem
 
     public override void ReadInput()
     {
+        InterfaceLayout.Refresh();
         var position = Pointer.Position;
         if (Pointer.WentDown)
         {
             Press(position);
+            _last = position;
         }
 
         if (_down && position != _last)
@@ -44,6 +46,9 @@ public sealed class InterfaceSystem : SceneSystem
 
         _last = position;
     }
+
+    /// <summary>Lays the canvases out once more after the frame's changes, for drawing.</summary>
+    public override void BeforeDraw() => InterfaceLayout.Refresh();
 
     public override void Unload() => Clear();
 

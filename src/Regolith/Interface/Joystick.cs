@@ -39,6 +39,7 @@ public class Joystick : Behaviour, IPointerPressHandler, IDragHandler, IPointerR
     private RectTransform? _handle;
 
     private Vector2 _direction;
+    private bool _isSetUp;
 
     /// <summary>The steering vector: x right, y up the screen, length at most 1.</summary>
     public Vector2 Direction => _direction;
@@ -105,6 +106,7 @@ public class Joystick : Behaviour, IPointerPressHandler, IDragHandler, IPointerR
     public virtual void OnDrag(PointerEvent e)
     {
         ArgumentNullException.ThrowIfNull(e);
+        EnsureSetUp();
         if (_background is not { } ring || !ring.TryScreenToLocal(e.Position, out var local))
         {
             return;
@@ -168,7 +170,7 @@ public class Joystick : Behaviour, IPointerPressHandler, IDragHandler, IPointerR
 
     protected internal sealed override void OnStarted()
     {
-        Setup();
+        EnsureSetUp();
         OnJoystickStarted();
     }
 
@@ -177,10 +179,16 @@ public class Joystick : Behaviour, IPointerPressHandler, IDragHandler, IPointerR
     {
     }
 
-    private void Setup()
+    /// <summary>Centres the ring's pivot and the handle; a finger that lands before the first frame gets it first.</summary>
+    private void EnsureSetUp()
     {
+        if (_isSetUp)
+        {
+            return;
+        }
+
+        _isSetUp = true;
         var center = new Vector2(0.5f, 0.5f);
-        _direction = Vector2.Zero;
         if (_background is { } ring)
         {
             ring.Pivot = center;

@@ -1,0 +1,28 @@
+namespace Regolith.Interface;
+
+/// <summary>
+/// Brings every rectangle of the active scene's canvases up to date, parents first, so
+/// transforms follow a resized screen and moved transforms become anchored positions.
+/// </summary>
+public static class InterfaceLayout
+{
+    private static readonly List<Canvas> _canvases = [];
+
+    public static void Refresh()
+    {
+        CanvasRegistry.InDrawOrder(_canvases);
+        foreach (var canvas in _canvases)
+        {
+            Visit(canvas.Transform);
+        }
+    }
+
+    private static void Visit(Transform t)
+    {
+        t.SceneObject.GetComponent<RectTransform>()?.Sync();
+        foreach (var child in t.Children)
+        {
+            Visit(child);
+        }
+    }
+}
