@@ -4,34 +4,40 @@ using Regolith.Tweening;
 namespace Regolith.Bench.Tweening;
 
 /// <summary>
-/// 64,000 float tweens: one frame of updates against a raw loop doing the same clock step,
+/// Float tweens: one frame of updates against a raw loop doing the same clock step,
 /// ease and interpolation into plain floats, and the cost of starting them from warm pools.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
 {
-    private const int Count = 64_000;
     private const float FrameTime = 1f / 60;
     private const float Duration = 100_000f;
 
-    private readonly Box[] _boxes = new Box[Count];
-    private readonly RawTween[] _raw = new RawTween[Count];
-    private readonly float[] _values = new float[Count];
+    private Box[] _boxes = null!;
+    private RawTween[] _raw = null!;
+    private float[] _values = null!;
     private Scene _scene = null!;
     private TweenRunner _runner = null!;
+
+    // 64,000 is the figure asked for; 4,000 fits in cache and shows the cost of the work alone.
+    [Params(4_000, 64_000)]
+    public int Count { get; set; } = 64_000;
 
     [GlobalSetup]
     public void Setup()
     {
         _scene = new Scene().Activate();
         _runner = _scene.GetSystem<TweenSystem>()!.Runner;
+        _boxes = new Box[Count];
+        _raw = new RawTween[Count];
+        _values = new float[Count];
         for (var i = 0; i < Count; i++)
         {
             _boxes[i] = new Box();
-            _raw[i] = new RawTween { From = 0f, To = 1f + i, Duration = Duration };
+            _raw[i] = new RawTween { From = 0f, To = 1f + i, Duration = Duration, Ease = TweenDefaults.Ease };
         }
 
-        // Warm the pools and the running list to full size, then leave 64,000 tweens running.
+        // Warm the pools and the running list to full size, then leave them all running.
         StartAll();
         _runner.KillAll(false);
         _runner.Advance(0f, 0f);
@@ -41,7 +47,7 @@ public class TweenBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _scene.Unload();
 
-    [Benchmark(Baseline = true, Description = "Raw loop, 64k floats")]
+    [Benchmark(Baseline = true, Description = "Raw loop")]
     public void RawLoop()
     {
         var raw = _raw;
@@ -51,14 +57,14 @@ public class TweenBenchmarks
             ref var r = ref raw[i];
             r.Elapsed += FrameTime;
             var t = Math.Min(1f, r.Elapsed / r.Duration);
-            values[i] = r.From + ((r.To - r.From) * EaseCurves.Evaluate(TweenDefaults.Ease, t));
+            values[i] = r.From + ((r.To - r.From) * EaseCurves.Evaluate(r.Ease, t));
         }
     }
 
-    [Benchmark(Description = "Update 64k float tweens")]
+    [Benchmark(Description = "Update float tweens")]
     public void UpdateTweens() => _runner.Advance(FrameTime, FrameTime);
 
-    [Benchmark(Description = "Start and sweep 64k float tweens")]
+    [Benchmark(Description = "Start and sweep float tweens")]
     public void StartTweens()
     {
         // The 64,000 running ones are set aside so the list does not grow past its warm size.
@@ -86,5 +92,6 @@ public class TweenBenchmarks
         public float To;
         public float Duration;
         public float Elapsed;
+        public Ease Ease;
     }
 }

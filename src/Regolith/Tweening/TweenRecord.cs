@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Regolith.Tweening;
 
 /// <summary>
@@ -33,7 +35,22 @@ internal abstract class TweenRecord
     internal bool LinkAlive => Link is null || !Link.IsDestroyed;
 
     /// <summary>Moves the clock on by <paramref name="dt"/>; false once the tween has ended.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Advance(float dt)
+    {
+        // The common frame: started, not paused, and still inside its loop.
+        var position = Position + dt;
+        if (Begun & !Paused & position < Duration)
+        {
+            Position = position;
+            ApplyAt(position / Duration);
+            return IsRunning;
+        }
+
+        return AdvanceSlow(dt);
+    }
+
+    private bool AdvanceSlow(float dt)
     {
         if (Paused)
         {
@@ -159,6 +176,7 @@ internal abstract class TweenRecord
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ApplyAt(float t)
     {
         var backwards = LoopType == LoopType.Yoyo && (CompletedLoops & 1) == 1;

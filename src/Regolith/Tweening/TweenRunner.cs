@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Regolith.Tweening;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Regolith.Tweening;
 internal sealed class TweenRunner
 {
     private readonly List<TweenRecord> _running = new(256);
+    private int _current;
 
     internal int Count
     {
@@ -38,27 +41,19 @@ internal sealed class TweenRunner
     {
         // Tweens started by a callback during this pass wait for the next frame.
         var count = _running.Count;
-        for (var i = 0; i < count; i++)
+        var next = 0;
+        while (next < count)
         {
-            var r = _running[i];
-            if (!r.IsRunning)
-            {
-                continue;
-            }
-
-            if (!r.LinkAlive)
-            {
-                r.IsRunning = false;
-                continue;
-            }
-
             try
             {
-                r.Advance(r.RealTime ? unscaled : scaled);
+                next = AdvanceFrom(next, count, scaled, unscaled);
             }
             catch (Exception ex)
             {
-                r.IsRunning = false;
+                // The loop below runs outside any handler so that it stays tight; a failing
+                // callback ends only its own tween.
+                _running[_current].IsRunning = false;
+                next = _current + 1;
                 Log.Error($"{ex.GetType().Name} in a tween callback: {ex.Message}\n{ex.StackTrace}");
             }
         }
@@ -125,6 +120,30 @@ internal sealed class TweenRunner
         }
 
         _running.Clear();
+    }
+
+    private int AdvanceFrom(int start, int count, float scaled, float unscaled)
+    {
+        var running = CollectionsMarshal.AsSpan(_running)[..count];
+        for (var i = start; i < running.Length; i++)
+        {
+            var r = running[i];
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+
+            if (!r.LinkAlive)
+            {
+                r.IsRunning = false;
+                continue;
+            }
+
+            _current = i;
+            r.Advance(r.RealTime ? unscaled : scaled);
+        }
+
+        return count;
     }
 
     private void Sweep()
