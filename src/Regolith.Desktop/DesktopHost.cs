@@ -4,6 +4,7 @@ using Regolith.Desktop.Native;
 using Regolith.Desktop.Rendering;
 using Regolith.Desktop.Text;
 using Regolith.Hosting;
+using Regolith.Interface;
 
 namespace Regolith.Desktop;
 
@@ -25,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly FrameScene _frame = new();
     private readonly bool _audio;
+    private readonly ITextMeasurer _previousMeasurer;
     private volatile bool _stopRequested;
     private int _appliedTargetFps = int.MinValue;
     private bool _disposed;
@@ -51,6 +53,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Icons = new IconTextures();
         Fonts = DesktopFonts.Load();
+        _previousMeasurer = TextMeasure.Current;
+        TextMeasure.Current = new FontTextMeasurer(Fonts);
         Renderer = new Renderer3D(Icons);
         if (!Renderer.ShadersValid)
         {
@@ -238,6 +242,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _disposed = true;
+        TextMeasure.Current = _previousMeasurer;
         Renderer.Dispose();
         Fonts.Dispose();
         Icons.Dispose();

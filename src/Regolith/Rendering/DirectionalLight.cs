@@ -5,10 +5,10 @@ public sealed class DirectionalLight : Behaviour
 {
     public Color Color = Color.FromHex("#fff4e0");
 
-    public float Intensity = 1f;
+    public float Intensity = 0.9f;
 
     /// <summary>Light that reaches every surface, so that the side away from the sun is not black.</summary>
-    public Color Ambient = Color.FromHex("#5a6275");
+    public Color Ambient = Color.FromHex("#525a6b");
 
     /// <summary>The first live light of the scene, if any.</summary>
     public static DirectionalLight? Main => RenderRegistry.Lights.FirstOrDefault();

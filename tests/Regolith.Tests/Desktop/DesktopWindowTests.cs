@@ -30,6 +30,9 @@ public sealed class DesktopWindowTests : IDisposable
                 host!.AddOverlay(hud);
                 host.Run(scene);
                 Assert.Equal(5, hud.Painted);
+                var measurer = Regolith.Interface.TextMeasure.Current;
+                Assert.True(measurer.Width("Outpost 7", 40f, bold: true) > measurer.Width("Outpost 7", 40f, bold: false));
+                Assert.InRange(measurer.Width("WWWWWWWW", 30f, false) - (2f * measurer.Width("WWWW", 30f, false)), -1f, 1f);
                 Assert.Equal(5, host.FramesRun);
                 Assert.True(host.LastStats.Visible > 10, $"only {host.LastStats.Visible} meshes drawn");
                 Assert.True(host.LastStats.InstancedBatches >= 1, "the twelve rocks should share one instanced draw");
