@@ -62,6 +62,9 @@ public sealed class DesktopHost : IDisposable
         }
 
         _audio = DesktopAudio.Open();
+
+        // The scene's canvases come first, so painters added later draw over the interface.
+        _overlays.Add(new Interface.InterfacePainter());
     }
 
     public DesktopFonts Fonts { get; }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Regolith.Desktop;
-using Regolith.Desktop.Interface;
 using Regolith.Desktop.Rendering;
 using Regolith.Hosting;
 using Regolith.Interface;
@@ -37,8 +36,8 @@ public sealed class InterfaceWindowTests : IDisposable
             Assert.True(host is not null, $"{failure} (run the tests under xvfb-run)");
             using (host)
             {
-                host!.AddOverlay(new InterfacePainter());
-                host.Run(scene);
+                // The host paints the canvases itself.
+                host!.Run(scene);
             }
 
             if (Environment.GetEnvironmentVariable("REGOLITH_KEEP_SHOTS") is { Length: > 0 } keep)
