@@ -11,7 +11,8 @@ namespace Regolith.Bench.Physics;
 /// <summary>
 /// One physics step of 300 dynamic boxes in piles, 30 static boxes and 20 trigger volumes,
 /// through the engine and in bare Jitter2 with the same settings. Both are warmed up by
-/// 300 steps, so the piles are settling and partly asleep, as in play.
+/// 300 steps, so the piles have settled and sleep, as in play. With <see cref="KeepAwake"/>
+/// every body is woken before each step on both sides, so the whole scene is simulated.
 /// </summary>
 [MemoryDiagnoser]
 public class StepBench
@@ -20,6 +21,11 @@ public class StepBench
     private Scene _scene = null!;
     private PhysicsWorld _physics = null!;
     private World _raw = null!;
+    private readonly List<Regolith.Physics.RigidBody> _bodies = [];
+    private readonly List<Jitter2.Dynamics.RigidBody> _rawBodies = [];
+
+    [Params(false, true)]
+    public bool KeepAwake { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -35,7 +41,7 @@ public class StepBench
             c.IsTrigger = trigger;
             if (dynamic)
             {
-                o.AddComponent<Regolith.Physics.RigidBody>();
+                _bodies.Add(o.AddComponent<Regolith.Physics.RigidBody>());
             }
         }
 
@@ -51,6 +57,7 @@ public class StepBench
             if (dynamic)
             {
                 b.SetMassInertia(1f);
+                _rawBodies.Add(b);
             }
 
             if (trigger)
@@ -71,10 +78,32 @@ public class StepBench
     public void Cleanup() => _scene.Unload();
 
     [Benchmark(Baseline = true)]
-    public void RawJitter() => _raw.Step(Dt, multiThread: false);
+    public void RawJitter()
+    {
+        if (KeepAwake)
+        {
+            foreach (var b in _rawBodies)
+            {
+                b.SetActivationState(true);
+            }
+        }
+
+        _raw.Step(Dt, multiThread: false);
+    }
 
     [Benchmark]
-    public void Regolith() => _physics.StepPhysics(Dt);
+    public void Regolith()
+    {
+        if (KeepAwake)
+        {
+            foreach (var b in _bodies)
+            {
+                b.WakeUp();
+            }
+        }
+
+        _physics.StepPhysics(Dt);
+    }
 
     private static IEnumerable<(Vector3 Position, Vector3 Size, bool Trigger, bool Dynamic)> Layout()
     {

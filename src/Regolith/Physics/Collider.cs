@@ -25,6 +25,10 @@ public abstract class Collider : Behaviour
     internal bool BuiltTrigger;
     internal bool Dirty;
 
+    /// <summary>The pairs this collider is in, so that a step visits only the pairs of bodies that moved.</summary>
+    internal readonly List<ContactPair> Pairs = [];
+    internal int SeenVersion = -1;
+
     public bool IsTrigger
     {
         get => _isTrigger;

@@ -12,6 +12,31 @@ internal static class ContactDelivery
         Side(p.B, p.OwnerB, p.A, p.ContactB, step);
     }
 
+    /// <summary>The contact steps that some live behaviour on either side of the pair overrides.</summary>
+    public static BehaviourSteps Listeners(ContactPair p) =>
+        On(p.A.SceneObject) | (p.OwnerA != p.A.SceneObject ? On(p.OwnerA) : BehaviourSteps.None)
+        | On(p.B.SceneObject) | (p.OwnerB != p.B.SceneObject ? On(p.OwnerB) : BehaviourSteps.None);
+
+    private static BehaviourSteps On(SceneObject target)
+    {
+        var steps = BehaviourSteps.None;
+        if (target.IsDestroyed)
+        {
+            return steps;
+        }
+
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b)
+            {
+                steps |= b.Steps;
+            }
+        }
+
+        return steps;
+    }
+
     private static void Side(Collider self, SceneObject owner, Collider other, Contact? contact, BehaviourSteps step)
     {
         Send(self.SceneObject, other, contact, step);

@@ -15,6 +15,16 @@ internal sealed class ContactPair
     public Contact? ContactA;
     public Contact? ContactB;
 
+    /// <summary>Creation order: reports go out in it.</summary>
+    public long Sequence;
+
+    /// <summary>The step in which the pair was last looked at.</summary>
+    public long Visited;
+
+    /// <summary>The contact steps some live behaviour on either side overrides, as of <see cref="ListenersVersion"/>.</summary>
+    public BehaviourSteps Listeners;
+    public int ListenersVersion = -1;
+
     public static ulong KeyOf(Collider a, Collider b) =>
         a.Id < b.Id ? ((ulong)a.Id << 32) | b.Id : ((ulong)b.Id << 32) | a.Id;
 
@@ -24,6 +34,7 @@ internal sealed class ContactPair
         OwnerA = A.Owner;
         OwnerB = B.Owner;
         IsTrigger = isTrigger;
+        ListenersVersion = -1;
         State = PairState.Entered;
         Ended = false;
         if (!isTrigger)
@@ -40,6 +51,11 @@ internal sealed class ContactPair
     /// <summary>A collider can change bodies while it touches (a body enabled above it).</summary>
     public void RefreshOwners()
     {
+        if (OwnerA != A.Owner || OwnerB != B.Owner)
+        {
+            ListenersVersion = -1;
+        }
+
         OwnerA = A.Owner;
         OwnerB = B.Owner;
         ContactA?.Set(A, B, OwnerB);
@@ -47,6 +63,8 @@ internal sealed class ContactPair
     }
 
     public bool Involves(Collider c) => A == c || B == c;
+
+    public BehaviourSteps StayStep => IsTrigger ? BehaviourSteps.TriggerStaying : BehaviourSteps.CollisionStaying;
 }
 
 internal enum PairState

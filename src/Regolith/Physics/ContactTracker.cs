@@ -1,15 +1,19 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Regolith.Physics;
 
 /// <summary>
 /// Turns what the world reports after a step into enter, stay and exit per collider pair.
-/// Collisions come from the world's contact list (which keeps the contacts of sleeping bodies);
-/// trigger overlaps come from the narrow phase, which skips sleeping and non-dynamic pairs, so
-/// a known overlap that goes unreported is tested directly before it counts as ended.
+/// Collisions come from the world's contacts; trigger overlaps come from the narrow phase, which
+/// skips sleeping and non-dynamic pairs, so a known overlap that goes unreported is tested
+/// directly before it counts as ended. Only the pairs of bodies that were awake in the step (or
+/// whose colliders changed) are looked at: a pair of sleeping or static parties cannot have
+/// changed, so it stays, and its stay reports go out only if someone listens.
 /// </summary>
 internal sealed class ContactTracker(LayerMatrix layers)
 {
@@ -19,47 +23,75 @@ internal sealed class ContactTracker(LayerMatrix layers)
     private readonly List<ContactPair> _ended = [];
     private readonly Stack<ContactPair> _pool = new();
     private readonly List<(Collider A, Collider B)> _triggerHits = [];
+    private readonly List<ContactPair> _visit = [];
+    private readonly List<ContactPair> _entered = [];
+    private readonly List<ContactPair> _listening = [];
+    private readonly List<ContactPair> _report = [];
+    private readonly List<Collider> _flagged = [];
+    private static readonly Comparison<ContactPair> _bySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
     private long _step;
+    private long _sequence;
+    private int _listenersVersion = -1;
+    private bool _listeningStale;
+    private int _gone;
 
     public int PairCount => _pairs.Count;
 
-    public void AddShape(ColliderShape shape) => _shapes[shape.ShapeId] = shape;
+    public void AddShape(ColliderShape shape)
+    {
+        _shapes[shape.ShapeId] = shape;
+        Flag(shape.Owner);
+    }
 
-    public void RemoveShape(ColliderShape shape) => _shapes.Remove(shape.ShapeId);
+    public void RemoveShape(ColliderShape shape)
+    {
+        _shapes.Remove(shape.ShapeId);
+        Flag(shape.Owner);
+    }
+
+    /// <summary>The collider's pairs are judged again at the next update (it moved or was rebuilt).</summary>
+    public void Flag(Collider collider) => _flagged.Add(collider);
 
     public void RecordTrigger(Collider a, Collider b) => _triggerHits.Add((a, b));
 
     /// <summary>Ends every pair of <paramref name="collider"/>; the exits go out with the next reports.</summary>
     public void EndAll(Collider collider)
     {
-        foreach (var p in _pairs)
+        foreach (var p in collider.Pairs)
         {
-            if (!p.Ended && p.State != PairState.Exited && p.Involves(collider))
+            if (!p.Ended && p.State != PairState.Exited)
             {
                 p.Ended = true;
                 p.ContactA?.ClearPoints();
                 p.ContactB?.ClearPoints();
                 _byKey.Remove(ContactPair.KeyOf(p.A, p.B));
                 _ended.Add(p);
+                _gone++;
             }
         }
     }
 
-    /// <summary>Reads the world after a step and decides each pair's state.</summary>
-    public void Update(World world)
+    /// <summary>
+    /// Reads the world after a step and decides the state of each pair that may have changed:
+    /// those of the bodies awake before or after the step, of flagged colliders, and those that
+    /// entered in the last step. Every other pair goes on staying.
+    /// </summary>
+    public void Update(World world, List<JBody> awakeBefore)
     {
         _step++;
-        foreach (ref var cd in world.RawData.Contacts)
+        _visit.Clear();
+        foreach (ref var cd in world.RawData.ActiveContacts)
         {
-            if ((cd.UsageMask & 0xF) == 0
-                || !_shapes.TryGetValue(cd.Key.Key1, out var s1)
-                || !_shapes.TryGetValue(cd.Key.Key2, out var s2))
-            {
-                continue;
-            }
+            Collide(ref cd);
+        }
 
-            var pair = Touch(s1.Owner, s2.Owner, isTrigger: false);
-            FillPoints(pair, s1, ref cd);
+        if (AnyFellAsleep(awakeBefore))
+        {
+            // Their contacts left the awake list in this step but still hold.
+            foreach (ref var cd in world.RawData.InactiveContacts)
+            {
+                Collide(ref cd);
+            }
         }
 
         foreach (var (a, b) in _triggerHits)
@@ -71,34 +103,31 @@ internal sealed class ContactTracker(LayerMatrix layers)
         }
 
         _triggerHits.Clear();
-        foreach (var p in _pairs)
+        foreach (var body in awakeBefore)
         {
-            if (p.Ended || p.State == PairState.Exited)
-            {
-                continue;
-            }
+            VisitPairsOf(body);
+        }
 
-            if (p.Seen == _step)
-            {
-                p.State = p.Created == _step ? PairState.Entered : PairState.Staying;
-            }
-            else if (p.IsTrigger && StillOverlapping(p))
-            {
-                p.Seen = _step;
-                p.State = PairState.Staying;
-            }
-            else
-            {
-                p.State = PairState.Exited;
-                p.ContactA?.ClearPoints();
-                p.ContactB?.ClearPoints();
-                _byKey.Remove(ContactPair.KeyOf(p.A, p.B));
-            }
+        foreach (var body in world.RigidBodies.Active)
+        {
+            VisitPairsOf(body);
+        }
 
-            if (!p.IsTrigger)
-            {
-                SetRelativeVelocity(p);
-            }
+        foreach (var c in _flagged)
+        {
+            VisitPairsOf(c);
+        }
+
+        _flagged.Clear();
+        foreach (var p in _entered)
+        {
+            Visit(p);
+        }
+
+        _entered.Clear();
+        for (var i = 0; i < _visit.Count; i++)
+        {
+            Decide(world, _visit[i]);
         }
     }
 
@@ -118,22 +147,36 @@ internal sealed class ContactTracker(LayerMatrix layers)
         }
 
         _ended.Clear();
+        CollectReports();
         Pass(trigger: true, PairState.Entered, BehaviourSteps.TriggerEntered);
         Pass(trigger: true, PairState.Staying, BehaviourSteps.TriggerStaying);
         Pass(trigger: true, PairState.Exited, BehaviourSteps.TriggerExited);
         Pass(trigger: false, PairState.Entered, BehaviourSteps.CollisionEntered);
         Pass(trigger: false, PairState.Staying, BehaviourSteps.CollisionStaying);
         Pass(trigger: false, PairState.Exited, BehaviourSteps.CollisionExited);
-        Compact();
+        if (_gone > 0)
+        {
+            Compact();
+        }
     }
 
     /// <summary>Drops every pair without reports (the scene is going away).</summary>
     public void Clear()
     {
+        foreach (var p in _pairs)
+        {
+            Unlink(p);
+        }
+
         _pairs.Clear();
         _ended.Clear();
         _byKey.Clear();
         _triggerHits.Clear();
+        _visit.Clear();
+        _entered.Clear();
+        _listening.Clear();
+        _report.Clear();
+        _flagged.Clear();
     }
 
     private static void FillPoints(ContactPair pair, ColliderShape s1, ref Jitter2.Dynamics.ContactData cd)
@@ -183,12 +226,17 @@ internal sealed class ContactTracker(LayerMatrix layers)
             pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
             pair.Init(a, b, isTrigger);
             pair.Created = _step;
+            pair.Sequence = ++_sequence;
             _byKey[key] = pair;
             _pairs.Add(pair);
+            pair.A.Pairs.Add(pair);
+            pair.B.Pairs.Add(pair);
+            _listeningStale = true;
         }
 
         pair.Seen = _step;
         pair.RefreshOwners();
+        Visit(pair);
         return pair;
     }
 
@@ -217,10 +265,16 @@ internal sealed class ContactTracker(LayerMatrix layers)
 
     private void Pass(bool trigger, PairState state, BehaviourSteps step)
     {
-        // A handler may end pairs (they are flagged and skipped) but cannot add any.
-        for (var i = 0; i < _pairs.Count; i++)
+        if (_listenersVersion != Lifecycle.ContactListenersVersion)
         {
-            var p = _pairs[i];
+            // An earlier report enabled or disabled a listener.
+            CollectReports();
+        }
+
+        // A handler may end pairs (they are flagged and skipped) but cannot add any.
+        for (var i = 0; i < _report.Count; i++)
+        {
+            var p = _report[i];
             if (p.IsTrigger == trigger && p.State == state && !p.Ended)
             {
                 ContactDelivery.Pair(p, step);
@@ -236,11 +290,13 @@ internal sealed class ContactTracker(LayerMatrix layers)
             var p = _pairs[read];
             if (p.Ended)
             {
+                Unlink(p);
                 continue;
             }
 
             if (p.State == PairState.Exited)
             {
+                Unlink(p);
                 _pool.Push(p);
                 continue;
             }
@@ -249,5 +305,202 @@ internal sealed class ContactTracker(LayerMatrix layers)
         }
 
         _pairs.RemoveRange(write, _pairs.Count - write);
+        _gone = 0;
+        _listeningStale = true;
+    }
+
+    private static bool AnyFellAsleep(List<JBody> awakeBefore)
+    {
+        foreach (var b in awakeBefore)
+        {
+            if (!b.IsActive)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Unlink(ContactPair p)
+    {
+        p.A.Pairs.Remove(p);
+        p.B.Pairs.Remove(p);
+    }
+
+    private void Collide(ref ContactData cd)
+    {
+        if ((cd.UsageMask & 0xF) == 0
+            || !_shapes.TryGetValue(cd.Key.Key1, out var s1)
+            || !_shapes.TryGetValue(cd.Key.Key2, out var s2))
+        {
+            return;
+        }
+
+        var pair = Touch(s1.Owner, s2.Owner, isTrigger: false);
+        FillPoints(pair, s1, ref cd);
+    }
+
+    private void Visit(ContactPair p)
+    {
+        if (p.Visited != _step)
+        {
+            p.Visited = _step;
+            _visit.Add(p);
+        }
+    }
+
+    private void VisitPairsOf(JBody body)
+    {
+        if (body.Tag is RigidBody rb)
+        {
+            foreach (var c in rb.Colliders)
+            {
+                VisitPairsOf(c);
+            }
+        }
+        else if (body.Tag is Collider c)
+        {
+            VisitPairsOf(c);
+        }
+    }
+
+    private void VisitPairsOf(Collider c)
+    {
+        foreach (var p in c.Pairs)
+        {
+            Visit(p);
+        }
+    }
+
+    private void Decide(World world, ContactPair p)
+    {
+        if (p.Ended || p.State == PairState.Exited)
+        {
+            return;
+        }
+
+        if (p.Seen != _step && !p.IsTrigger)
+        {
+            // Asleep by the end of the step: its contact left the awake list but may still hold.
+            FindContact(world, p);
+        }
+
+        if (p.Seen == _step)
+        {
+            p.State = p.Created == _step ? PairState.Entered : PairState.Staying;
+        }
+        else if (p.IsTrigger && StillOverlapping(p))
+        {
+            p.Seen = _step;
+            p.State = PairState.Staying;
+        }
+        else
+        {
+            p.State = PairState.Exited;
+            p.ContactA?.ClearPoints();
+            p.ContactB?.ClearPoints();
+            _byKey.Remove(ContactPair.KeyOf(p.A, p.B));
+            _gone++;
+        }
+
+        if (p.State == PairState.Entered)
+        {
+            _entered.Add(p);
+        }
+
+        if (!p.IsTrigger)
+        {
+            SetRelativeVelocity(p);
+        }
+    }
+
+    private void FindContact(World world, ContactPair p)
+    {
+        var a = p.A.Shape;
+        var b = p.B.Shape;
+        if (a is null || b is null)
+        {
+            return;
+        }
+
+        var (k1, k2) = a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
+        if (world.GetArbiter(k1, k2, out var arbiter))
+        {
+            Collide(ref arbiter.Handle.Data);
+        }
+    }
+
+    /// <summary>
+    /// This step's reports in creation order: every pair looked at in the step, and the resting
+    /// pairs that someone listens to.
+    /// </summary>
+    private void CollectReports()
+    {
+        if (_listenersVersion != Lifecycle.ContactListenersVersion)
+        {
+            _listenersVersion = Lifecycle.ContactListenersVersion;
+            _listeningStale = true;
+        }
+
+        if (_listeningStale)
+        {
+            _listeningStale = false;
+            _listening.Clear();
+            foreach (var p in _pairs)
+            {
+                if ((ListenersOf(p) & p.StayStep) != 0)
+                {
+                    _listening.Add(p);
+                }
+            }
+        }
+
+        _report.Clear();
+        if (_visit.Count * 4 > _pairs.Count)
+        {
+            // Most pairs are awake: keep the list order instead of sorting.
+            foreach (var p in _pairs)
+            {
+                if ((p.Visited == _step && p.State != PairState.Staying) || (ListenersOf(p) & p.StayStep) != 0)
+                {
+                    _report.Add(p);
+                }
+            }
+
+            return;
+        }
+
+        foreach (var p in _visit)
+        {
+            if (p.State != PairState.Staying || (ListenersOf(p) & p.StayStep) != 0)
+            {
+                _report.Add(p);
+            }
+        }
+
+        foreach (var p in _listening)
+        {
+            if (p.Visited != _step && !p.Ended && p.State == PairState.Staying)
+            {
+                _report.Add(p);
+            }
+        }
+
+        if (_report.Count > 1)
+        {
+            _report.Sort(_bySequence);
+        }
+    }
+
+    private BehaviourSteps ListenersOf(ContactPair p)
+    {
+        if (p.ListenersVersion != _listenersVersion)
+        {
+            p.ListenersVersion = _listenersVersion;
+            p.Listeners = ContactDelivery.Listeners(p);
+        }
+
+        return p.Listeners;
     }
 }

@@ -18,6 +18,13 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _dirty = [];
+    private readonly List<RigidBody> _stepBodies = [];
+    private readonly List<RigidBody> _carry = [];
+    private readonly List<RigidBody> _touched = [];
+    private readonly List<JBody> _awakeBefore = [];
+    private static readonly Comparison<RigidBody> _bySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+    private long _stepCount;
+    private long _nextBodySequence;
     private uint _nextColliderId;
     private int _layersVersion;
 
@@ -55,20 +62,100 @@ public sealed class PhysicsWorld : SceneSystem
         }
 
         PrepareColliders();
+        _stepCount++;
+        CollectBodies();
         var gravity = Gravity;
-        foreach (var b in _bodies)
+        foreach (var b in _stepBodies)
         {
             b.PrepareStep(dt, gravity);
         }
 
-        _world.Step(dt, multiThread: false);
-        foreach (var b in _bodies)
+        _awakeBefore.Clear();
+        foreach (var jb in _world.RigidBodies.Active)
         {
-            b.FinishStep();
+            _awakeBefore.Add(jb);
         }
 
-        _contacts.Update(_world);
+        _world.Step(dt, multiThread: false);
+
+        // Bodies woken in the step (something landed on them) move too.
+        foreach (var jb in _world.RigidBodies.Active)
+        {
+            Mark(jb.Tag as RigidBody, _stepBodies);
+        }
+
+        _carry.Clear();
+        foreach (var b in _stepBodies)
+        {
+            if (b.FinishStep())
+            {
+                _carry.Add(b);
+            }
+        }
+
+        _contacts.Update(_world, _awakeBefore);
         _contacts.Deliver();
+    }
+
+    /// <summary>Asks the next step to look at <paramref name="body"/> even if it sleeps.</summary>
+    internal void Touch(RigidBody body) => _touched.Add(body);
+
+    /// <summary>
+    /// The bodies this step must prepare, in the order they joined: the awake ones, the ones
+    /// that moved in the last step, the ones touched through their API and the ones whose
+    /// transform was written. A body that has slept since the last step needs nothing.
+    /// </summary>
+    private void CollectBodies()
+    {
+        _stepBodies.Clear();
+        foreach (var jb in _world.RigidBodies.Active)
+        {
+            Mark(jb.Tag as RigidBody, _stepBodies);
+        }
+
+        foreach (var b in _carry)
+        {
+            Mark(b, _stepBodies);
+        }
+
+        foreach (var b in _touched)
+        {
+            Mark(b, _stepBodies);
+        }
+
+        _touched.Clear();
+        foreach (var b in _bodies)
+        {
+            if (b.TransformWritten)
+            {
+                Mark(b, _stepBodies);
+            }
+        }
+
+        if (_stepBodies.Count * 4 > _bodies.Count)
+        {
+            _stepBodies.Clear();
+            foreach (var b in _bodies)
+            {
+                if (b.StepMark == _stepCount)
+                {
+                    _stepBodies.Add(b);
+                }
+            }
+        }
+        else if (_stepBodies.Count > 1)
+        {
+            _stepBodies.Sort(_bySequence);
+        }
+    }
+
+    private void Mark(RigidBody? b, List<RigidBody> into)
+    {
+        if (b is not null && b.World == this && b.StepMark != _stepCount)
+        {
+            b.StepMark = _stepCount;
+            into.Add(b);
+        }
     }
 
     public override void Unload()
@@ -78,6 +165,10 @@ public sealed class PhysicsWorld : SceneSystem
         _bodies.Clear();
         _colliders.Clear();
         _dirty.Clear();
+        _stepBodies.Clear();
+        _carry.Clear();
+        _touched.Clear();
+        _awakeBefore.Clear();
     }
 
     internal void Register(RigidBody body)
@@ -88,6 +179,7 @@ public sealed class PhysicsWorld : SceneSystem
         }
 
         body.World = this;
+        body.Sequence = ++_nextBodySequence;
         body.Create(_world.CreateRigidBody());
         _bodies.Add(body);
 
@@ -187,13 +279,24 @@ public sealed class PhysicsWorld : SceneSystem
                 _contacts.EndAll(c);
                 MarkDirty(c);
             }
-            else if (c.StaticBody is { } sb)
+            else
             {
-                FollowTransform(c, sb);
-            }
-            else if (c.Body is not null && c.Body.SceneObject != c.SceneObject && NearestBody(c) != c.Body)
-            {
-                MarkDirty(c);
+                // Only a written transform (or a new parent) can move a static collider or change its body.
+                var version = c.Transform.Version;
+                if (version == c.SeenVersion)
+                {
+                    continue;
+                }
+
+                c.SeenVersion = version;
+                if (c.StaticBody is { } sb)
+                {
+                    FollowTransform(c, sb);
+                }
+                else if (c.Body is not null && c.Body.SceneObject != c.SceneObject && NearestBody(c) != c.Body)
+                {
+                    MarkDirty(c);
+                }
             }
         }
 
@@ -210,7 +313,7 @@ public sealed class PhysicsWorld : SceneSystem
         _dirty.Clear();
     }
 
-    private static void FollowTransform(Collider c, JBody sb)
+    private void FollowTransform(Collider c, JBody sb)
     {
         var p = c.Transform.Position;
         var r = c.Transform.Rotation;
@@ -218,6 +321,9 @@ public sealed class PhysicsWorld : SceneSystem
         {
             sb.Position = p;
             sb.Orientation = r;
+
+            // Overlaps with sleeping bodies are not re-tested by the world.
+            _contacts.Flag(c);
         }
     }
 

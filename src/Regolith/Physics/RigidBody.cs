@@ -63,8 +63,15 @@ public sealed class RigidBody : Behaviour
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
 
+    private int _writtenVersion = -1;
+
     internal JBody? Body;
     internal PhysicsWorld? World;
+    internal long Sequence;
+    internal long StepMark;
+
+    /// <summary>Whether someone wrote the transform since the physics pose went into it.</summary>
+    internal bool TransformWritten => Transform.Version != _writtenVersion;
 
     public float Mass
     {
@@ -73,6 +80,7 @@ public sealed class RigidBody : Behaviour
         {
             _mass = float.IsFinite(value) && value > 0 ? value : _mass;
             UpdateMass();
+            World?.Touch(this);
         }
     }
 
@@ -87,6 +95,7 @@ public sealed class RigidBody : Behaviour
             {
                 Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 Body.SetActivationState(true);
+                World?.Touch(this);
             }
         }
     }
@@ -101,6 +110,7 @@ public sealed class RigidBody : Behaviour
             {
                 Body.AffectedByGravity = value;
                 Body.SetActivationState(true);
+                World?.Touch(this);
             }
         }
     }
@@ -175,6 +185,7 @@ public sealed class RigidBody : Behaviour
             if (Body is not null)
             {
                 Body.Velocity = value;
+                World?.Touch(this);
             }
         }
     }
@@ -189,6 +200,7 @@ public sealed class RigidBody : Behaviour
             if (Body is not null)
             {
                 Body.AngularVelocity = value;
+                World?.Touch(this);
             }
         }
     }
@@ -230,6 +242,7 @@ public sealed class RigidBody : Behaviour
 
         JVector j = impulse;
         Body.ApplyImpulse(in j, wakeup: true);
+        World?.Touch(this);
     }
 
     /// <summary>A momentum change applied at a world point, which also sets the body turning.</summary>
@@ -244,6 +257,7 @@ public sealed class RigidBody : Behaviour
         JVector j = impulse;
         JVector at = worldPoint;
         Body.ApplyImpulse(in j, in at, wakeup: true);
+        World?.Touch(this);
     }
 
     /// <summary>An instant velocity change, whatever the mass; ignored by kinematic bodies.</summary>
@@ -262,6 +276,7 @@ public sealed class RigidBody : Behaviour
         {
             _moveTarget = position;
             _hasMove = true;
+            World?.Touch(this);
         }
     }
 
@@ -271,12 +286,13 @@ public sealed class RigidBody : Behaviour
         {
             _rotateTarget = Quaternion.Normalize(rotation);
             _hasRotate = true;
+            World?.Touch(this);
         }
     }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp() => SetAwake(true);
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep() => SetAwake(false);
 
     protected internal override void OnEnabled() => PhysicsWorld.Of(SceneObject.Scene)?.Register(this);
 
@@ -361,6 +377,7 @@ public sealed class RigidBody : Behaviour
         var body = Body!;
         var p = Transform.Position;
         var r = Transform.Rotation;
+        _writtenVersion = Transform.Version;
         if (p != _writtenPosition || r != _writtenRotation)
         {
             if (_isKinematic)
@@ -424,7 +441,8 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    internal void FinishStep()
+    /// <summary>Brings the step's pose back; true when the body moved (it then needs the next step too).</summary>
+    internal bool FinishStep()
     {
         var body = Body!;
         if (_movedThisStep)
@@ -443,12 +461,18 @@ public sealed class RigidBody : Behaviour
             var r = Quaternion.Normalize(body.Orientation);
             Transform.SetPositionAndRotation(p, r);
             Remember(p, r, resetHistory: false);
+            return true;
         }
-        else
-        {
-            _previousPosition = _position;
-            _previousRotation = _rotation;
-        }
+
+        _previousPosition = _position;
+        _previousRotation = _rotation;
+        return false;
+    }
+
+    private void SetAwake(bool awake)
+    {
+        Body?.SetActivationState(awake);
+        World?.Touch(this);
     }
 
     private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
@@ -478,6 +502,7 @@ public sealed class RigidBody : Behaviour
         _rotation = r;
         _writtenPosition = Transform.Position;
         _writtenRotation = Transform.Rotation;
+        _writtenVersion = Transform.Version;
     }
 
     private MotionAxes AllowedMotion()

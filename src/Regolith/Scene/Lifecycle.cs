@@ -6,6 +6,13 @@ namespace Regolith;
 /// </summary>
 internal static class Lifecycle
 {
+    private const BehaviourSteps ContactSteps = BehaviourSteps.TriggerEntered | BehaviourSteps.TriggerStaying
+        | BehaviourSteps.TriggerExited | BehaviourSteps.CollisionEntered | BehaviourSteps.CollisionStaying
+        | BehaviourSteps.CollisionExited;
+
+    /// <summary>Bumped whenever a behaviour that hears contacts starts or stops being live, so physics can cache who listens.</summary>
+    internal static int ContactListenersVersion { get; private set; }
+
     /// <summary>Recomputes active-in-hierarchy below <paramref name="root"/> and calls the steps that follow.</summary>
     public static void RefreshActive(SceneObject root)
     {
@@ -38,6 +45,11 @@ internal static class Lifecycle
 
         var scene = behaviour.SceneObject.Scene!;
         behaviour.IsLive = live;
+        if ((behaviour.Steps & ContactSteps) != 0)
+        {
+            ContactListenersVersion++;
+        }
+
         if (live)
         {
             scene.Schedule.Add(behaviour);

@@ -17,8 +17,23 @@ public sealed class Transform : Component
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
+    private int _version;
 
     internal Transform(SceneObject owner) => Attach(owner);
+
+    /// <summary>
+    /// Bumped on every change to this transform or one above it; read it after reading the pose,
+    /// so that a caller can skip comparing poses that nobody wrote.
+    /// </summary>
+    internal int Version
+    {
+        get
+        {
+            // Clean from here up, so that any later change up the chain reaches this counter.
+            Refresh();
+            return _version;
+        }
+    }
 
     public Transform? Parent => _parent;
 
@@ -224,6 +239,7 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        _version++;
         if (_dirty)
         {
             return;
