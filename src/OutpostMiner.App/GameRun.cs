@@ -54,19 +54,30 @@ internal sealed class GameRun(GameOptions options)
         var scene = new Scene().Activate();
         OutpostLevel.Build(scene);
         var limit = new RunLimit(options.Frames, options.Seconds);
+        ScriptPlayer? script = null;
+        if (options.ScriptFile is not null)
+        {
+            script = LoadScript(options.ScriptFile);
+            if (script is null)
+            {
+                scene.Unload();
+                return 2;
+            }
+        }
+
         int code;
         if (options.Headless)
         {
-            code = RunHeadless(scene, limit);
+            code = RunHeadless(scene, limit, script);
         }
         else
         {
-            code = RunWindow(scene, limit, dataDir);
+            code = RunWindow(scene, limit, dataDir, script);
         }
 
         if (options.DumpFile is not null)
         {
-            SceneDump.Write(options.DumpFile, scene);
+            SceneDump.Write(options.DumpFile, scene, GameDump.Write);
         }
 
         Preferences.Flush();
@@ -74,7 +85,7 @@ internal sealed class GameRun(GameOptions options)
         return code;
     }
 
-    private int RunWindow(Scene scene, RunLimit limit, string dataDir)
+    private int RunWindow(Scene scene, RunLimit limit, string dataDir, ScriptPlayer? script)
     {
         var desktop = new DesktopOptions { DataFolder = dataDir, ScreenshotFile = options.ScreenshotFile, Limit = limit };
         using var host = DesktopHost.TryOpen(desktop, out var failure);
@@ -84,15 +95,49 @@ internal sealed class GameRun(GameOptions options)
             return 1;
         }
 
+        if (script is not null)
+        {
+            host.AddHook(script);
+        }
+
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
         host.Run(scene, limit);
         return 0;
     }
 
-    private int RunHeadless(Scene scene, RunLimit limit)
+    private static ScriptPlayer? LoadScript(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot read the script {path}: {ex.Message}");
+            return null;
+        }
+
+        var name = Path.GetFileName(path);
+        var commands = InputScript.Parse(name, text, out var error);
+        if (commands is null)
+        {
+            Log.Error(error);
+            return null;
+        }
+
+        return new ScriptPlayer(commands, name);
+    }
+
+    private int RunHeadless(Scene scene, RunLimit limit, ScriptPlayer? script)
     {
         var host = new HeadlessHost(scene);
+        if (script is not null)
+        {
+            host.AddHook(script);
+        }
+
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
         host.Run(limit);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Regolith;
 
 namespace OutpostMiner.App;
 
@@ -18,6 +19,19 @@ internal static class InputScript
         ["key"] = 1,
         ["click"] = 1,
     };
+
+    /// <summary>A key by its name (Q, Space, Up, F12; a digit stands for its key), or null.</summary>
+    public static Key? ParseKey(string name)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            return Key.Digit0 + (name[0] - '0');
+        }
+
+        return Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key) && !int.TryParse(name, out _)
+            ? key
+            : null;
+    }
 
     public static IReadOnlyList<ScriptCommand>? Parse(string name, string text, out string error)
     {
@@ -70,6 +84,12 @@ internal static class InputScript
             if (words[1] == "joystick" && !args.All(a => float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)))
             {
                 error = $"{where}: joystick takes two numbers";
+                return null;
+            }
+
+            if (words[1] == "key" && ParseKey(args[0]) is null)
+            {
+                error = $"{where}: '{args[0]}' is not a key name";
                 return null;
             }
 

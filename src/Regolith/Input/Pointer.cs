@@ -10,6 +10,9 @@ public static class Pointer
 {
     public static Vector2 Position { get; private set; }
 
+    /// <summary>Where the current (or last) press began; a fast finger may have moved on since.</summary>
+    public static Vector2 PressPosition { get; private set; }
+
     public static bool IsDown { get; private set; }
 
     public static bool WentDown { get; private set; }
@@ -26,6 +29,7 @@ public static class Pointer
         Position = position;
         if (!IsDown)
         {
+            PressPosition = position;
             IsDown = true;
             WentDown = true;
         }
@@ -51,6 +55,7 @@ public static class Pointer
     {
         IsDown = false;
         Position = Vector2.Zero;
+        PressPosition = Vector2.Zero;
         EndFrame();
     }
 }

@@ -30,8 +30,9 @@ public sealed class InterfaceSystem : SceneSystem
         var position = Pointer.Position;
         if (Pointer.WentDown)
         {
-            Press(position);
-            _last = position;
+            // The press lands where the finger went down; moving on in the same frame is a drag.
+            Press(Pointer.PressPosition);
+            _last = Pointer.PressPosition;
         }
 
         if (_down && position != _last)

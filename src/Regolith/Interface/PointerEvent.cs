@@ -16,4 +16,11 @@ public sealed class PointerEvent
     public SceneObject? PressedElement { get; internal set; }
 
     public bool IsDragging { get; internal set; }
+
+    /// <summary>
+    /// An event made by something other than the real pointer (keys or a gamepad working a
+    /// control as a finger would), sent straight to that control.
+    /// </summary>
+    public static PointerEvent Synthetic(Vector2 position, Vector2 pressPosition, Vector2 delta = default) =>
+        new() { Position = position, PressPosition = pressPosition, Delta = delta, IsDragging = position != pressPosition };
 }

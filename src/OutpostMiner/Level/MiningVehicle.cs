@@ -1,0 +1,55 @@
+using System.Numerics;
+using PlayerControllers;
+using Regolith;
+using Regolith.Cameras;
+using Regolith.Physics;
+using Utilities;
+
+namespace OutpostMiner.Level;
+
+/// <summary>The mining vehicle: solid body, boarding volume, seat and exit points, visuals and camera.</summary>
+internal static class MiningVehicle
+{
+    public static VehicleController Create(Transform level, Vector3 position)
+    {
+        var root = Build.Node("MiningVehicle", level, position, layer: GameLayers.Vehicle);
+        var parts = VehicleModel.Create(root.Transform);
+
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = 2500;
+        body.RotationLocks = RotationLocks.X | RotationLocks.Z;
+        body.Friction = 0.6f;
+        Obstacles.AddBox(root, new Vector3(2.3f, 1.5f, 3.6f), new Vector3(0, 0.75f, 0));
+
+        // Standing against the vehicle means being inside this volume, a little larger than the body.
+        var boarding = Obstacles.AddBox(root, new Vector3(3.3f, 2.2f, 4.6f), new Vector3(0, 1.1f, 0));
+        boarding.IsTrigger = true;
+        var relay = root.AddComponent<TriggerEvent>();
+
+        var seat = Build.Node("DriverSeat", root.Transform, new Vector3(0, 1.3f, -0.55f));
+        var exit = Build.Node("ExitPoint", root.Transform, new Vector3(-2.7f, 0, -0.4f));
+
+        var camera = new SceneObject("VehicleCamera", level).AddComponent<VirtualCamera>();
+        camera.Follow = root.Transform;
+        camera.LookAt = root.Transform;
+        camera.FollowOffset = new Vector3(0, 10, -11.5f);
+        camera.Damping = new Vector3(0.35f, 0.45f, 0.35f);
+        camera.Lens.FieldOfView = 55;
+        camera.Priority = 0;
+
+        var vehicle = root.AddComponent<VehicleController>();
+        vehicle.mVirtualCamera = camera;
+        vehicle.mDriverPosition = seat.Transform;
+        vehicle.mExitPosition = exit.Transform;
+        vehicle.mTrigger = relay;
+        vehicle.Set("m_Rigidbody", body);
+
+        root.AddComponent<VehicleVisualController>()
+            .Set("mDrillParentTransform", parts.DrillAssembly)
+            .Set("mVacuumParentTransform", parts.VacuumAssembly)
+            .Set("mDrills", parts.Drills)
+            .Set("mWheels", parts.Wheels)
+            .Set("mVehicleController", vehicle);
+        return vehicle;
+    }
+}

@@ -1,0 +1,57 @@
+using Regolith;
+using Regolith.Cameras;
+using Regolith.Tweening;
+
+/// <summary>Makes the announced virtual camera the live one by priority.</summary>
+public class CameraController : Behaviour
+{
+    [Setting]
+    private VirtualCamera? mGamePlayVcam;
+
+    [Setting]
+    private MoveablesManager? mMoveablesManager;
+
+    [Setting]
+    private float mTransitionDuration = 0.5f;
+
+    [Setting]
+    private Ease mFovEase = Ease.Linear;
+
+    private Tween? _fovTween;
+
+    public void ChangeCamera(VirtualCamera? camera)
+    {
+        if (camera is null)
+        {
+            return;
+        }
+
+        if (mGamePlayVcam is not null)
+        {
+            mGamePlayVcam.Priority = 0;
+        }
+
+        camera.Priority = 10;
+        mGamePlayVcam = camera;
+    }
+
+    protected override void OnEnabled() => mMoveablesManager!.OnCameraChanged += ChangeCamera;
+
+    private void SetFOV(float targetFov)
+    {
+        if (mGamePlayVcam is null)
+        {
+            return;
+        }
+
+        var live = mGamePlayVcam;
+        var from = live.Lens.FieldOfView;
+        if (MathUtil.Approximately(from, targetFov))
+        {
+            return;
+        }
+
+        _fovTween?.Kill(complete: false);
+        _fovTween = Tweens.Float(from, targetFov, mTransitionDuration, value => live.Lens.FieldOfView = value).SetEase(mFovEase);
+    }
+}

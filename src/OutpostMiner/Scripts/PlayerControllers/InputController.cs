@@ -1,0 +1,92 @@
+using System.Numerics;
+using Regolith;
+using Regolith.Interface;
+using Regolith.Rendering;
+
+namespace PlayerControllers;
+
+/// <summary>
+/// The scene's input hub: copies the joystick's direction into <see cref="MoveDirection"/> every
+/// frame and re-raises touch and release as <see cref="MoveStateChange"/>.
+/// </summary>
+public partial class InputController : Behaviour
+{
+    private bool _isActive = true;
+
+    [Setting]
+    private Joystick? m_MoveJoystick;
+
+    private static InputController? _instance;
+
+    private Camera? _camera;
+
+#pragma warning disable CS0067 // Part of the hub's interface; aiming is not raised by anything yet.
+    public static event Action<bool, float>? AimStateChangeEvent;
+#pragma warning restore CS0067
+
+    public static event Action<bool>? MoveStateChange;
+
+    public static bool IsAimDown { get; private set; }
+
+    public static Vector2 MoveDirection { get; private set; }
+
+    /// <summary>The main camera taken at the first frame; steering never goes through it.</summary>
+    internal Camera? MainCamera => _camera;
+
+    public static void DisableInput()
+    {
+        if (_instance is not null)
+        {
+            _instance._isActive = false;
+        }
+    }
+
+    /// <summary>Puts the static state back to its start, for a new scene.</summary>
+    internal static void ResetStatics()
+    {
+        MoveDirection = Vector2.Zero;
+        IsAimDown = false;
+        MoveStateChange = null;
+        _instance = null;
+    }
+
+    protected override void OnCreated() => _instance = this;
+
+    protected override void OnEnabled()
+    {
+        if (m_MoveJoystick is FloatingJoystick floating)
+        {
+            floating.PointerChange += MovePointerChange;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (m_MoveJoystick is FloatingJoystick floating)
+        {
+            floating.PointerChange -= MovePointerChange;
+        }
+    }
+
+    protected override void OnStarted()
+    {
+        _camera = Camera.Main;
+        MoveDirection = m_MoveJoystick!.Direction;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_isActive)
+        {
+            MoveDirection = m_MoveJoystick!.Direction;
+        }
+    }
+
+    private void MovePointerChange(bool state)
+    {
+        if (_isActive)
+        {
+            MoveStateChange?.Invoke(state);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Regolith;
+using Regolith.Cameras;
+using Regolith.Physics;
+using Regolith.Tweening;
+using Utilities;
+
+namespace PlayerControllers;
+
+/// <summary>
+/// Drives the mining vehicle from the joystick — it turns towards the joystick's heading at a
+/// fixed rate and rolls forward at a fixed speed — and owns its working mode.
+/// </summary>
+public class VehicleController : Behaviour, IMoveable
+{
+    public VirtualCamera? mVirtualCamera;
+    public VehicleMode mVehicleMode = VehicleMode.Drill;
+    public bool mIsActive;
+    public Transform? mDriverPosition;
+    public Transform? mExitPosition;
+
+    [Setting]
+    private float m_MoveSpeed = 5;
+
+    [Setting]
+    private float m_RotationSpeed = 90;
+
+    [Setting]
+    private float m_MinMoveThreshold = 0.1f;
+
+    [Setting]
+    private RigidBody? m_Rigidbody;
+
+    private bool _isMoving;
+
+    public TriggerEvent? mTrigger;
+
+    public event Action<bool>? OnVehicleActivated;
+
+    public event Action<bool>? OnVehicleMoving;
+
+    public event Action<bool>? OnVehicleDrilling;
+
+    public event Action<VehicleMode>? OnVehicleModeChanged;
+
+    public void SetActiveController(bool isActive)
+    {
+        OnVehicleActivated?.Invoke(isActive);
+        mIsActive = isActive;
+        if (isActive)
+        {
+            mVehicleMode = VehicleMode.Drill;
+            OnVehicleModeChanged?.Invoke(VehicleMode.Drill);
+        }
+    }
+
+    public void ChangeVehicleMode(VehicleMode mode)
+    {
+        mVehicleMode = mode;
+        OnVehicleModeChanged?.Invoke(mode);
+    }
+
+    public void ActivateVacuumMode()
+    {
+        mVehicleMode = VehicleMode.Vacuum;
+        OnVehicleModeChanged?.Invoke(VehicleMode.Vacuum);
+    }
+
+    public void SwitchVehicleMode()
+    {
+        mVehicleMode = mVehicleMode != VehicleMode.Drill ? VehicleMode.Drill : VehicleMode.Vacuum;
+        OnVehicleModeChanged?.Invoke(mVehicleMode);
+    }
+
+    /// <summary>Raises the drilling event; the vehicle itself never decides when it drills.</summary>
+    internal void RaiseDrilling(bool isDrilling) => OnVehicleDrilling?.Invoke(isDrilling);
+
+    protected override void OnEnabled() => InputController.MoveStateChange += OnMoveStateChanged;
+
+    protected override void OnDisabled() => InputController.MoveStateChange -= OnMoveStateChanged;
+
+    protected override void OnFrame()
+    {
+        if (!mIsActive)
+        {
+            return;
+        }
+
+        var direction = InputController.MoveDirection;
+        var m = MathF.Sqrt((direction.X * direction.X) + (direction.Y * direction.Y));
+        if (m > m_MinMoveThreshold)
+        {
+            var h = MathF.Atan2(direction.X, direction.Y) * 57.29578f;
+            var c = Transform.EulerAngles.Y;
+            var step = m_RotationSpeed * Time.DeltaTime;
+            var heading = StepTowards(c, h, step);
+            Transform.Rotation = MathUtil.Euler(0, heading, 0);
+            m_Rigidbody!.MovePosition(Transform.Position + (Transform.Forward * (m_MoveSpeed * Time.DeltaTime)));
+        }
+
+        if (!_isMoving && m > 0)
+        {
+            _isMoving = true;
+            OnVehicleMoving?.Invoke(true);
+        }
+        else if (_isMoving && m == 0)
+        {
+            _isMoving = false;
+            OnVehicleMoving?.Invoke(false);
+            m_Rigidbody!.Velocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Moves heading <paramref name="c"/> towards <paramref name="h"/> by at most <paramref name="step"/>, the shorter way round.</summary>
+    internal static float StepTowards(float c, float h, float step)
+    {
+        var diff = h - c;
+        var d = Math.Clamp(diff - (MathF.Floor(diff / 360f) * 360f), 0f, 360f);
+        if (d > 180f)
+        {
+            d -= 360f;
+        }
+
+        if (-step < d && d < step)
+        {
+            return h;
+        }
+
+        return d >= 0 ? c + step : c - step;
+    }
+
+    private void OnMoveStateChanged(bool state)
+    {
+        if (!state)
+        {
+            Tweens.DelayedCall(0.1f, () => m_Rigidbody!.Velocity = Vector3.Zero, realTime: true);
+        }
+    }
+}
