@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Regolith.Desktop.Rendering;
 using Regolith.Desktop.Text;
@@ -12,6 +13,8 @@ namespace Regolith.Desktop.Interface;
 /// </summary>
 internal static class TextDrawer
 {
+    // Labels mostly keep their text and size from frame to frame: lay each out again only on a change.
+    private static readonly ConditionalWeakTable<TextLabel, CachedLayout> _layouts = [];
     public static void Draw(TextLabel label, ScreenQuad quad, float alpha, DesktopFonts fonts, IconTextures icons)
     {
         var color = label.DrawColor.ToRaylib(alpha);
@@ -28,7 +31,7 @@ internal static class TextDrawer
             return;
         }
 
-        var lines = TextLayout.Lay(label.Text, size, label.Bold, screen.Size, label.Alignment, TextMeasure.Current);
+        var lines = LayoutOf(label, size, screen.Size);
         var lineHeight = size * TextLayout.LineSpacing;
         var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f));
         var shadowOffset = new Vector2(MathF.Max(1f, size * 0.05f));
@@ -58,5 +61,27 @@ internal static class TextDrawer
                 fonts.Draw(run.Run.Text, new Vector2(x, top), size, color, label.Bold);
             }
         }
+    }
+
+    private static List<TextLine> LayoutOf(TextLabel label, float size, Vector2 box)
+    {
+        var key = new LayoutKey(label.Text, size, label.Bold, box, label.Alignment, TextMeasure.Current);
+        var cached = _layouts.GetOrCreateValue(label);
+        if (cached.Lines is null || cached.Key != key)
+        {
+            cached.Key = key;
+            cached.Lines = TextLayout.Lay(key.Text, size, key.Bold, box, key.Alignment, key.Measurer);
+        }
+
+        return cached.Lines;
+    }
+
+    private readonly record struct LayoutKey(string Text, float Size, bool Bold, Vector2 Box, TextAlignment Alignment, ITextMeasurer Measurer);
+
+    private sealed class CachedLayout
+    {
+        public LayoutKey Key { get; set; }
+
+        public List<TextLine>? Lines { get; set; }
     }
 }

@@ -12,10 +12,11 @@ namespace Regolith.Interface;
 /// </para>
 /// <para>
 /// The object's <see cref="Transform"/> local position is kept equal to the pivot's position in
-/// the parent's space (the parent's pivot is its origin). Moving the transform (a tween of the
-/// world y, say) is adopted as a new anchored position at the next layout, and a resized parent
-/// moves the transform to keep the anchored position. On a screen canvas a world position is
-/// therefore in canvas units.
+/// the parent's space (the parent's pivot is its origin): at every layout pass (the start of
+/// the frame and before drawing) and whenever the anchored position or the layout is read or
+/// set. Moving the transform (a tween of the world y, say) is adopted as a new anchored
+/// position, and a resized or new parent moves the transform to keep the anchored position. On
+/// a screen canvas a world position is therefore in canvas units.
 /// </para>
 /// </summary>
 public sealed class RectTransform : Component

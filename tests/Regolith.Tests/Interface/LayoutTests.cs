@@ -116,4 +116,27 @@ public class LayoutTests : InterfaceFixture
         group.Alpha = 7f;
         Assert.Equal(1f, group.Alpha);
     }
+
+    [Fact]
+    public void A_cloned_element_keeps_its_layout_and_its_own_rectangle()
+    {
+        var template = SceneObject.CreateTemplate("Row");
+        var rect = RectTransform.Of(template);
+        rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(-40f, 120f);
+        rect.AnchoredPosition = new Vector2(0f, -20f);
+        template.AddComponent<Image>();
+        template.AddComponent<Button>();
+
+        var row = SceneObject.Instantiate(template, CanvasObject.Transform);
+        var clone = row.GetComponent<RectTransform>()!;
+
+        Assert.NotSame(rect, clone);
+        Assert.Same(clone, row.GetComponent<Image>()!.RectTransform);
+        Assert.Equal(new Vector2(1880f, 120f), clone.Size);
+        Assert.Equal(new Vector2(0f, -20f), clone.AnchoredPosition);
+        Assert.Equal(new Vector3(960f, 1060f, 0f), row.Transform.Position);
+        Assert.Single(InterfaceRaycast.All(ScreenOf(960f, 1000f)));
+    }
 }
