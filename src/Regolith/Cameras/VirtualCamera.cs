@@ -52,18 +52,11 @@ public sealed class VirtualCamera : Behaviour
         if (Follow is { IsDestroyed: false } follow)
         {
             var target = follow.Position + FollowOffset;
-            if (!_placed || deltaTime <= 0f)
-            {
-                Transform.Position = _placed ? Transform.Position : target;
-            }
-            else
-            {
-                var current = Transform.Position;
-                Transform.Position = new Vector3(
-                    Approach(current.X, target.X, Damping.X, deltaTime),
-                    Approach(current.Y, target.Y, Damping.Y, deltaTime),
-                    Approach(current.Z, target.Z, Damping.Z, deltaTime));
-            }
+            var current = Transform.Position;
+            Transform.Position = !_placed ? target : new Vector3(
+                Approach(current.X, target.X, Damping.X, deltaTime),
+                Approach(current.Y, target.Y, Damping.Y, deltaTime),
+                Approach(current.Z, target.Z, Damping.Z, deltaTime));
         }
 
         if (LookAt is { IsDestroyed: false } look && (look.Position - Transform.Position).LengthSquared() > 1e-8f)
@@ -90,6 +83,7 @@ public sealed class VirtualCamera : Behaviour
 
     protected internal override void OnDisabled() => CameraRegistry.Remove(this);
 
+    /// <summary>Closes 1 - e^(-dt/damping) of the gap; no damping follows rigidly, no time keeps still.</summary>
     private static float Approach(float current, float target, float damping, float dt) =>
-        damping <= 0f ? target : target + ((current - target) * MathF.Exp(-dt / damping));
+        damping <= 0f ? target : target + ((current - target) * MathF.Exp(-Math.Max(0f, dt) / damping));
 }
