@@ -279,7 +279,7 @@ public sealed class PhysicsWorld : SceneSystem
                 _contacts.EndAll(c);
                 MarkDirty(c);
             }
-            else
+            else if (c.StaticBody is not null || (c.Body is not null && c.Body.SceneObject != c.SceneObject))
             {
                 // Only a written transform (or a new parent) can move a static collider or change its body.
                 var version = c.Transform.Version;
