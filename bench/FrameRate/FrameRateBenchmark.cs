@@ -17,6 +17,7 @@ namespace Regolith.Bench.FrameRate;
 internal static class FrameRateBenchmark
 {
     private const int WarmUp = 30;
+    private const int Rounds = 3;
 
     public static int Run(string[] args)
     {
@@ -58,11 +59,29 @@ internal static class FrameRateBenchmark
             var hud = new BenchHud();
             host.AddOverlay(hud);
             Raylib.SetTargetFPS(0);
-            var raw = RawLoop(host, layout, hud, frames);
-            Log.Info($"raw raylib loop     : {Describe(raw)}  (500 DrawMesh, default shader, no culling)");
-            foreach (var mode in new[] { ShadowMode.Map, ShadowMode.Blob, ShadowMode.None })
+            // Rounds alternate the loops so that a busy neighbour on the machine hits them alike.
+            var modes = new[] { ShadowMode.Map, ShadowMode.Blob, ShadowMode.None };
+            var rawRounds = new List<double>();
+            var engineRounds = modes.ToDictionary(m => m, _ => new List<double>());
+            var lastStats = new Dictionary<ShadowMode, RenderStats>();
+            for (var round = 0; round < Rounds; round++)
             {
-                var (ms, stats) = EngineLoop(host, layout, mode, frames, shots, shadowSize, shadowDistance);
+                rawRounds.Add(RawLoop(host, layout, hud, frames));
+                foreach (var mode in modes)
+                {
+                    var (ms, stats) = EngineLoop(host, layout, mode, frames, round == 0 ? shots : null, shadowSize, shadowDistance);
+                    engineRounds[mode].Add(ms);
+                    lastStats[mode] = stats;
+                }
+            }
+
+            var raw = Median(rawRounds);
+            Log.Info($"{BenchScene.MeshCount} meshes + HUD, 1280x720, {Rounds} rounds of {frames} frames, shadow map {shadowSize} over {shadowDistance} m");
+            Log.Info($"raw raylib loop     : {Describe(raw)}  (500 DrawMesh, default shader, no culling)");
+            foreach (var mode in modes)
+            {
+                var ms = Median(engineRounds[mode]);
+                var stats = lastStats[mode];
                 Log.Info($"engine, {mode,-5} shadows: {Describe(ms)}  ratio {ms / raw:F2}x raw  "
                     + $"(visible {stats.Visible}, culled {stats.Culled}, draws {stats.DrawCalls}, instanced {stats.InstancedBatches}, vertices {stats.Vertices}, casters {stats.ShadowCasters})");
             }

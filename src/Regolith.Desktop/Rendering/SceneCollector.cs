@@ -1,4 +1,3 @@
-using System.Numerics;
 using Regolith.Rendering;
 
 namespace Regolith.Desktop.Rendering;
@@ -9,14 +8,14 @@ internal static class SceneCollector
     public static void Fill(FrameScene frame, Scene scene)
     {
         frame.Clear();
-        var camera = FirstIn(RenderRegistry.Cameras, scene);
+        var camera = RenderRegistry.Cameras.FirstIn(scene);
         if (camera is not null)
         {
             var t = camera.Transform;
             frame.Camera = new CameraView(t.Position, t.Rotation, camera.FieldOfView, MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 0.01f, camera.Far));
         }
 
-        var light = FirstIn(RenderRegistry.Lights, scene);
+        var light = RenderRegistry.Lights.FirstIn(scene);
         if (light is not null)
         {
             frame.Light = new LightView(light.Transform.Forward, light.Color, light.Intensity, light.Ambient);
@@ -59,21 +58,4 @@ internal static class SceneCollector
             }
         }
     }
-
-    private static T? FirstIn<T>(LiveSet<T> set, Scene scene)
-        where T : Component
-    {
-        foreach (var item in set)
-        {
-            if (item.SceneObject.Scene == scene)
-            {
-                return item;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>A point straight ahead of the view, used when a scene has no camera yet.</summary>
-    public static Vector3 Ahead(in CameraView view, float distance) => view.Position + (view.Forward * distance);
 }

@@ -15,8 +15,8 @@ public sealed class Camera : Behaviour
 
     public float Far = 400f;
 
-    /// <summary>The first live camera of the scene, if any.</summary>
-    public static Camera? Main => RenderRegistry.Cameras.FirstOrDefault();
+    /// <summary>The first live camera of the active scene, if any.</summary>
+    public static Camera? Main => RenderRegistry.Cameras.FirstIn(Scene.Active);
 
     public Frustum GetFrustum(float aspect) =>
         Frustum.FromCamera(Transform.Position, Transform.Rotation, FieldOfView, aspect, Near, Far);

@@ -10,8 +10,8 @@ public sealed class DirectionalLight : Behaviour
     /// <summary>Light that reaches every surface, so that the side away from the sun is not black.</summary>
     public Color Ambient = Color.FromHex("#525a6b");
 
-    /// <summary>The first live light of the scene, if any.</summary>
-    public static DirectionalLight? Main => RenderRegistry.Lights.FirstOrDefault();
+    /// <summary>The first live light of the active scene, if any.</summary>
+    public static DirectionalLight? Main => RenderRegistry.Lights.FirstIn(Scene.Active);
 
     protected internal override void OnEnabled() => RenderRegistry.Lights.Add(this);
 

@@ -49,7 +49,19 @@ internal sealed class LiveSet<T>
         _items.RemoveAt(last);
     }
 
-    public T? FirstOrDefault() => _items.Count > 0 ? _items[0] : null;
+    /// <summary>The first member in the given scene (live components of other scenes may linger).</summary>
+    public T? FirstIn(Scene? scene)
+    {
+        foreach (var item in _items)
+        {
+            if (item is Component c && c.SceneObject.Scene == scene)
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
 
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
 }
