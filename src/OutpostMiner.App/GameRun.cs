@@ -87,7 +87,13 @@ internal sealed class GameRun(GameOptions options)
 
     private int RunWindow(Scene scene, RunLimit limit, string dataDir, ScriptPlayer? script)
     {
-        var desktop = new DesktopOptions { DataFolder = dataDir, ScreenshotFile = options.ScreenshotFile, Limit = limit };
+        var desktop = new DesktopOptions
+        {
+            DataFolder = dataDir,
+            ScreenshotFile = options.ScreenshotFile,
+            Limit = limit,
+            PointerFromScript = script is not null,
+        };
         using var host = DesktopHost.TryOpen(desktop, out var failure);
         if (host is null)
         {

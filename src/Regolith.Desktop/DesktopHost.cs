@@ -133,7 +133,7 @@ public sealed class DesktopHost : IDisposable
             var delta = FramesRun == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
             ApplyTargetFrameRate();
             var screenshotNow = HandleWindowKeys();
-            _input.Poll();
+            _input.Poll(pointer: !_options.PointerFromScript);
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             foreach (var hook in _hooks)
@@ -276,15 +276,15 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Handles the window's own keys; returns whether a screenshot was asked for.</summary>
-    private static bool HandleWindowKeys()
+    private bool HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (_input.WasPressed(KeyboardKey.F11) || (alt && _input.WasPressed(KeyboardKey.Enter)))
         {
             // Borderless, not exclusive: the screen size then follows the real window size.
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        return _input.WasPressed(KeyboardKey.F12);
     }
 }

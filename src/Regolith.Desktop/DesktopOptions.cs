@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>Open the window hidden (tests and benchmarks under a virtual display).</summary>
     public bool Hidden { get; init; }
 
+    /// <summary>A script drives the pointer: the real mouse is not read, so it cannot lift the script's finger.</summary>
+    public bool PointerFromScript { get; init; }
+
     /// <summary>Draw the frame-rate counter in the corner.</summary>
     public bool ShowFps { get; init; }
 }

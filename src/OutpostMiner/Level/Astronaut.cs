@@ -36,10 +36,10 @@ internal static class Astronaut
 
         var camera = new SceneObject("AstronautCamera", level).AddComponent<VirtualCamera>();
         camera.Follow = root.Transform;
-        camera.LookAt = root.Transform;
-        camera.FollowOffset = new Vector3(0, 7.5f, -9.5f);
+        camera.LookAt = Build.Node("CameraFocus", root.Transform, new Vector3(0, 1, 0)).Transform;
+        camera.FollowOffset = new Vector3(0, 6, -9.5f);
         camera.Damping = new Vector3(0.25f, 0.35f, 0.25f);
-        camera.Lens.FieldOfView = 55;
+        camera.Lens.FieldOfView = 62;
         camera.Priority = 10;
 
         var player = root.AddComponent<PlayerController>();

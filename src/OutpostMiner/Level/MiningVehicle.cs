@@ -31,10 +31,10 @@ internal static class MiningVehicle
 
         var camera = new SceneObject("VehicleCamera", level).AddComponent<VirtualCamera>();
         camera.Follow = root.Transform;
-        camera.LookAt = root.Transform;
-        camera.FollowOffset = new Vector3(0, 10, -11.5f);
+        camera.LookAt = Build.Node("CameraFocus", root.Transform, new Vector3(0, 1, 0)).Transform;
+        camera.FollowOffset = new Vector3(0, 8, -12.5f);
         camera.Damping = new Vector3(0.35f, 0.45f, 0.35f);
-        camera.Lens.FieldOfView = 55;
+        camera.Lens.FieldOfView = 62;
         camera.Priority = 0;
 
         var vehicle = root.AddComponent<VehicleController>();

@@ -41,8 +41,8 @@ public static class OutpostLevel
         manager.car = vehicle;
 
         var camera = new SceneObject("Main Camera", level);
-        camera.Transform.Position = new Vector3(0, 7.5f, -9.5f);
-        camera.AddComponent<Camera>().FieldOfView = 55;
+        camera.Transform.Position = new Vector3(0, 6, -9.5f);
+        camera.AddComponent<Camera>().FieldOfView = 62;
         camera.AddComponent<CameraBrain>().BlendTime = 1f;
         new SceneObject("CameraController", level).AddComponent<CameraController>()
             .Set("mGamePlayVcam", player.mVirtualCamera)

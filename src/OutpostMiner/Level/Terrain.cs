@@ -37,8 +37,9 @@ internal static class Terrain
         for (var i = 0; i < 28; i++)
         {
             var p = rng.Ring(6f, 90f);
-            var size = rng.Range(3f, 9f);
-            var patch = Build.Part(parent, $"Patch{i}", disc, i % 3 == 0 ? Palette.GroundDark : Palette.CraterRim.Scaled(0.96f),
+            var size = rng.Range(2f, 6f);
+            var tint = i % 2 == 0 ? Color.Lerp(Palette.Ground, Palette.GroundDark, 0.45f) : Color.Lerp(Palette.Ground, Palette.CraterRim, 0.35f);
+            var patch = Build.Part(parent, $"Patch{i}", disc, tint,
                 new Vector3(p.X, 0.005f + (i * 0.0004f), p.Y), new Vector3(0, rng.Range(0, 360), 0), new Vector3(size, 1, size * rng.Range(0.6f, 1f)));
             patch.CastShadows = false;
         }

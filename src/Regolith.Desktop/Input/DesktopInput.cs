@@ -13,11 +13,18 @@ internal sealed class DesktopInput
     private static readonly (Key Key, KeyboardKey Raylib)[] _map = BuildMap();
     private readonly Dictionary<KeyboardKey, Key> _byRaylib = _map.ToDictionary(m => m.Raylib, m => m.Key);
     private readonly HashSet<Key> _tappedThisFrame = [];
+    private readonly HashSet<KeyboardKey> _pressedThisFrame = [];
 
-    public void Poll()
+    /// <summary>Whether the key went down since the last poll, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key) => _pressedThisFrame.Contains(key);
+
+    public void Poll(bool pointer = true)
     {
         PollKeyboard();
-        PollPointer();
+        if (pointer)
+        {
+            PollPointer();
+        }
         PollGamepad();
     }
 
@@ -25,8 +32,10 @@ internal sealed class DesktopInput
     {
         // Keys pressed since the last frame, in order, even when already released again.
         _tappedThisFrame.Clear();
+        _pressedThisFrame.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            _pressedThisFrame.Add((KeyboardKey)k);
             if (_byRaylib.TryGetValue((KeyboardKey)k, out var key))
             {
                 _tappedThisFrame.Add(key);

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using OutpostMiner.App;
+
+namespace OutpostMiner.Tests.App;
+
+/// <summary>Drives the real scene through the command line: walk to the vehicle, board, drive, switch mode, leave.</summary>
+public sealed class EndToEndTests : IDisposable
+{
+    private const string Script = """
+        # grant some cash, then walk straight up to the vehicle and lean on it until the bar fills
+        0.2 key C
+        0.5 joystick 0 1
+        3.2 release
+        # drive: the heading swings right while the vehicle rolls on
+        3.6 joystick 1 0
+        5.6 release
+        6.0 click VehicleModeButton
+        6.5 click ExitVehicleButton
+        """;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-e2e-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Walk_board_drive_switch_and_leave_then_the_cash_is_there_next_launch()
+    {
+        var script = Path.Combine(_dir, "slice.txt");
+        File.WriteAllText(script, Script);
+
+        using (var driving = Run($"--seconds 5 --script {script}"))
+        {
+            var root = driving.RootElement;
+            Assert.Equal("VehicleCamera", root.GetProperty("liveCamera").GetString());
+            Assert.False(Object(root, "Astronaut").GetProperty("active").GetBoolean());
+            var vehicle = Object(root, "MiningVehicle");
+            Assert.InRange(vehicle.GetProperty("yaw").GetDouble(), 80, 100);
+            Assert.True(vehicle.GetProperty("position")[0].GetDouble() > 1, "the vehicle drove off to the right");
+            Assert.Equal(10, Object(root, "VehicleCamera").GetProperty("priority").GetInt32());
+            Assert.Equal(0, Object(root, "AstronautCamera").GetProperty("priority").GetInt32());
+            Assert.True(Object(root, "ExitVehicleButton").GetProperty("active").GetBoolean());
+            Assert.True(Object(root, "DrillAssembly").GetProperty("active").GetBoolean());
+            Assert.Equal(50, root.GetProperty("currencies").GetProperty("Cash").GetInt64());
+        }
+
+        using (var done = Run($"--seconds 8 --script {script}"))
+        {
+            var root = done.RootElement;
+            Assert.Equal("AstronautCamera", root.GetProperty("liveCamera").GetString());
+            var astronaut = Object(root, "Astronaut");
+            Assert.True(astronaut.GetProperty("active").GetBoolean());
+            Assert.False(Object(root, "DrillAssembly").GetProperty("active").GetBoolean());
+            Assert.True(Object(root, "VacuumAssembly").GetProperty("active").GetBoolean());
+            Assert.False(Object(root, "ExitVehicleButton").GetProperty("active").GetBoolean());
+            Assert.False(Object(root, "VehicleModeButton").GetProperty("active").GetBoolean());
+
+            // Landed on the vehicle's left, clear of the boarding volume.
+            var exit = Object(root, "ExitPoint").GetProperty("position");
+            var at = astronaut.GetProperty("position");
+            Assert.InRange(Math.Abs(at[0].GetDouble() - exit[0].GetDouble()) + Math.Abs(at[2].GetDouble() - exit[2].GetDouble()), 0, 0.3);
+            // The first launch granted 50 and this one 50 more.
+            Assert.Equal(100, root.GetProperty("currencies").GetProperty("Cash").GetInt64());
+        }
+
+        using var next = Run("--frames 2");
+        Assert.Equal(100, next.RootElement.GetProperty("currencies").GetProperty("Cash").GetInt64());
+        Assert.Equal("100", next.RootElement.GetProperty("preferences").GetProperty("Cash").GetString());
+    }
+
+    private static JsonElement Object(JsonElement root, string name) =>
+        root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == name);
+
+    private JsonDocument Run(string args)
+    {
+        var dump = Path.Combine(_dir, "dump.json");
+        var options = GameOptions.Parse($"--headless --data-dir {_dir} --dump {dump} {args}".Split(' '), out var error);
+        Assert.True(options is not null, error);
+        Assert.Equal(0, new GameRun(options).Execute());
+        return JsonDocument.Parse(File.ReadAllText(dump));
+    }
+}
