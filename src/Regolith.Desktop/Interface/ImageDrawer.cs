@@ -44,6 +44,33 @@ internal sealed class ImageDrawer
             var (part, uv) = ImageFill.Bar(local, image.FillMethod, image.FillOrigin, image.FillAmount);
             DrawRect(quad.ToScreen(part), uv, texture, color, CornerPixels(image, quad));
         }
+
+        if (image.OutlineWidth > 0f)
+        {
+            DrawOutline(quad.ToScreen(image.RectTransform.LocalRect), image, quad, alpha);
+        }
+    }
+
+    private static void DrawOutline(Rect screen, Image image, ScreenQuad quad, float alpha)
+    {
+        var color = image.OutlineColor.ToRaylib(alpha);
+        var thickness = MathF.Max(1f, image.OutlineWidth * MathF.Min(quad.PixelScale.X, quad.PixelScale.Y));
+        var shortest = MathF.Min(screen.Width, screen.Height);
+        if (color.A == 0 || shortest <= 1f)
+        {
+            return;
+        }
+
+        var dest = new Rectangle(screen.X, screen.Y, screen.Width, screen.Height);
+        var corner = CornerPixels(image, quad);
+        if (corner > 0.5f)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(dest, Math.Clamp(2f * corner / shortest, 0f, 1f), 8, thickness, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleLinesEx(dest, thickness, color);
+        }
     }
 
     private static float CornerPixels(Image image, ScreenQuad quad) => image.CornerRadius * MathF.Min(quad.PixelScale.X, quad.PixelScale.Y);

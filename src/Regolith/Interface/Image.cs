@@ -32,6 +32,12 @@ public sealed class Image : Graphic
     [Setting]
     private bool _preserveAspect = true;
 
+    [Setting]
+    private float _outlineWidth;
+
+    [Setting]
+    private Color _outlineColor = Color.White;
+
     public Image()
         : base(raycastTarget: true)
     {
@@ -86,6 +92,19 @@ public sealed class Image : Graphic
     {
         get => _preserveAspect;
         set => _preserveAspect = value;
+    }
+
+    /// <summary>Width in canvas units of a line drawn just inside the whole rectangle (0 for none), whatever the fill.</summary>
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set => _outlineWidth = Math.Max(0f, value);
+    }
+
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set => _outlineColor = value;
     }
 
     /// <summary>True when the fill shows the whole rectangle (a simple image, or a full fill).</summary>

@@ -113,12 +113,14 @@ public sealed class InterfaceWindowTests : IDisposable
         var track = Element("Track", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(60f, 60f), new Vector2(900f, 40f));
         track.Color = Panel;
         track.CornerRadius = 20f;
+        track.OutlineWidth = 4f;
         var fill = Element("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(900f, 40f));
         fill.Color = Bar;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 2f / 3f;
+        fill.CornerRadius = 20f;
 
         var dial = Element("Dial", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(1700f, 200f), new Vector2(200f, 200f));
         dial.Color = Panel;
