@@ -36,7 +36,7 @@ internal static class Terrain
         var disc = MeshFactory.Cylinder(1f, 0.02f, 12);
         for (var i = 0; i < 28; i++)
         {
-            var p = rng.Ring(6f, 90f);
+            var p = rng.Ring(ClearRadius, 90f);
             var size = rng.Range(2f, 6f);
             var tint = i % 2 == 0 ? Color.Lerp(Palette.Ground, Palette.GroundDark, 0.45f) : Color.Lerp(Palette.Ground, Palette.CraterRim, 0.35f);
             var patch = Build.Part(parent, $"Patch{i}", disc, tint,
