@@ -132,8 +132,8 @@ public sealed class DesktopHost : IDisposable
         {
             var delta = FramesRun == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
             ApplyTargetFrameRate();
-            var screenshotNow = HandleWindowKeys();
             _input.Poll(pointer: !_options.PointerFromScript);
+            var screenshotNow = HandleWindowKeys();
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             foreach (var hook in _hooks)

@@ -20,34 +20,16 @@ public sealed class DesktopInputTests
         try
         {
             var recorder = new SceneObject("recorder").AddComponent<InputRecorder>();
-            var complaints = "";
+            string complaints;
             var host = DesktopHost.TryOpen(new DesktopOptions { Title = Title }, out var failure);
             Assert.True(host is not null, $"{failure} (run the tests under xvfb-run)");
             using (host)
             {
                 recorder.Host = host;
-                using var xdotool = Process.Start(new ProcessStartInfo("xdotool")
-                {
-                    ArgumentList =
-                    {
-                        "search", "--sync", "--name", Title,
-                        "sleep", "0.5", "windowfocus", "%1",
-                        "mousemove", "--window", "%1", "200", "150",
-                        "sleep", "0.2", "mousedown", "1", "sleep", "0.3", "mouseup", "1",
-                        "sleep", "0.2", "key", "q",
-                    },
-                    UseShellExecute = false,
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                });
-                Assert.NotNull(xdotool);
-                host!.Run(scene, new RunLimit(null, 15.0));
-                if (!xdotool!.WaitForExit(5000))
-                {
-                    xdotool.Kill();
-                }
-
-                complaints = xdotool.StandardError.ReadToEnd() + xdotool.StandardOutput.ReadToEnd();
+                complaints = RunWithXdotool(host!, scene,
+                    "mousemove", "--window", "%1", "200", "150",
+                    "sleep", "0.2", "mousedown", "1", "sleep", "0.3", "mouseup", "1",
+                    "sleep", "0.2", "key", "q");
             }
 
             Assert.True(recorder.PointerWentDown, $"the mouse press was not seen (xdotool: {complaints})");
@@ -58,6 +40,76 @@ public sealed class DesktopInputTests
         finally
         {
             scene.Unload();
+        }
+    }
+
+    [Fact]
+    public void Esc_keeps_the_window_open_F11_goes_full_screen_and_F12_saves_a_screenshot()
+    {
+        var folder = Directory.CreateTempSubdirectory("regolith-keys-").FullName;
+        var scene = new Scene().Activate();
+        try
+        {
+            var watcher = new SceneObject("watcher").AddComponent<WindowWatcher>();
+            watcher.Folder = folder;
+            var host = DesktopHost.TryOpen(new DesktopOptions { Title = Title, Width = 800, Height = 600, DataFolder = folder }, out var failure);
+            Assert.True(host is not null, $"{failure} (run the tests under xvfb-run)");
+            string complaints;
+            using (host)
+            {
+                watcher.Host = host;
+                complaints = RunWithXdotool(host!, scene, "key", "Escape", "sleep", "0.3", "key", "F11", "sleep", "0.3", "key", "F12");
+            }
+
+            Assert.True(watcher.SawFullScreen, $"F11 did not fill the screen (xdotool: {complaints})");
+            Assert.True(File.Exists(Path.Combine(folder, "screenshot-0001.png")), "F12 saved no screenshot");
+        }
+        finally
+        {
+            scene.Unload();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Runs the window while xdotool plays the actions on it; the scene stops the run when satisfied.</summary>
+    private static string RunWithXdotool(DesktopHost host, Scene scene, params string[] actions)
+    {
+        var info = new ProcessStartInfo("xdotool")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in new[] { "search", "--sync", "--name", Title, "sleep", "0.5", "windowfocus", "%1" }.Concat(actions))
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var xdotool = Process.Start(info);
+        Assert.NotNull(xdotool);
+        host.Run(scene, new RunLimit(null, 15.0));
+        if (!xdotool!.WaitForExit(5000))
+        {
+            xdotool.Kill();
+        }
+
+        return xdotool.StandardError.ReadToEnd() + xdotool.StandardOutput.ReadToEnd();
+    }
+
+    private sealed class WindowWatcher : Behaviour
+    {
+        public DesktopHost? Host;
+        public string Folder = "";
+
+        public bool SawFullScreen { get; private set; }
+
+        protected internal override void OnFrame()
+        {
+            SawFullScreen |= Screen.Width == 1280 && Screen.Height == 720;
+            if (SawFullScreen && File.Exists(Path.Combine(Folder, "screenshot-0001.png")))
+            {
+                Host?.RequestStop();
+            }
         }
     }
 
