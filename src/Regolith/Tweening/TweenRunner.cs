@@ -1,24 +1,32 @@
-using System.Runtime.InteropServices;
-
 namespace Regolith.Tweening;
 
 /// <summary>
-/// The running tweens of one scene, advanced once per frame in the order they were started.
-/// Ended records are swept out after each pass and go back to their pools.
+/// The running tweens of one scene, advanced once per frame in the order they were started. Each
+/// has a slot in one array of values (the frame's data) and its record beside it at the same
+/// index. Ended tweens are swept out after a pass and their records go back to their pools.
 /// </summary>
-internal sealed class TweenRunner
+internal sealed partial class TweenRunner
 {
-    private readonly List<TweenRecord> _running = new(256);
-    private int _current;
+    private const int InitialCapacity = 256;
+
+    private TweenSlot[] _slots = new TweenSlot[InitialCapacity];
+    private TweenRecord[] _records = new TweenRecord[InitialCapacity];
+    private int _count;
+
+    // Set when a tween ends, so a frame in which none did skips the sweep.
+    private bool _anyEnded;
+
+    // Changes when everything is dropped, so that a pass in progress stops at once.
+    private int _epoch;
 
     internal int Count
     {
         get
         {
             var n = 0;
-            foreach (var r in _running)
+            for (var i = 0; i < _count; i++)
             {
-                if (r.IsRunning)
+                if (_slots[i].Has(SlotFlags.Running))
                 {
                     n++;
                 }
@@ -28,50 +36,67 @@ internal sealed class TweenRunner
         }
     }
 
-    internal Tween Start(TweenRecord record, float duration)
+    internal ref TweenSlot SlotAt(int index) => ref _slots[index];
+
+    /// <summary>Starts <paramref name="record"/>; a <paramref name="target"/> that is an engine object becomes its link too.</summary>
+    internal Tween Start(TweenRecord record, float duration, object? target = null)
     {
-        record.Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
-        record.IsRunning = true;
-        _running.Add(record);
+        Add(record, duration);
+        record.Target = target;
+        record.Link = target as EngineObject;
         return new Tween(record);
     }
 
-    /// <summary>Moves every tween on: game-time ones by <paramref name="scaled"/>, real-time ones by <paramref name="unscaled"/>.</summary>
-    internal void Advance(float scaled, float unscaled)
+    /// <summary>Starts a float tween, whose value the slot itself carries to <paramref name="setter"/>.</summary>
+    internal Tween StartFloat(FloatRecord record, float duration, object? target, object state, Action<object, float> setter, float from, float to)
     {
-        // Tweens started by a callback during this pass wait for the next frame.
-        var count = _running.Count;
-        var next = 0;
-        while (next < count)
+        ref var s = ref Add(record, duration);
+        record.Target = target;
+        record.Link = target as EngineObject;
+        s.Flags |= SlotFlags.FloatValue;
+        s.State = state;
+        s.Setter = setter;
+        s.From = from;
+        s.To = to;
+        return new Tween(record);
+    }
+
+    /// <summary>Ends the tween in slot <paramref name="index"/>; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
+    internal void Kill(int index, bool complete)
+    {
+        ref var s = ref _slots[index];
+        if (!s.Has(SlotFlags.Running))
         {
-            try
-            {
-                next = AdvanceFrom(next, count, scaled, unscaled);
-            }
-            catch (Exception ex)
-            {
-                // The loop below runs outside any handler so that it stays tight; a failing
-                // callback ends only its own tween.
-                _running[_current].IsRunning = false;
-                next = _current + 1;
-                Log.Error($"{ex.GetType().Name} in a tween callback: {ex.Message}\n{ex.StackTrace}");
-            }
+            return;
         }
 
-        Sweep();
+        End(ref s);
+        var r = _records[index];
+        if (!complete || r.LinkDead)
+        {
+            return;
+        }
+
+        EnsureBegun(ref s, r);
+        if (r.Loops >= 0)
+        {
+            s.CompletedLoops = Math.Max(0, r.Loops - 1);
+        }
+
+        ApplyAt(index, 1f);
+        r.Completed?.Invoke();
     }
 
     /// <summary>Ends every tween whose target is <paramref name="target"/>; returns how many.</summary>
     internal int Kill(object target, bool complete)
     {
         var killed = 0;
-        var count = _running.Count;
-        for (var i = 0; i < count; i++)
+        var count = _count;
+        for (var i = 0; i < count && i < _count; i++)
         {
-            var r = _running[i];
-            if (r.IsRunning && ReferenceEquals(r.Target, target))
+            if (_slots[i].Has(SlotFlags.Running) && ReferenceEquals(_records[i].Target, target))
             {
-                r.Kill(complete);
+                Kill(i, complete);
                 killed++;
             }
         }
@@ -82,13 +107,12 @@ internal sealed class TweenRunner
     internal int KillAll(bool complete)
     {
         var killed = 0;
-        var count = _running.Count;
-        for (var i = 0; i < count; i++)
+        var count = _count;
+        for (var i = 0; i < count && i < _count; i++)
         {
-            var r = _running[i];
-            if (r.IsRunning)
+            if (_slots[i].Has(SlotFlags.Running))
             {
-                r.Kill(complete);
+                Kill(i, complete);
                 killed++;
             }
         }
@@ -98,9 +122,9 @@ internal sealed class TweenRunner
 
     internal bool HasTweens(object target)
     {
-        foreach (var r in _running)
+        for (var i = 0; i < _count; i++)
         {
-            if (r.IsRunning && ReferenceEquals(r.Target, target))
+            if (_slots[i].Has(SlotFlags.Running) && ReferenceEquals(_records[i].Target, target))
             {
                 return true;
             }
@@ -112,56 +136,82 @@ internal sealed class TweenRunner
     /// <summary>Drops everything without completing it (the scene is going away).</summary>
     internal void Clear()
     {
-        foreach (var r in _running)
+        for (var i = 0; i < _count; i++)
         {
             // Not pooled: a handle kept past the scene must not come to name a new tween.
-            r.IsRunning = false;
+            var r = _records[i];
+            r.Runner = null;
             r.Version++;
         }
 
-        _running.Clear();
+        Array.Clear(_slots, 0, _count);
+        Array.Clear(_records, 0, _count);
+        _count = 0;
+        _anyEnded = false;
+        _epoch++;
     }
 
-    private int AdvanceFrom(int start, int count, float scaled, float unscaled)
+    private ref TweenSlot Add(TweenRecord record, float duration)
     {
-        var running = CollectionsMarshal.AsSpan(_running)[..count];
-        for (var i = start; i < running.Length; i++)
+        if (_count == _slots.Length)
         {
-            var r = running[i];
-            if (!r.IsRunning)
-            {
-                continue;
-            }
-
-            if (!r.LinkAlive)
-            {
-                r.IsRunning = false;
-                continue;
-            }
-
-            _current = i;
-            r.Advance(r.RealTime ? unscaled : scaled);
+            Array.Resize(ref _slots, _count * 2);
+            Array.Resize(ref _records, _count * 2);
         }
 
-        return count;
+        var index = _count++;
+        _records[index] = record;
+        record.Runner = this;
+        record.Slot = index;
+        ref var s = ref _slots[index];
+        s = default;
+        s.Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        s.Ease = TweenDefaults.Ease;
+        s.Overshoot = TweenDefaults.BackOvershoot;
+        s.Flags = SlotFlags.Running;
+        return ref s;
+    }
+
+    private void End(ref TweenSlot s)
+    {
+        s.Flags &= ~SlotFlags.Running;
+        _anyEnded = true;
     }
 
     private void Sweep()
     {
-        var write = 0;
-        for (var read = 0; read < _running.Count; read++)
+        if (!_anyEnded)
         {
-            var r = _running[read];
-            if (r.IsRunning)
+            return;
+        }
+
+        _anyEnded = false;
+        var slots = _slots;
+        var records = _records;
+        var count = _count;
+        var write = 0;
+        for (var read = 0; read < count; read++)
+        {
+            if (slots[read].Has(SlotFlags.Running))
             {
-                _running[write++] = r;
+                if (write != read)
+                {
+                    slots[write] = slots[read];
+                    var r = records[read];
+                    records[write] = r;
+                    r.Slot = write;
+                }
+
+                write++;
             }
             else
             {
-                r.Recycle();
+                records[read].Recycle();
             }
         }
 
-        _running.RemoveRange(write, _running.Count - write);
+        Array.Clear(slots, write, count - write);
+        Array.Clear(records, write, count - write);
+        _count = write;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Regolith.Tweening;
 
 /// <summary>
@@ -32,9 +34,7 @@ public static class Tweens
     public static Tween Float(float from, float to, float duration, Action<float> onValue)
     {
         ArgumentNullException.ThrowIfNull(onValue);
-        var r = FloatRecord<Action<float>>.Rent();
-        r.Setup(onValue, from, to, static (a, v) => a(v));
-        return Runner.Start(r, duration);
+        return Runner.StartFloat(FloatRecord.Rent(), duration, null, onValue, static (a, v) => Unsafe.As<Action<float>>(a)(v), from, to);
     }
 
     /// <summary>
@@ -46,9 +46,9 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(onValue);
-        var r = FloatRecord<T>.Rent();
-        r.Setup(target, from, to, onValue);
-        return StartOn(r, target, duration);
+
+        // T is a reference type, so the callback is called exactly as one taking an object would be.
+        return Runner.StartFloat(FloatRecord.Rent(), duration, target, target, Unsafe.As<Action<object, float>>(onValue), from, to);
     }
 
     /// <summary>A 32-bit integer, rounded to the nearest whole number at every update.</summary>
@@ -120,14 +120,5 @@ public static class Tweens
     /// <summary>Whether <paramref name="target"/> has a tween running.</summary>
     public static bool IsTweening(object target) => target is not null && Runner.HasTweens(target);
 
-    internal static Tween StartOn(TweenRecord record, object target, float duration)
-    {
-        record.Target = target;
-        if (target is EngineObject owner)
-        {
-            record.Link = owner;
-        }
-
-        return Runner.Start(record, duration);
-    }
+    internal static Tween StartOn(TweenRecord record, object target, float duration) => Runner.Start(record, duration, target);
 }

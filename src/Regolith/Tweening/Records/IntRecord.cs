@@ -16,11 +16,11 @@ internal sealed class IntRecord<TState> : PooledRecord<IntRecord<TState>>
         _onValue = onValue;
     }
 
-    protected override void Begin()
+    internal override void Begin()
     {
     }
 
-    protected override void Apply(float eased, int increments)
+    internal override void Apply(float eased, int increments)
     {
         var value = _from + ((double)((long)_to - _from) * ((double)eased + increments));
         _onValue(_state, (int)Math.Clamp(Math.Round(value, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue));

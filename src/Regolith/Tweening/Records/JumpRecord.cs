@@ -26,9 +26,9 @@ internal sealed class JumpRecord : PooledRecord<JumpRecord>
         _snapping = snapping;
     }
 
-    protected override void Begin() => _start = _local ? _transform.LocalPosition : _transform.Position;
+    internal override void Begin() => _start = _local ? _transform.LocalPosition : _transform.Position;
 
-    protected override void Apply(float eased, int increments)
+    internal override void Apply(float eased, int increments)
     {
         var p = Vector3.Lerp(_start, _end, eased + increments);
         var phase = eased * _hops;

@@ -19,11 +19,11 @@ internal sealed class LongRecord<TState> : PooledRecord<LongRecord<TState>>
         _onValue = onValue;
     }
 
-    protected override void Begin()
+    internal override void Begin()
     {
     }
 
-    protected override void Apply(float eased, int increments)
+    internal override void Apply(float eased, int increments)
     {
         long value;
         if (eased == 1f && increments == 0)

@@ -18,7 +18,7 @@ internal sealed class LookRecord : PooledRecord<LookRecord>
         _up = up;
     }
 
-    protected override void Begin()
+    internal override void Begin()
     {
         _start = _transform.Rotation;
         var direction = _point - _transform.Position;
@@ -29,7 +29,7 @@ internal sealed class LookRecord : PooledRecord<LookRecord>
         }
     }
 
-    protected override void Apply(float eased, int increments) =>
+    internal override void Apply(float eased, int increments) =>
         _transform.Rotation = Quaternion.Slerp(_start, _end, eased);
 
     protected override void ClearKind() => _transform = null!;

@@ -21,9 +21,9 @@ internal sealed class MoveRecord : PooledRecord<MoveRecord>
         _axis = axis;
     }
 
-    protected override void Begin() => _start = _local ? _transform.LocalPosition : _transform.Position;
+    internal override void Begin() => _start = _local ? _transform.LocalPosition : _transform.Position;
 
-    protected override void Apply(float eased, int increments)
+    internal override void Apply(float eased, int increments)
     {
         var current = _local ? _transform.LocalPosition : _transform.Position;
         var p = Vector3.Lerp(_start, _end, eased + increments);

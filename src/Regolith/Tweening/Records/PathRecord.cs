@@ -23,7 +23,7 @@ internal sealed class PathRecord : PooledRecord<PathRecord>
         }
     }
 
-    protected override void Begin()
+    internal override void Begin()
     {
         _points[0] = _transform.Position;
         _distances.Clear();
@@ -36,7 +36,7 @@ internal sealed class PathRecord : PooledRecord<PathRecord>
         }
     }
 
-    protected override void Apply(float eased, int increments)
+    internal override void Apply(float eased, int increments)
     {
         var last = _points.Count - 1;
         var total = _distances[last];

@@ -23,9 +23,9 @@ internal sealed class PunchRecord : PooledRecord<PunchRecord>
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
     }
 
-    protected override void Begin() => _start = _transform.LocalScale;
+    internal override void Begin() => _start = _transform.LocalScale;
 
-    protected override void Apply(float eased, int increments) =>
+    internal override void Apply(float eased, int increments) =>
         _transform.LocalScale = _start + (_punch * TweenMath.Punch(eased, _halfSwings, _elasticity));
 
     protected override void ClearKind() => _transform = null!;

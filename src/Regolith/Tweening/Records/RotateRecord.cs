@@ -27,7 +27,7 @@ internal sealed class RotateRecord : PooledRecord<RotateRecord>
         _endRotation = MathUtil.Euler(endEuler);
     }
 
-    protected override void Begin()
+    internal override void Begin()
     {
         _startRotation = _transform.LocalRotation;
         _startEuler = _transform.LocalEulerAngles;
@@ -38,7 +38,7 @@ internal sealed class RotateRecord : PooledRecord<RotateRecord>
         }
     }
 
-    protected override void Apply(float eased, int increments) =>
+    internal override void Apply(float eased, int increments) =>
         _transform.LocalRotation = _path == RotationPath.Shortest
             ? Quaternion.Slerp(_startRotation, _endRotation, eased)
             : MathUtil.Euler(Vector3.Lerp(_startEuler, _endEuler, eased));

@@ -15,9 +15,9 @@ internal sealed class ScaleRecord : PooledRecord<ScaleRecord>
         _end = end;
     }
 
-    protected override void Begin() => _start = _transform.LocalScale;
+    internal override void Begin() => _start = _transform.LocalScale;
 
-    protected override void Apply(float eased, int increments) =>
+    internal override void Apply(float eased, int increments) =>
         _transform.LocalScale = Vector3.Lerp(_start, _end, eased + increments);
 
     protected override void ClearKind() => _transform = null!;

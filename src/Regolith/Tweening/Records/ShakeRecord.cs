@@ -31,13 +31,13 @@ internal sealed class ShakeRecord : PooledRecord<ShakeRecord>
         _fullRandomness = fullRandomness;
     }
 
-    protected override void Begin()
+    internal override void Begin()
     {
         _start = _transform.LocalPosition;
         MakeOffsets();
     }
 
-    protected override void Apply(float eased, int increments)
+    internal override void Apply(float eased, int increments)
     {
         var s = Math.Clamp(eased, 0f, 1f) * _segments;
         var k = Math.Min((int)s, _segments - 1);
@@ -45,7 +45,7 @@ internal sealed class ShakeRecord : PooledRecord<ShakeRecord>
         _transform.LocalPosition = _snapping ? TweenMath.Round(p) : p;
     }
 
-    protected override void OnLoopRestart()
+    internal override void OnLoopRestart()
     {
         // Back and forth replays the same shake; a restart shakes anew.
         if (LoopType != LoopType.Yoyo)

@@ -20,9 +20,9 @@ internal sealed class SpinRecord : PooledRecord<SpinRecord>
         _degrees = degrees;
     }
 
-    protected override void Begin() => _applied = 0f;
+    internal override void Begin() => _applied = 0f;
 
-    protected override void Apply(float eased, int increments)
+    internal override void Apply(float eased, int increments)
     {
         var angle = _degrees * eased;
         var step = angle - _applied;
@@ -34,7 +34,7 @@ internal sealed class SpinRecord : PooledRecord<SpinRecord>
         _applied = angle;
     }
 
-    protected override void OnLoopRestart()
+    internal override void OnLoopRestart()
     {
         // Played backwards, a yoyo loop turns back from where it got to.
         if (LoopType != LoopType.Yoyo)

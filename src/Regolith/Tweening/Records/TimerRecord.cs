@@ -3,11 +3,11 @@ namespace Regolith.Tweening;
 /// <summary>A delayed or repeating call: a tween with nothing to move.</summary>
 internal sealed class TimerRecord : PooledRecord<TimerRecord>
 {
-    protected override void Begin()
+    internal override void Begin()
     {
     }
 
-    protected override void Apply(float eased, int increments)
+    internal override void Apply(float eased, int increments)
     {
     }
 
