@@ -25,6 +25,7 @@ internal static class FrameRateBenchmark
         string? shots = null;
         var shadowSize = RenderSettings.ShadowMapSize;
         var shadowDistance = RenderSettings.ShadowDistance;
+        int? compareSize = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -37,6 +38,9 @@ internal static class FrameRateBenchmark
                     break;
                 case "--shadow-size":
                     shadowSize = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+                    break;
+                case "--compare-size":
+                    compareSize = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
                     break;
                 case "--shadow-distance":
                     shadowDistance = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
@@ -60,29 +64,39 @@ internal static class FrameRateBenchmark
             host.AddOverlay(hud);
             Raylib.SetTargetFPS(0);
             // Rounds alternate the loops so that a busy neighbour on the machine hits them alike.
-            var modes = new[] { ShadowMode.Map, ShadowMode.Blob, ShadowMode.None };
+            var modes = new List<(string Label, ShadowMode Mode, int Size)>
+            {
+                ($"Map {shadowSize}", ShadowMode.Map, shadowSize),
+                ("Blob", ShadowMode.Blob, shadowSize),
+                ("None", ShadowMode.None, shadowSize),
+            };
+            if (compareSize is { } other)
+            {
+                modes.Insert(1, ($"Map {other}", ShadowMode.Map, other));
+            }
+
             var rawRounds = new List<double>();
-            var engineRounds = modes.ToDictionary(m => m, _ => new List<double>());
-            var lastStats = new Dictionary<ShadowMode, RenderStats>();
+            var engineRounds = modes.ToDictionary(m => m.Label, _ => new List<double>());
+            var lastStats = new Dictionary<string, RenderStats>();
             for (var round = 0; round < Rounds; round++)
             {
                 rawRounds.Add(RawLoop(host, layout, hud, frames));
-                foreach (var mode in modes)
+                foreach (var (label, mode, size) in modes)
                 {
-                    var (ms, stats) = EngineLoop(host, layout, mode, frames, round == 0 ? shots : null, shadowSize, shadowDistance);
-                    engineRounds[mode].Add(ms);
-                    lastStats[mode] = stats;
+                    var (ms, stats) = EngineLoop(host, layout, mode, frames, round == 0 ? shots : null, size, shadowDistance);
+                    engineRounds[label].Add(ms);
+                    lastStats[label] = stats;
                 }
             }
 
             var raw = Median(rawRounds);
             Log.Info($"{BenchScene.MeshCount} meshes + HUD, 1280x720, {Rounds} rounds of {frames} frames, shadow map {shadowSize} over {shadowDistance} m");
-            Log.Info($"raw raylib loop     : {Describe(raw)}  (500 DrawMesh, default shader, no culling)");
-            foreach (var mode in modes)
+            Log.Info($"raw raylib loop        : {Describe(raw)}  (500 DrawMesh, default shader, no culling)");
+            foreach (var (label, _, _) in modes)
             {
-                var ms = Median(engineRounds[mode]);
-                var stats = lastStats[mode];
-                Log.Info($"engine, {mode,-5} shadows: {Describe(ms)}  ratio {ms / raw:F2}x raw  "
+                var ms = Median(engineRounds[label]);
+                var stats = lastStats[label];
+                Log.Info($"engine, {label,-8} shadows: {Describe(ms)}  ratio {ms / raw:F2}x raw  "
                     + $"(visible {stats.Visible}, culled {stats.Culled}, draws {stats.DrawCalls}, instanced {stats.InstancedBatches}, vertices {stats.Vertices}, casters {stats.ShadowCasters})");
             }
         }

@@ -35,7 +35,11 @@ public static class RenderSettings
     /// <summary>Side of the square area around the view's focus that receives map shadows, in metres.</summary>
     public static float ShadowDistance { get; set; } = 40f;
 
-    public static int ShadowMapSize { get; set; } = 2048;
+    /// <summary>
+    /// Side of the shadow map in texels. 1024 over 40 m gives 4 cm texels, enough for low-poly
+    /// shapes, and costs markedly less than 2048 on a software rasteriser.
+    /// </summary>
+    public static int ShadowMapSize { get; set; } = 1024;
 
     /// <summary>Height of the ground that blob shadows lie on.</summary>
     public static float GroundHeight { get; set; }
@@ -49,7 +53,7 @@ public static class RenderSettings
         FogEnd = 110f;
         Shadows = ShadowMode.Map;
         ShadowDistance = 40f;
-        ShadowMapSize = 2048;
+        ShadowMapSize = 1024;
         GroundHeight = 0f;
     }
 }
