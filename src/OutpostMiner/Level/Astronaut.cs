@@ -56,9 +56,8 @@ internal static class Astronaut
     /// <summary>A small world-space bar over the helmet; shown only while it fills.</summary>
     private static Image BoardingBar(Transform parent)
     {
-        // The canvas hangs at its own origin; a plain anchor object lifts it over the helmet.
-        var anchor = Build.Node("BoardingBarAnchor", parent, new Vector3(0, 2.3f, 0));
-        var canvasObject = new SceneObject("BoardingBarCanvas", anchor.Transform);
+        var canvasObject = new SceneObject("BoardingBarCanvas", parent);
+        canvasObject.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.ReferenceDistance = 12;

@@ -165,7 +165,12 @@ public sealed class RectTransform : Component
         var reference = AnchorReference();
         var local = Transform.LocalPosition;
         var localXy = new Vector2(local.X, local.Y);
-        if (_written && localXy != _writtenLocal)
+        if (!_written && Parent is null)
+        {
+            // A root rectangle (a world canvas placed in the scene) keeps where its transform already is.
+            _anchoredPosition = localXy;
+        }
+        else if (_written && localXy != _writtenLocal)
         {
             _anchoredPosition = localXy - _writtenReference;
         }

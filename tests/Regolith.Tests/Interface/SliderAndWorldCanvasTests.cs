@@ -61,4 +61,25 @@ public class SliderAndWorldCanvasTests : InterfaceFixture
         Assert.Empty(InterfaceRaycast.All(new Vector2(640f, 360f)));
         _ = camera;
     }
+    [Fact]
+    public void A_world_canvas_keeps_the_place_it_was_given_above_its_parent()
+    {
+        var cameraObject = new SceneObject("Camera");
+        cameraObject.AddComponent<Camera>().FieldOfView = 60f;
+        var walker = new SceneObject("Walker");
+        walker.Transform.Position = new Vector3(0f, 0f, 10f);
+        var labelObject = new SceneObject("Bar", walker.Transform);
+        labelObject.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        var canvas = labelObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(120f, 30f);
+        Scene.RunFrame(1f / 60);
+
+        Assert.Equal(new Vector3(0f, 2f, 10f), labelObject.Transform.Position);
+        walker.Transform.Position = new Vector3(1f, 0f, 10f);
+        Scene.RunFrame(1f / 60);
+        Assert.Equal(new Vector3(1f, 2f, 10f), labelObject.Transform.Position);
+        Assert.True(canvas.RectTransform.TryGetScreenRect(out var rect));
+        Assert.True(rect.Center.Y < 360f, "two metres up is above the middle of the screen");
+    }
 }
