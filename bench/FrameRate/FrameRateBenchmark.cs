@@ -176,7 +176,7 @@ internal static class FrameRateBenchmark
             host.Run(scene, new RunLimit(1, null));
             Raylib.BeginDrawing();
             host.DrawScene(scene);
-            host.SaveScreenshot(Path.Combine(shots, $"bench-{mode.ToString().ToLowerInvariant()}.png"));
+            host.SaveScreenshot(Path.Combine(shots, $"bench-{mode.ToString().ToLowerInvariant()}-{shadowSize}.png"));
             Raylib.EndDrawing();
         }
 
