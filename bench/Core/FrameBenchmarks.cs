@@ -31,12 +31,8 @@ public class FrameBenchmarks
     [Benchmark]
     public void ThousandUpdating() => Run(_busy);
 
-    private static void Run(Scene scene)
-    {
-        // Each scene keeps its own objects; making it active only points new objects and the clock at it.
-        scene.Activate();
-        scene.RunFrame(1f / 60);
-    }
+    // A whole frame, physics steps included (about five in six frames run one).
+    private static void Run(Scene scene) => scene.RunFrame(1f / 60);
 
     private static Scene Make(int idle, int updating)
     {
