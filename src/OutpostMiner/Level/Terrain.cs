@@ -19,7 +19,8 @@ internal static class Terrain
     public static SceneObject Create(Transform parent)
     {
         var world = Build.Node("Terrain", parent);
-        var ground = Build.Part(world.Transform, "Ground", MeshFactory.Plane(GroundSize, GroundSize), Palette.Ground, Vector3.Zero);
+        var ground = Build.Part(world.Transform, "Ground",
+            GroundMesh.Create(GroundSize, 48, Color.White, Color.White.Scaled(0.86f), 7), Palette.Ground, Vector3.Zero);
         ground.CastShadows = false;
         Obstacles.AddBox(ground.SceneObject, new Vector3(GroundSize, 1, GroundSize), new Vector3(0, -0.5f, 0));
 
