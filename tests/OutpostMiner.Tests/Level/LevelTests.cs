@@ -1,0 +1,98 @@
+using System.Numerics;
+using OutpostMiner.Level;
+using PlayerControllers;
+using Regolith;
+using Regolith.Interface;
+using Regolith.Storage;
+
+namespace OutpostMiner.Tests.Level;
+
+/// <summary>The built scene itself: what a player starts with and how keys work the joystick.</summary>
+public sealed class LevelTests : IDisposable
+{
+    private readonly IPreferenceStore _previous = Preferences.Store;
+    private readonly Scene _scene;
+
+    public LevelTests()
+    {
+        Preferences.Store = new InMemoryPreferenceStore();
+        Resources.UnloadAll();
+        _scene = new Scene().Activate();
+        OutpostLevel.Build(_scene);
+    }
+
+    public void Dispose()
+    {
+        Keyboard.Reset();
+        _scene.Unload();
+        Resources.UnloadAll();
+        Preferences.Store = _previous;
+    }
+
+    private void Seconds(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds * 60); i++)
+        {
+            _scene.RunFrame(1f / 60);
+        }
+    }
+
+    [Fact]
+    public void The_start_has_the_astronaut_at_the_origin_and_the_vehicle_six_metres_ahead_with_its_exit_outside_the_boarding_volume()
+    {
+        Seconds(0.5f);
+        var astronaut = SceneObject.Find("Astronaut")!;
+        var vehicle = SceneObject.Find("MiningVehicle")!;
+        Assert.True(Vector3.Distance(Vector3.Zero, astronaut.Transform.Position) < 0.05f);
+        Assert.True(Vector3.Distance(OutpostLevel.VehicleStart, vehicle.Transform.Position) < 0.05f);
+        Assert.Equal(GameLayers.Player, astronaut.Layer);
+        Assert.Equal(GameLayers.Vehicle, vehicle.Layer);
+        Assert.False(SceneObject.Find("ExitVehicleButton", includeInactive: true)!.ActiveInHierarchy || SceneObject.Find("VehicleModeButton", includeInactive: true)!.ActiveInHierarchy);
+        Assert.False(SceneObject.Find("JoystickRing", includeInactive: true)!.ActiveInHierarchy);
+
+        var exit = SceneObject.Find("ExitPoint")!.Transform.Position;
+        var local = vehicle.Transform.InverseTransformPoint(exit);
+        var boxes = new List<Regolith.Physics.BoxCollider>();
+        vehicle.GetComponents(boxes);
+        var volume = boxes.Single(c => c.IsTrigger);
+        Assert.True(local.X < 0, "the exit point is on the vehicle's left");
+        Assert.True(MathF.Abs(local.X) - (volume.Size.X / 2) > 0.4f, "an astronaut landing there is clear of the boarding volume");
+    }
+
+    [Fact]
+    public void Arrow_keys_work_the_floating_joystick_as_a_finger_would()
+    {
+        var touches = new List<bool>();
+        InputController.MoveStateChange += touches.Add;
+        Keyboard.Press(Key.Up);
+        Keyboard.Press(Key.Right);
+        Seconds(0.1f);
+
+        Assert.Equal([true], touches);
+        Assert.True(SceneObject.Find("JoystickRing", includeInactive: true)!.ActiveInHierarchy);
+        var direction = InputController.MoveDirection;
+        Assert.True(Vector2.Distance(Vector2.Normalize(new Vector2(1, 1)) * 0.999f, direction) < 0.02f, $"direction {direction}");
+
+        Keyboard.Release(Key.Right);
+        Seconds(0.6f);
+        Assert.True(Vector2.Distance(new Vector2(0, 1), InputController.MoveDirection) < 0.02f);
+        Assert.True(SceneObject.Find("Astronaut")!.Transform.Position.Z > 0.5f, "the astronaut walked up the screen");
+
+        Keyboard.Release(Key.Up);
+        Seconds(0.1f);
+        Assert.Equal([true, false], touches);
+        Assert.Equal(Vector2.Zero, InputController.MoveDirection);
+        Assert.False(SceneObject.Find("JoystickRing", includeInactive: true)!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_debug_key_grants_fifty_cash_and_the_counter_counts_up_to_it()
+    {
+        Seconds(0.1f);
+        Keyboard.Tap(DebugCashKey.GrantKey);
+        Seconds(0.5f);
+        Assert.Equal(50, global::Core.CurrencyManager.Instance!.Cash!.Amount);
+        Assert.Equal("50", SceneObject.Find("CashDisplayText")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("50", Preferences.GetString("Cash"));
+    }
+}
