@@ -1,6 +1,5 @@
 using System.Numerics;
 using Regolith;
-using Regolith.Cameras;
 using Regolith.Interface;
 using Regolith.Physics;
 using Regolith.Rendering;
@@ -34,13 +33,7 @@ internal static class Astronaut
         animator.Animations.Add(new LimbSwing { Target = limbs.RightLeg, Amplitude = 32, Frequency = 1.6f });
         animator.Animations.Add(new Bob { Target = limbs.Body, Height = 0.07f, Frequency = 3.2f });
 
-        var camera = new SceneObject("AstronautCamera", level).AddComponent<VirtualCamera>();
-        camera.Follow = root.Transform;
-        camera.LookAt = Build.Node("CameraFocus", root.Transform, new Vector3(0, 1, 0)).Transform;
-        camera.FollowOffset = new Vector3(0, 6, -9.5f);
-        camera.Damping = new Vector3(0.25f, 0.35f, 0.25f);
-        camera.Lens.FieldOfView = 62;
-        camera.Priority = 10;
+        var camera = Build.FollowCamera("AstronautCamera", level, root.Transform, new Vector3(0, 6, -9.5f), new Vector3(0.25f, 0.35f, 0.25f), priority: 10);
 
         var player = root.AddComponent<PlayerController>();
         player.mIsActive = true;

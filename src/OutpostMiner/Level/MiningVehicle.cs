@@ -1,7 +1,6 @@
 using System.Numerics;
 using PlayerControllers;
 using Regolith;
-using Regolith.Cameras;
 using Regolith.Physics;
 using Utilities;
 
@@ -29,13 +28,7 @@ internal static class MiningVehicle
         var seat = Build.Node("DriverSeat", root.Transform, new Vector3(0, 1.3f, -0.55f));
         var exit = Build.Node("ExitPoint", root.Transform, new Vector3(-2.7f, 0, -0.4f));
 
-        var camera = new SceneObject("VehicleCamera", level).AddComponent<VirtualCamera>();
-        camera.Follow = root.Transform;
-        camera.LookAt = Build.Node("CameraFocus", root.Transform, new Vector3(0, 1, 0)).Transform;
-        camera.FollowOffset = new Vector3(0, 8, -12.5f);
-        camera.Damping = new Vector3(0.35f, 0.45f, 0.35f);
-        camera.Lens.FieldOfView = 62;
-        camera.Priority = 0;
+        var camera = Build.FollowCamera("VehicleCamera", level, root.Transform, new Vector3(0, 8, -12.5f), new Vector3(0.35f, 0.45f, 0.35f), priority: 0);
 
         var vehicle = root.AddComponent<VehicleController>();
         vehicle.mVirtualCamera = camera;
