@@ -84,6 +84,16 @@ internal abstract class TweenRecord
     /// <summary>The slot; only while <see cref="Runner"/> is set.</summary>
     protected ref TweenSlot Clock => ref Runner!.SlotAt(Slot);
 
+    /// <summary>Takes slot <paramref name="slot"/> of <paramref name="runner"/>; true when the target is an engine object, which becomes the link.</summary>
+    internal bool Bind(TweenRunner runner, int slot, object? target)
+    {
+        Runner = runner;
+        Slot = slot;
+        Target = target;
+        _link = target as EngineObject;
+        return _link is not null;
+    }
+
     /// <summary>Ends the tween; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
     internal void Kill(bool complete) => Runner?.Kill(Slot, complete);
 

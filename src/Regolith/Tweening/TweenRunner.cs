@@ -41,18 +41,14 @@ internal sealed partial class TweenRunner
     /// <summary>Starts <paramref name="record"/>; a <paramref name="target"/> that is an engine object becomes its link too.</summary>
     internal Tween Start(TweenRecord record, float duration, object? target = null)
     {
-        Add(record, duration);
-        record.Target = target;
-        record.Link = target as EngineObject;
+        Add(record, duration, target);
         return new Tween(record);
     }
 
     /// <summary>Starts a float tween, whose value the slot itself carries to <paramref name="setter"/>.</summary>
     internal Tween StartFloat(FloatRecord record, float duration, object? target, object state, Action<object, float> setter, float from, float to)
     {
-        ref var s = ref Add(record, duration);
-        record.Target = target;
-        record.Link = target as EngineObject;
+        ref var s = ref Add(record, duration, target);
         s.Flags |= SlotFlags.FloatValue;
         s.State = state;
         s.Setter = setter;
@@ -71,8 +67,13 @@ internal sealed partial class TweenRunner
         }
 
         End(ref s);
+        if (!complete)
+        {
+            return;
+        }
+
         var r = _records[index];
-        if (!complete || r.LinkDead)
+        if (r.LinkDead)
         {
             return;
         }
@@ -151,7 +152,7 @@ internal sealed partial class TweenRunner
         _epoch++;
     }
 
-    private ref TweenSlot Add(TweenRecord record, float duration)
+    private ref TweenSlot Add(TweenRecord record, float duration, object? target)
     {
         if (_count == _slots.Length)
         {
@@ -161,14 +162,13 @@ internal sealed partial class TweenRunner
 
         var index = _count++;
         _records[index] = record;
-        record.Runner = this;
-        record.Slot = index;
+        var linked = record.Bind(this, index, target);
         ref var s = ref _slots[index];
         s = default;
         s.Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         s.Ease = TweenDefaults.Ease;
         s.Overshoot = TweenDefaults.BackOvershoot;
-        s.Flags = SlotFlags.Running;
+        s.Flags = linked ? SlotFlags.Running | SlotFlags.HasLink : SlotFlags.Running;
         return ref s;
     }
 
