@@ -5,10 +5,8 @@ namespace Core;
 /// <summary>The registry of every save-data asset, loaded, saved or reset in one pass.</summary>
 public sealed class SaveSystem : ScriptableSingletonBase<SaveSystem>
 {
-#pragma warning disable IDE0044 // Settings are written by the asset serializer, so they cannot be readonly.
     [Setting]
     private List<ScriptableSaveData> m_SaveDataList = [];
-#pragma warning restore IDE0044
 
     public void RegisterSaveData(ScriptableSaveData saveData)
     {

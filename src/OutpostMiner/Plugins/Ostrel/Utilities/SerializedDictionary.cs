@@ -10,13 +10,11 @@ namespace Ostrel.Utilities;
 public abstract class SerializedDictionary<K, V> : Dictionary<K, V>, ISerializationCallbacks
     where K : notnull
 {
-#pragma warning disable IDE0044 // Settings are written by the asset serializer, so they cannot be readonly.
     [Setting, Hidden]
     private List<K> keyData = [];
 
     [Setting, Hidden]
     private List<V> valueData = [];
-#pragma warning restore IDE0044
 
     public void OnBeforeSerialize()
     {
