@@ -2,6 +2,7 @@ using System.Numerics;
 using PlayerControllers;
 using Regolith;
 using Regolith.Physics;
+using Regolith.Rendering;
 using Utilities;
 
 namespace OutpostMiner.Level;
@@ -43,6 +44,22 @@ internal static class MiningVehicle
             .Set("mDrills", parts.Drills)
             .Set("mWheels", parts.Wheels)
             .Set("mVehicleController", vehicle);
+        var puffs = new List<ParticleEffect>();
+        foreach (var x in new[] { -1.2f, 1.2f })
+        {
+            var puff = Build.Node("WheelDust", root.Transform, new Vector3(x, 0.15f, -1.55f)).AddComponent<ParticleEffect>();
+            puff.Rate = 14;
+            puff.Lifetime = 0.9f;
+            puff.Speed = 1.2f;
+            puff.Spread = 40;
+            puff.Direction = new Vector3(0, 0.6f, -1);
+            puff.Gravity = -0.4f;
+            puff.StartSize = 0.35f;
+            puff.EndSize = 1.1f;
+            puffs.Add(puff);
+        }
+
+        root.AddComponent<WheelDust>().Set("m_Vehicle", vehicle).Set("m_Puffs", puffs);
         return vehicle;
     }
 }

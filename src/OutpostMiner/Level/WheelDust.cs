@@ -1,0 +1,34 @@
+using PlayerControllers;
+using Regolith;
+using Regolith.Rendering;
+
+namespace OutpostMiner.Level;
+
+/// <summary>Dust kicked up behind the wheels while the vehicle reports moving.</summary>
+internal sealed class WheelDust : Behaviour
+{
+    [Setting]
+    private VehicleController? m_Vehicle;
+
+    [Setting]
+    private List<ParticleEffect> m_Puffs = [];
+
+    protected override void OnEnabled() => m_Vehicle!.OnVehicleMoving += OnMoving;
+
+    protected override void OnDisabled() => m_Vehicle!.OnVehicleMoving -= OnMoving;
+
+    private void OnMoving(bool moving)
+    {
+        foreach (var puff in m_Puffs)
+        {
+            if (moving)
+            {
+                puff.Play();
+            }
+            else
+            {
+                puff.Stop();
+            }
+        }
+    }
+}
