@@ -136,14 +136,16 @@ public sealed class AstronautTests : IDisposable
         Assert.True(_player.Get<RigidBody>("mRigidbody")!.Velocity.Z > 0, "walks on along its facing while it turns");
     }
 
-    [Fact(Skip = "The ground's friction still acts on a body whose friction is 0; the walk settles near 3.5 m/s")]
+    [Fact(Skip = "The ground's friction still acts on a body whose friction is 0; a full walk settles near 4.26 m/s and a slow drift stops dead")]
     public void Full_deflection_on_the_ground_walks_at_the_full_speed()
     {
+        // Facing +x already, along open ground away from the vehicle.
+        _player.Transform.Rotation = MathUtil.Euler(0, 90, 0);
         var joystick = _slice.Find<FloatingJoystick>();
-        _slice.Stick(joystick, new Vector2(0f, 1f));
-        _slice.RunFor(2f);
+        _slice.Stick(joystick, new Vector2(1f, 0f));
+        _slice.RunFor(1.5f);
 
-        var speed = _player.Get<RigidBody>("mRigidbody")!.Velocity.Z;
+        var speed = _player.Get<RigidBody>("mRigidbody")!.Velocity.X;
         Assert.InRange(speed, Astronaut.WalkSpeed * 0.98f, Astronaut.WalkSpeed * 1.02f);
     }
 
