@@ -367,6 +367,10 @@ public sealed class PhysicsWorld : SceneSystem
             sb.Orientation = baseRotation;
             sb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             sb.MotionType = MotionType.Static;
+
+            // Jitter2 uses the larger friction of a touching pair; a static collider asks for
+            // none, so the moving body's own friction decides how it slides over the world.
+            sb.Friction = 0f;
             c.StaticBody = sb;
         }
 

@@ -136,7 +136,7 @@ public sealed class AstronautTests : IDisposable
         Assert.True(_player.Get<RigidBody>("mRigidbody")!.Velocity.Z > 0, "walks on along its facing while it turns");
     }
 
-    [Fact(Skip = "The ground's friction still acts on a body whose friction is 0; a full walk settles near 4.26 m/s and a slow drift stops dead")]
+    [Fact]
     public void Full_deflection_on_the_ground_walks_at_the_full_speed()
     {
         // Facing +x already, along open ground away from the vehicle.

@@ -137,4 +137,18 @@ public class BodyTests : PhysicsFixture
         Assert.Equal(7f, obj.Transform.Position.X, 4);
         Assert.Equal(7f, body.InterpolatedPosition.X, 4);
     }
+    [Theory]
+    [InlineData(0f, 2.99f, 3.01f)]
+    [InlineData(0.6f, 0f, 0.2f)]
+    public void A_body_slides_over_static_ground_by_its_own_friction(float friction, float min, float max)
+    {
+        Ground();
+        var (_, body) = Box("slider", new Vector3(0, 0.5f, 0));
+        body.Friction = friction;
+        body.Damping = (0f, 0f);
+        Step(20);
+        body.Velocity = new Vector3(3, body.Velocity.Y, 0);
+        Step(25);
+        Assert.InRange(body.Velocity.X, min, max);
+    }
 }
