@@ -64,15 +64,17 @@ internal static class FrameRateBenchmark
             host.AddOverlay(hud);
             Raylib.SetTargetFPS(0);
             // Rounds alternate the loops so that a busy neighbour on the machine hits them alike.
-            var modes = new List<(string Label, ShadowMode Mode, int Size)>
+            // "moving" adds walking bodies and a swaying camera, which the still-caster map cannot keep.
+            var modes = new List<(string Label, ShadowMode Mode, int Size, bool Moving)>
             {
-                ($"Map {shadowSize}", ShadowMode.Map, shadowSize),
-                ("Blob", ShadowMode.Blob, shadowSize),
-                ("None", ShadowMode.None, shadowSize),
+                ($"Map {shadowSize}", ShadowMode.Map, shadowSize, false),
+                ($"Map {shadowSize} moving", ShadowMode.Map, shadowSize, true),
+                ("Blob", ShadowMode.Blob, shadowSize, false),
+                ("None", ShadowMode.None, shadowSize, false),
             };
             if (compareSize is { } other)
             {
-                modes.Insert(1, ($"Map {other}", ShadowMode.Map, other));
+                modes.Insert(1, ($"Map {other}", ShadowMode.Map, other, false));
             }
 
             var rawRounds = new List<double>();
@@ -81,9 +83,10 @@ internal static class FrameRateBenchmark
             for (var round = 0; round < Rounds; round++)
             {
                 rawRounds.Add(RawLoop(host, layout, hud, frames));
-                foreach (var (label, mode, size) in modes)
+                foreach (var (label, mode, size, moving) in modes)
                 {
-                    var (ms, stats) = EngineLoop(host, layout, mode, frames, round == 0 ? shots : null, size, shadowDistance);
+                    var shotName = $"bench-{label.ToLowerInvariant().Replace(' ', '-')}.png";
+                    var (ms, stats) = EngineLoop(host, layout, new EngineRun(mode, size, shadowDistance, moving), frames, round == 0 && shots is not null ? Path.Combine(shots, shotName) : null);
                     engineRounds[label].Add(ms);
                     lastStats[label] = stats;
                 }
@@ -92,12 +95,13 @@ internal static class FrameRateBenchmark
             var raw = Median(rawRounds);
             Log.Info($"{BenchScene.MeshCount} meshes + HUD, 1280x720, {Rounds} rounds of {frames} frames, shadow map {shadowSize} over {shadowDistance} m");
             Log.Info($"raw raylib loop        : {Describe(raw)}  (500 DrawMesh, default shader, no culling)");
-            foreach (var (label, _, _) in modes)
+            foreach (var (label, _, _, _) in modes)
             {
                 var ms = Median(engineRounds[label]);
                 var stats = lastStats[label];
-                Log.Info($"engine, {label,-8} shadows: {Describe(ms)}  ratio {ms / raw:F2}x raw  "
-                    + $"(visible {stats.Visible}, culled {stats.Culled}, draws {stats.DrawCalls}, instanced {stats.InstancedBatches}, vertices {stats.Vertices}, casters {stats.ShadowCasters})");
+                Log.Info($"engine, {label,-15} shadows: {Describe(ms)}  ratio {ms / raw:F2}x raw  "
+                    + $"(visible {stats.Visible}, culled {stats.Culled}, draws {stats.DrawCalls}, instanced {stats.InstancedBatches}, vertices {stats.Vertices}, "
+                    + $"casters {stats.ShadowCasters}, drawn {stats.ShadowCastersDrawn})");
             }
         }
 
@@ -143,16 +147,20 @@ internal static class FrameRateBenchmark
         return Median(times);
     }
 
-    private static (double Ms, RenderStats Stats) EngineLoop(DesktopHost host, List<(Mesh Mesh, System.Numerics.Matrix4x4 World, Regolith.Rendering.Color Color)> layout, ShadowMode mode, int frames, string? shots, int shadowSize, float shadowDistance)
+    private static (double Ms, RenderStats Stats) EngineLoop(DesktopHost host, List<(Mesh Mesh, System.Numerics.Matrix4x4 World, Regolith.Rendering.Color Color)> layout, EngineRun run, int frames, string? shot)
     {
         var scene = new Scene().Activate();
         RenderSettings.Reset();
-        RenderSettings.Shadows = mode;
-        RenderSettings.ShadowMapSize = shadowSize;
-        RenderSettings.ShadowDistance = shadowDistance;
+        RenderSettings.Shadows = run.Mode;
+        RenderSettings.ShadowMapSize = run.ShadowSize;
+        RenderSettings.ShadowDistance = run.ShadowDistance;
         var (position, rotation) = BenchScene.View();
         var camera = new SceneObject("camera").AddComponent<Regolith.Rendering.Camera>();
         camera.Transform.SetPositionAndRotation(position, rotation);
+        if (run.Moving)
+        {
+            camera.SceneObject.AddComponent<BenchMotion>().Sway = 6f;
+        }
         var sun = new SceneObject("sun").AddComponent<DirectionalLight>();
         sun.Transform.Rotation = MathUtil.Euler(50f, 40f, 0f);
         var n = 0;
@@ -164,19 +172,25 @@ internal static class FrameRateBenchmark
             r.CastShadows = n > 1;
             System.Numerics.Matrix4x4.Decompose(world, out _, out var q, out var t);
             r.Transform.SetPositionAndRotation(t, q);
+            if (run.Moving && n % 40 == 0)
+            {
+                var motion = r.SceneObject.AddComponent<BenchMotion>();
+                motion.Circle = 1.5f;
+                motion.Phase = n;
+            }
         }
 
         var timer = new FrameTimer();
         host.AddHook(timer);
         host.Run(scene, new RunLimit(frames + WarmUp, null));
         var stats = host.LastStats;
-        if (shots is not null)
+        if (shot is not null)
         {
-            Directory.CreateDirectory(shots);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(shot))!);
             host.Run(scene, new RunLimit(1, null));
             Raylib.BeginDrawing();
             host.DrawScene(scene);
-            host.SaveScreenshot(Path.Combine(shots, $"bench-{mode.ToString().ToLowerInvariant()}-{shadowSize}.png"));
+            host.SaveScreenshot(shot);
             Raylib.EndDrawing();
         }
 
@@ -190,6 +204,8 @@ internal static class FrameRateBenchmark
         values.Sort();
         return values.Count == 0 ? double.NaN : values[values.Count / 2];
     }
+
+    private readonly record struct EngineRun(ShadowMode Mode, int ShadowSize, float ShadowDistance, bool Moving);
 
     private sealed class FrameTimer : IFrameHook
     {

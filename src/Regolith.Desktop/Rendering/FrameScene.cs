@@ -12,6 +12,9 @@ internal struct DrawItem
     public Regolith.Rendering.Color Color;
     public Regolith.Rendering.Color Emissive;
     public bool CastShadow;
+
+    /// <summary>What asked for the draw (its renderer), so that a still caster can be known across frames; null when built by hand.</summary>
+    public object? Source;
 }
 
 /// <summary>A camera-facing picture (an icon or a particle) in world space.</summary>
@@ -52,7 +55,7 @@ internal sealed class FrameScene
         Particles.Clear();
     }
 
-    public void Add(Regolith.Rendering.Mesh mesh, in Matrix4x4 world, Regolith.Rendering.Color color, bool castShadow = true, Regolith.Rendering.Color emissive = default) =>
+    public void Add(Regolith.Rendering.Mesh mesh, in Matrix4x4 world, Regolith.Rendering.Color color, bool castShadow = true, Regolith.Rendering.Color emissive = default, object? source = null) =>
         Items.Add(new DrawItem
         {
             Mesh = mesh,
@@ -61,5 +64,6 @@ internal sealed class FrameScene
             Color = color,
             Emissive = emissive,
             CastShadow = castShadow,
+            Source = source,
         });
 }

@@ -16,25 +16,17 @@ internal sealed class Renderer3D : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly LitShader _lit = new(false);
     private readonly LitShader _litInstanced = new(true);
-    private readonly Material _depth;
-    private readonly Material _depthInstanced;
+    private readonly ShadowPass _shadowPass;
     private readonly Dictionary<Regolith.Rendering.Mesh, List<int>> _groups = [];
     private readonly List<Regolith.Rendering.Mesh> _groupOrder = [];
     private readonly List<int> _visible = [];
     private readonly List<int> _glowing = [];
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
-    private ShadowMap? _shadowMap;
 
-    public unsafe Renderer3D(IconTextures icons)
+    public Renderer3D(IconTextures icons)
     {
         Icons = icons;
-        var depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _depth = Raylib.LoadMaterialDefault();
-        _depth.Shader = depthShader;
-        var depthInstancedShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
-        depthInstancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstancedShader, "instanceTransform");
-        _depthInstanced = Raylib.LoadMaterialDefault();
-        _depthInstanced.Shader = depthInstancedShader;
+        _shadowPass = new ShadowPass(_meshes);
     }
 
     public IconTextures Icons { get; }
@@ -64,7 +56,6 @@ internal sealed class Renderer3D : IDisposable
         }
 
         var mode = RenderSettings.Shadows;
-        var casters = 0;
         var lighting = new FrameLighting
         {
             LightDirection = Vector3.Normalize(WorldToGl.Point(scene.Light.Direction)),
@@ -75,9 +66,14 @@ internal sealed class Renderer3D : IDisposable
             FogRange = new Vector2(RenderSettings.FogStart, MathF.Max(RenderSettings.FogEnd, RenderSettings.FogStart + 0.01f)),
             LightViewProjection = Matrix4x4.Identity,
         };
-        if (mode == ShadowMode.Map)
+        var depth = default(Texture2D);
+        var shadowed = mode == ShadowMode.Map && _shadowPass.Render(scene, out depth, out lighting.LightViewProjection);
+        if (shadowed)
         {
-            casters = DrawShadowPass(scene, ref lighting);
+            lighting.ShadowsEnabled = true;
+            lighting.ShadowTexel = _shadowPass.TexelUv;
+            _lit.SetShadowMap(depth);
+            _litInstanced.SetShadowMap(depth);
         }
 
         var camera = new Camera3D
@@ -104,70 +100,17 @@ internal sealed class Renderer3D : IDisposable
         DrawBillboards(camera, scene.Particles, frustum);
         DrawBillboards(camera, scene.Billboards, frustum);
         Raylib.EndMode3D();
-        LastStats = new RenderStats(_visible.Count, items.Count - _visible.Count, calls, batches, vertices, casters);
+        LastStats = shadowed
+            ? new RenderStats(_visible.Count, items.Count - _visible.Count, calls, batches, vertices, _shadowPass.Casters, _shadowPass.Drawn)
+            : new RenderStats(_visible.Count, items.Count - _visible.Count, calls, batches, vertices, 0, 0);
     }
 
     public void Dispose()
     {
-        _shadowMap?.Dispose();
+        _shadowPass.Dispose();
         _meshes.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();
-        Raylib.UnloadShader(_depth.Shader);
-        Raylib.UnloadShader(_depthInstanced.Shader);
-    }
-
-    private int DrawShadowPass(FrameScene scene, ref FrameLighting lighting)
-    {
-        var size = Math.Clamp(RenderSettings.ShadowMapSize, 256, 4096);
-        if (_shadowMap is null || _shadowMap.Size != size)
-        {
-            _shadowMap?.Dispose();
-            _shadowMap = new ShadowMap(size);
-            if (!_shadowMap.IsComplete)
-            {
-                Log.Warning("Shadow map framebuffer is incomplete; shadows are off.");
-            }
-        }
-
-        if (!_shadowMap.IsComplete)
-        {
-            return 0;
-        }
-
-        var view = scene.Camera;
-        var extent = RenderSettings.ShadowDistance;
-        var focus = ShadowFocus(view, extent);
-        var half = extent * 0.75f;
-        GroupBy(scene.Items, i => scene.Items[i].CastShadow && NearFocus(scene.Items[i].WorldBounds, focus, half));
-        _shadowMap.Begin(focus, scene.Light.Direction, extent);
-        var casters = 0;
-        foreach (var mesh in _groupOrder)
-        {
-            var group = _groups[mesh];
-            casters += group.Count;
-            var gpu = _meshes.Get(mesh);
-            if (group.Count >= InstanceThreshold)
-            {
-                var buffer = FillInstances(scene.Items, group, false);
-                Raylib.DrawMeshInstanced(gpu, _depthInstanced, buffer, group.Count);
-            }
-            else
-            {
-                foreach (var i in group)
-                {
-                    Raylib.DrawMesh(gpu, _depth, WorldToGl.Model(scene.Items[i].World));
-                }
-            }
-        }
-
-        ShadowMap.End();
-        lighting.ShadowsEnabled = true;
-        lighting.ShadowTexel = 1f / size;
-        lighting.LightViewProjection = _shadowMap.LightViewProjection;
-        _lit.SetShadowMap(_shadowMap.DepthTexture);
-        _litInstanced.SetShadowMap(_shadowMap.DepthTexture);
-        return casters;
     }
 
     private (int Calls, int Batches) DrawLit(List<DrawItem> items)
@@ -237,23 +180,6 @@ internal sealed class Renderer3D : IDisposable
         Raylib.DrawMesh(gpu, _lit.Material, WorldToGl.Model(item.World));
     }
 
-    private void GroupBy(List<DrawItem> items, Func<int, bool> include)
-    {
-        foreach (var list in _groups.Values)
-        {
-            list.Clear();
-        }
-
-        _groupOrder.Clear();
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (include(i))
-            {
-                Add(items[i].Mesh, i);
-            }
-        }
-    }
-
     private void Add(Regolith.Rendering.Mesh mesh, int index)
     {
         if (!_groups.TryGetValue(mesh, out var list))
@@ -308,20 +234,4 @@ internal sealed class Renderer3D : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
-
-    private static Vector3 ShadowFocus(in CameraView view, float extent)
-    {
-        var f = view.Forward;
-        var reach = extent * 0.45f;
-        if (f.Y < -0.05f)
-        {
-            var t = (RenderSettings.GroundHeight - view.Position.Y) / f.Y;
-            return view.Position + (f * MathF.Min(t, reach));
-        }
-
-        return view.Position + (f * reach);
-    }
-
-    private static bool NearFocus(in Bounds b, Vector3 focus, float half) =>
-        b.Max.X >= focus.X - half && b.Min.X <= focus.X + half && b.Max.Z >= focus.Z - half && b.Min.Z <= focus.Z + half;
 }

@@ -25,7 +25,7 @@ internal static class SceneCollector
         {
             if (r.Mesh is { } mesh && r.SceneObject.Scene == scene)
             {
-                frame.Add(mesh, r.Transform.LocalToWorld, r.Color, r.CastShadows, r.Emissive);
+                frame.Add(mesh, r.Transform.LocalToWorld, r.Color, r.CastShadows, r.Emissive, r);
             }
         }
 

@@ -4,60 +4,57 @@ using Raylib_cs;
 namespace Regolith.Desktop.Rendering;
 
 /// <summary>
-/// A depth-only render target seen from the directional light through an orthographic camera
-/// that follows the view's focus.
+/// The sun's depth maps: one holding the still casters, kept while the light box and the set of
+/// still casters stay the same, and one that receives a copy of it plus the moving casters each
+/// frame. Receivers sample <see cref="DepthTexture"/>.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    private RenderTexture2D _target;
+    private readonly DepthTarget _still;
+    private readonly DepthTarget _live;
+    private (LightBox Box, int Version)? _stillKey;
 
     public ShadowMap(int size)
     {
         Size = size;
-        _target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        Rlgl.EnableFramebuffer(_target.Id);
-        var depthId = Rlgl.LoadTextureDepth(size, size, false);
-        _target.Depth = new Texture2D { Id = depthId, Width = size, Height = size, Format = (PixelFormat)19, Mipmaps = 1 };
-        Rlgl.FramebufferAttach(_target.Id, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        IsComplete = Rlgl.FramebufferComplete(_target.Id);
-        Rlgl.DisableFramebuffer();
-        // BeginTextureMode takes its viewport from the colour texture's size.
-        _target.Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 };
+        _still = new DepthTarget(size);
+        _live = new DepthTarget(size);
+        IsComplete = _still.IsComplete && _live.IsComplete;
+        DepthTexture = _still.Texture;
     }
 
     public int Size { get; }
 
     public bool IsComplete { get; }
 
-    public Texture2D DepthTexture => _target.Depth;
+    /// <summary>The map receivers should sample this frame.</summary>
+    public Texture2D DepthTexture { get; private set; }
 
-    /// <summary>Light view-projection of the last pass, in raylib's matrix layout.</summary>
+    /// <summary>Light view-projection of the kept box, in raylib's matrix layout.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>Centre of the area the last pass covered, world space.</summary>
-    public Vector3 Focus { get; private set; }
+    /// <summary>Whether the still map was drawn for this box and this set of still casters.</summary>
+    public bool HasStill(in LightBox box, int version) => _stillKey == (box, version);
 
-    public float Extent { get; private set; }
-
-    /// <summary>Starts the depth pass; draw casters with the depth shaders, then call <see cref="End"/>.</summary>
-    public void Begin(Vector3 worldFocus, Vector3 worldLightDirection, float extent)
+    /// <summary>Clears the still map and starts drawing still casters into it; call <see cref="End"/> after.</summary>
+    public void BeginStill(in LightBox box, int version)
     {
-        Focus = worldFocus;
-        Extent = extent;
-        var texel = extent / Size;
-        // Snap the focus to whole texels so that shadow edges do not crawl as the camera moves.
-        var snapped = new Vector3(MathF.Round(worldFocus.X / texel) * texel, worldFocus.Y, MathF.Round(worldFocus.Z / texel) * texel);
-        var target = WorldToGl.Point(snapped);
-        var dir = Vector3.Normalize(WorldToGl.Point(worldLightDirection));
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var camera = new Camera3D(target - (dir * extent * 1.5f), target, up, extent, CameraProjection.Orthographic);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetClipPlanes(1.0, extent * 3.0);
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        Raylib.BeginMode3D(camera);
+        _stillKey = (box, version);
+        Begin(_still, box, clear: true);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        DepthTexture = _still.Texture;
     }
+
+    /// <summary>Copies the still map into the live one and starts drawing moving casters on top.</summary>
+    public void BeginMoving(in LightBox box)
+    {
+        DepthCopy.Copy(_still.Id, _live.Id, Size);
+        Begin(_live, box, clear: false);
+        DepthTexture = _live.Texture;
+    }
+
+    /// <summary>No moving caster this frame: receivers read the still map as it is.</summary>
+    public void UseStillOnly() => DepthTexture = _still.Texture;
 
     public static void End()
     {
@@ -67,7 +64,52 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        Rlgl.UnloadTexture(_target.Depth.Id);
-        Rlgl.UnloadFramebuffer(_target.Id);
+        _still.Dispose();
+        _live.Dispose();
+    }
+
+    private static void Begin(DepthTarget target, in LightBox box, bool clear)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(box.Near, box.Far);
+        Raylib.BeginTextureMode(target.RenderTexture);
+        if (clear)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.White);
+        }
+
+        Raylib.BeginMode3D(box.Camera);
+    }
+
+    /// <summary>A framebuffer with only a depth texture attached.</summary>
+    private sealed class DepthTarget : IDisposable
+    {
+        public DepthTarget(int size)
+        {
+            var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+            Rlgl.EnableFramebuffer(target.Id);
+            var depthId = Rlgl.LoadTextureDepth(size, size, false);
+            target.Depth = new Texture2D { Id = depthId, Width = size, Height = size, Format = (PixelFormat)19, Mipmaps = 1 };
+            Rlgl.FramebufferAttach(target.Id, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            IsComplete = Rlgl.FramebufferComplete(target.Id);
+            Rlgl.DisableFramebuffer();
+            // BeginTextureMode takes its viewport from the colour texture's size.
+            target.Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 };
+            RenderTexture = target;
+        }
+
+        public RenderTexture2D RenderTexture { get; }
+
+        public uint Id => RenderTexture.Id;
+
+        public Texture2D Texture => RenderTexture.Depth;
+
+        public bool IsComplete { get; }
+
+        public void Dispose()
+        {
+            Rlgl.UnloadTexture(RenderTexture.Depth.Id);
+            Rlgl.UnloadFramebuffer(RenderTexture.Id);
+        }
     }
 }

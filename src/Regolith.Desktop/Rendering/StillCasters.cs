@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Regolith.Desktop.Rendering;
+
+/// <summary>
+/// Tells still shadow casters from moving ones by watching each source's mesh and transform
+/// across frames. A caster that has kept its place for <see cref="SettleFrames"/> frames counts
+/// as still; its depth can then be kept in a cached map. The set of still casters is versioned:
+/// any caster joining it, leaving it (it moved or vanished) bumps <see cref="Version"/>.
+/// </summary>
+internal sealed class StillCasters
+{
+    /// <summary>Frames without a change before a caster counts as still: bodies that pause briefly stay moving.</summary>
+    public const int SettleFrames = 30;
+
+    private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _gone = [];
+    private int _frame;
+
+    public int Version { get; private set; }
+
+    /// <summary>Records this frame's casters; afterwards <see cref="IsStill"/> answers for them.</summary>
+    public void Observe(List<DrawItem> items)
+    {
+        _frame++;
+        foreach (var item in items)
+        {
+            if (item.Source is null || !item.CastShadow)
+            {
+                continue;
+            }
+
+            if (!_entries.TryGetValue(item.Source, out var entry))
+            {
+                _entries[item.Source] = new Entry(item.Mesh, item.World, 0, _frame);
+                continue;
+            }
+
+            var same = ReferenceEquals(entry.Mesh, item.Mesh) && entry.World == item.World;
+            var wasStill = entry.StillFor >= SettleFrames;
+            var stillFor = same ? Math.Min(entry.StillFor + 1, SettleFrames) : 0;
+            if (wasStill != (stillFor >= SettleFrames))
+            {
+                Version++;
+            }
+
+            _entries[item.Source] = new Entry(item.Mesh, item.World, stillFor, _frame);
+        }
+
+        DropUnseen();
+    }
+
+    public bool IsStill(in DrawItem item) =>
+        item.Source is not null && _entries.TryGetValue(item.Source, out var e) && e.StillFor >= SettleFrames && e.SeenIn == _frame;
+
+    private void DropUnseen()
+    {
+        if (_entries.Count == 0)
+        {
+            return;
+        }
+
+        _gone.Clear();
+        foreach (var (source, entry) in _entries)
+        {
+            if (entry.SeenIn != _frame)
+            {
+                _gone.Add(source);
+                if (entry.StillFor >= SettleFrames)
+                {
+                    Version++;
+                }
+            }
+        }
+
+        foreach (var source in _gone)
+        {
+            _entries.Remove(source);
+        }
+    }
+
+    private readonly record struct Entry(Regolith.Rendering.Mesh Mesh, Matrix4x4 World, int StillFor, int SeenIn);
+}
