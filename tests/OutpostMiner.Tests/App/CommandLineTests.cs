@@ -61,5 +61,20 @@ public class CommandLineTests
         Assert.Null(InputScript.Parse("s", "1 joystick a b", out error));
     }
 
+    [Theory]
+    [InlineData("Q", Regolith.Key.Q)]
+    [InlineData("q", Regolith.Key.Q)]
+    [InlineData("5", Regolith.Key.Digit5)]
+    [InlineData("space", Regolith.Key.Space)]
+    [InlineData("F12", Regolith.Key.F12)]
+    [InlineData("12", null)]
+    [InlineData("None", null)]
+    [InlineData("Jump", null)]
+    public void Script_key_names(string name, Regolith.Key? expected)
+    {
+        Assert.Equal(expected, InputScript.ParseKey(name));
+        Assert.Equal(expected is null, InputScript.Parse("s", $"1 key {name}", out _) is null);
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }
