@@ -21,6 +21,7 @@ internal sealed class KeyJoystickDriver : Behaviour
     [Setting]
     private Vector2 m_RingSpot = new(300, 300);
 
+    private readonly PointerEvent _event = new();
     private bool _held;
     private Vector2 _press;
     private Vector2 _last;
@@ -57,19 +58,19 @@ internal sealed class KeyJoystickDriver : Behaviour
 
             _held = true;
             _last = _press;
-            m_Joystick!.OnPointerPress(PointerEvent.Synthetic(_press, _press));
+            m_Joystick!.OnPointerPress(_event.MoveSynthetic(_press, _press));
         }
 
         if (wanted == Vector2.Zero)
         {
             _held = false;
-            m_Joystick!.OnPointerRelease(PointerEvent.Synthetic(_last, _press));
+            m_Joystick!.OnPointerRelease(_event.MoveSynthetic(_last, _press));
             return;
         }
 
         var radius = RingRadiusPixels();
         var target = _press + (new Vector2(wanted.X, -wanted.Y) * radius);
-        m_Joystick!.OnDrag(PointerEvent.Synthetic(target, _press, target - _last));
+        m_Joystick!.OnDrag(_event.MoveSynthetic(target, _press, target - _last));
         _last = target;
     }
 
@@ -78,7 +79,7 @@ internal sealed class KeyJoystickDriver : Behaviour
         if (_held)
         {
             _held = false;
-            m_Joystick!.OnPointerRelease(PointerEvent.Synthetic(_last, _press));
+            m_Joystick!.OnPointerRelease(_event.MoveSynthetic(_last, _press));
         }
     }
 

@@ -12,6 +12,8 @@ namespace Regolith.Cameras;
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
+    private readonly List<VirtualCamera> _poseBuffer = [];
+
     [Setting]
     private float _blendTime = 1f;
 
@@ -63,7 +65,10 @@ public sealed class CameraBrain : Behaviour
         }
 
         var dt = _ignoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        foreach (var vcam in CameraRegistry.Live.ToArray())
+        // A copy into a kept buffer: a camera's update may enable or disable cameras.
+        _poseBuffer.Clear();
+        _poseBuffer.AddRange(CameraRegistry.Live);
+        foreach (var vcam in _poseBuffer)
         {
             if (vcam.SceneObject.Scene == SceneObject.Scene && vcam.IsActiveAndEnabled)
             {

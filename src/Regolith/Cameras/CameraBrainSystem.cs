@@ -4,6 +4,7 @@ namespace Regolith.Cameras;
 internal sealed class CameraBrainSystem : SceneSystem
 {
     private readonly List<CameraBrain> _brains = [];
+    private readonly List<CameraBrain> _buffer = [];
 
     public void Add(CameraBrain brain)
     {
@@ -17,7 +18,9 @@ internal sealed class CameraBrainSystem : SceneSystem
 
     public override void AfterLateFrame()
     {
-        foreach (var brain in _brains.ToArray())
+        _buffer.Clear();
+        _buffer.AddRange(_brains);
+        foreach (var brain in _buffer)
         {
             try
             {

@@ -20,9 +20,11 @@ public static class InterfaceLayout
     private static void Visit(Transform t)
     {
         t.SceneObject.GetComponent<RectTransform>()?.Sync();
-        foreach (var child in t.Children)
+
+        // By index: this runs twice a frame over every element, and an interface enumerator would allocate.
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            Visit(child);
+            Visit(t.GetChild(i));
         }
     }
 }

@@ -18,9 +18,16 @@ public sealed class PointerEvent
     public bool IsDragging { get; internal set; }
 
     /// <summary>
-    /// An event made by something other than the real pointer (keys or a gamepad working a
-    /// control as a finger would), sent straight to that control.
+    /// Sets an event made by something other than the real pointer (keys or a gamepad working a
+    /// control as a finger would, sent straight to that control). Reusing one event for every step
+    /// of a press keeps a held key from allocating.
     /// </summary>
-    public static PointerEvent Synthetic(Vector2 position, Vector2 pressPosition, Vector2 delta = default) =>
-        new() { Position = position, PressPosition = pressPosition, Delta = delta, IsDragging = position != pressPosition };
+    public PointerEvent MoveSynthetic(Vector2 position, Vector2 pressPosition, Vector2 delta = default)
+    {
+        Position = position;
+        PressPosition = pressPosition;
+        Delta = delta;
+        IsDragging = position != pressPosition;
+        return this;
+    }
 }

@@ -354,9 +354,11 @@ internal sealed class ContactTracker(LayerMatrix layers)
     {
         if (body.Tag is RigidBody rb)
         {
-            foreach (var c in rb.Colliders)
+            // By index: the list is exposed read-only, and its interface enumerator would allocate every step.
+            var colliders = rb.Colliders;
+            for (var i = 0; i < colliders.Count; i++)
             {
-                VisitPairsOf(c);
+                VisitPairsOf(colliders[i]);
             }
         }
         else if (body.Tag is Collider c)
