@@ -1,5 +1,6 @@
 using System.Numerics;
 using Regolith;
+using Regolith.Physics;
 using Regolith.Rendering;
 
 namespace OutpostMiner.Level;
@@ -29,6 +30,7 @@ internal static class Terrain
         Craters(world.Transform, rng);
         Boulders(world.Transform, rng);
         Hills(world.Transform, rng);
+        Boundary(world.Transform);
         return world;
     }
 
@@ -83,9 +85,27 @@ internal static class Terrain
             var angle = (i / 16f * MathF.Tau) + rng.Range(-0.15f, 0.15f);
             var distance = rng.Range(75f, 100f);
             var size = rng.Range(14f, 30f);
-            Build.Part(parent, $"Hill{i}", hill, Palette.Hill,
+            var mound = Build.Part(parent, $"Hill{i}", hill, Palette.Hill,
                 new Vector3(MathF.Sin(angle) * distance, -size * 0.12f, MathF.Cos(angle) * distance),
-                new Vector3(0, rng.Range(0, 360), 0), new Vector3(size, size * 0.35f, size)).CastShadows = false;
+                new Vector3(0, rng.Range(0, 360), 0), new Vector3(size, size * 0.35f, size));
+            mound.CastShadows = false;
+
+            // A round collider under the mound: the vehicle climbs nothing, it stops at the foot.
+            var foot = mound.SceneObject.AddComponent<CylinderCollider>();
+            foot.Radius = 0.85f;
+            foot.Height = 1.6f;
+        }
+    }
+
+    /// <summary>Invisible walls just beyond the hills, so nobody drives off into the haze.</summary>
+    private static void Boundary(Transform parent)
+    {
+        const float reach = 108f;
+        var walls = Build.Node("Boundary", parent);
+        foreach (var (x, z, width, depth) in new[] { (0f, reach, 2 * reach, 2f), (0f, -reach, 2 * reach, 2f), (reach, 0f, 2f, 2 * reach), (-reach, 0f, 2f, 2 * reach) })
+        {
+            var wall = Build.Node("Wall", walls.Transform, new Vector3(x, 0, z));
+            Obstacles.AddBox(wall, new Vector3(width, 6, depth), new Vector3(0, 3, 0));
         }
     }
 
