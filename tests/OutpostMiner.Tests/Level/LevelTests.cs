@@ -95,4 +95,15 @@ public sealed class LevelTests : IDisposable
         Assert.Equal("50", SceneObject.Find("CashDisplayText")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal("50", Preferences.GetString("Cash"));
     }
+    [Fact]
+    public void Driving_on_and_on_stops_at_the_edge_of_the_base()
+    {
+        Seconds(0.2f);
+        MoveablesManager.Instance!.ActivateCar();
+        Keyboard.Press(Key.Right);
+        Seconds(45);
+        var p = SceneObject.Find("MiningVehicle")!.Transform.Position;
+        Assert.InRange(p.X, 60f, 108f);
+        Assert.InRange(p.Y, -0.2f, 0.5f);
+    }
 }
