@@ -23,4 +23,22 @@ internal static class TweenMath
         var swing = MathF.Sin(MathF.PI * (s - k)) * height;
         return (k & 1) == 0 ? swing : -swing * elasticity;
     }
+
+    /// <summary>Puts a position tween's value on its transform, in local or world space, rounded when snapping.</summary>
+    internal static void Place(Transform transform, Vector3 position, bool local, bool snapping)
+    {
+        if (snapping)
+        {
+            position = Round(position);
+        }
+
+        if (local)
+        {
+            transform.LocalPosition = position;
+        }
+        else
+        {
+            transform.Position = position;
+        }
+    }
 }

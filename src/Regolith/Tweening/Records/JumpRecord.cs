@@ -34,19 +34,7 @@ internal sealed class JumpRecord : PooledRecord<JumpRecord>
         var phase = eased * _hops;
         var inHop = phase - MathF.Floor(phase);
         p.Y += _height * 4f * inHop * (1f - inHop);
-        if (_snapping)
-        {
-            p = TweenMath.Round(p);
-        }
-
-        if (_local)
-        {
-            _transform.LocalPosition = p;
-        }
-        else
-        {
-            _transform.Position = p;
-        }
+        TweenMath.Place(_transform, p, _local, _snapping);
     }
 
     protected override void ClearKind() => _transform = null!;

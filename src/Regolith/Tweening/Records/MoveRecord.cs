@@ -33,19 +33,7 @@ internal sealed class MoveRecord : PooledRecord<MoveRecord>
             p = current;
         }
 
-        if (_snapping)
-        {
-            p = TweenMath.Round(p);
-        }
-
-        if (_local)
-        {
-            _transform.LocalPosition = p;
-        }
-        else
-        {
-            _transform.Position = p;
-        }
+        TweenMath.Place(_transform, p, _local, _snapping);
     }
 
     protected override void ClearKind() => _transform = null!;
