@@ -41,66 +41,69 @@ internal sealed class GameRun(GameOptions options)
 
     private int Run(string dataDir)
     {
-        if (options.ResetSave)
-        {
-            var aside = FilePreferenceStore.ResetSave(dataDir);
-            Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
-        }
-
-        PosixDirectorySync.Install();
-        Preferences.Store = new FilePreferenceStore(dataDir);
-        Random.Seed(options.Seed ?? Environment.TickCount);
-
-        var scene = new Scene().Activate();
-        OutpostLevel.Build(scene);
         var limit = new RunLimit(options.Frames, options.Seconds);
         ScriptPlayer? script = null;
-        if (options.ScriptFile is not null)
+        if (options.ScriptFile is not null && (script = LoadScript(options.ScriptFile)) is null)
         {
-            script = LoadScript(options.ScriptFile);
-            if (script is null)
+            return 2;
+        }
+
+        // The window first: without a display the player hears so at once, before anything is loaded or saved.
+        DesktopHost? host = null;
+        if (!options.Headless)
+        {
+            host = DesktopHost.TryOpen(WindowOptions(dataDir, limit, script), out var failure);
+            if (host is null)
             {
-                scene.Unload();
-                return 2;
+                Log.Error(failure ?? "The window could not be opened; run with --headless.");
+                return 1;
             }
         }
 
-        int code;
-        if (options.Headless)
+        using (host)
         {
-            code = RunHeadless(scene, limit, script);
-        }
-        else
-        {
-            code = RunWindow(scene, limit, dataDir, script);
-        }
+            if (options.ResetSave)
+            {
+                var aside = FilePreferenceStore.ResetSave(dataDir);
+                Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
+            }
 
-        if (options.DumpFile is not null)
-        {
-            SceneDump.Write(options.DumpFile, scene, GameDump.Write);
-        }
+            PosixDirectorySync.Install();
+            Preferences.Store = new FilePreferenceStore(dataDir);
+            Random.Seed(options.Seed ?? Environment.TickCount);
 
-        Preferences.Flush();
-        scene.Unload();
-        return code;
+            var scene = new Scene().Activate();
+            OutpostLevel.Build(scene);
+            if (host is null)
+            {
+                RunHeadless(scene, limit, script);
+            }
+            else
+            {
+                RunWindow(host, scene, limit, script);
+            }
+
+            if (options.DumpFile is not null)
+            {
+                SceneDump.Write(options.DumpFile, scene, GameDump.Write);
+            }
+
+            Preferences.Flush();
+            scene.Unload();
+            return 0;
+        }
     }
 
-    private int RunWindow(Scene scene, RunLimit limit, string dataDir, ScriptPlayer? script)
+    private DesktopOptions WindowOptions(string dataDir, RunLimit limit, ScriptPlayer? script) => new()
     {
-        var desktop = new DesktopOptions
-        {
-            DataFolder = dataDir,
-            ScreenshotFile = options.ScreenshotFile,
-            Limit = limit,
-            PointerFromScript = script is not null,
-        };
-        using var host = DesktopHost.TryOpen(desktop, out var failure);
-        if (host is null)
-        {
-            Log.Error(failure ?? "The window could not be opened; run with --headless.");
-            return 1;
-        }
+        DataFolder = dataDir,
+        ScreenshotFile = options.ScreenshotFile,
+        Limit = limit,
+        PointerFromScript = script is not null,
+    };
 
+    private static void RunWindow(DesktopHost host, Scene scene, RunLimit limit, ScriptPlayer? script)
+    {
         if (script is not null)
         {
             host.AddHook(script);
@@ -109,7 +112,6 @@ internal sealed class GameRun(GameOptions options)
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
         host.Run(scene, limit);
-        return 0;
     }
 
     private static ScriptPlayer? LoadScript(string path)
@@ -136,7 +138,7 @@ internal sealed class GameRun(GameOptions options)
         return new ScriptPlayer(commands, name);
     }
 
-    private int RunHeadless(Scene scene, RunLimit limit, ScriptPlayer? script)
+    private static void RunHeadless(Scene scene, RunLimit limit, ScriptPlayer? script)
     {
         var host = new HeadlessHost(scene);
         if (script is not null)
@@ -147,7 +149,6 @@ internal sealed class GameRun(GameOptions options)
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
         host.Run(limit);
-        return 0;
     }
 
     private static Action<PosixSignalContext> StopOn(Action requestStop) => context =>

@@ -50,4 +50,18 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, Run($"--headless --frames 2 --data-dir {_dir} --reset-save"));
         Assert.Contains(Directory.GetFiles(_dir), f => File.ReadAllText(f).Contains("VEHICLEUPGRADEKEY"));
     }
+    [Fact]
+    public void A_short_window_run_draws_the_scene_and_saves_its_last_frame()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests under xvfb-run");
+        var shot = Path.Combine(_dir, "shot.png");
+        Assert.Equal(0, Run($"--frames 20 --data-dir {_dir} --screenshot {shot}"));
+
+        // A PNG of the whole window: signature, then a width of 1280 and a height of 720.
+        var bytes = File.ReadAllBytes(shot);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        Assert.Equal(1280, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        Assert.Equal(720, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+        Assert.True(bytes.Length > 20_000, "a drawn scene, not a blank frame");
+    }
 }
