@@ -136,8 +136,7 @@ internal static class Guard
 
     public static void Report(Component component, string step, Exception ex)
     {
-        var path = component.IsAlive() || component.IsDestroyed ? SafePath(component) : "?";
-        Log.Error($"{ex.GetType().Name} in {component.GetType().Name}.{step} on '{path}': {ex.Message}\n{ex.StackTrace}");
+        Log.Error($"{ex.GetType().Name} in {component.GetType().Name}.{step} on '{SafePath(component)}': {ex.Message}\n{ex.StackTrace}");
     }
 
     private static string SafePath(Component component)
