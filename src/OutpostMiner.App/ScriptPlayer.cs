@@ -21,8 +21,6 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
     private bool _fingerDown;
     private Vector2 _press;
 
-    public bool Finished => _next >= commands.Count;
-
     public void BeforeFrame(Scene scene, double time)
     {
         while (_next < commands.Count && commands[_next].Time <= time + 1e-9)

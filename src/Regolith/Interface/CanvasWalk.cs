@@ -29,17 +29,20 @@ public static class CanvasWalk
             blocks &= group.BlocksRaycasts;
         }
 
-        foreach (var c in obj.Components)
+        // By index: the painter walks every element each frame, and interface enumerators would allocate.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic { IsActiveAndEnabled: true } g)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g)
             {
                 items.Add(new CanvasItem(g, alpha, blocks));
             }
         }
 
-        foreach (var child in obj.Transform.Children)
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            Visit(child.SceneObject, alpha, blocks, items, isRoot: false);
+            Visit(transform.GetChild(i).SceneObject, alpha, blocks, items, isRoot: false);
         }
     }
 }

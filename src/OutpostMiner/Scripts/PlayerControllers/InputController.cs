@@ -30,9 +30,6 @@ public partial class InputController : Behaviour
 
     public static Vector2 MoveDirection { get; private set; }
 
-    /// <summary>The main camera taken at the first frame; steering never goes through it.</summary>
-    internal Camera? MainCamera => _camera;
-
     public static void DisableInput()
     {
         if (_instance is not null)

@@ -39,7 +39,9 @@ public class VehicleController : Behaviour, IMoveable
 
     public event Action<bool>? OnVehicleMoving;
 
+#pragma warning disable CS0067 // Subscribed by the visuals; when the vehicle counts as drilling is not decided yet.
     public event Action<bool>? OnVehicleDrilling;
+#pragma warning restore CS0067
 
     public event Action<VehicleMode>? OnVehicleModeChanged;
 
@@ -71,9 +73,6 @@ public class VehicleController : Behaviour, IMoveable
         mVehicleMode = mVehicleMode != VehicleMode.Drill ? VehicleMode.Drill : VehicleMode.Vacuum;
         OnVehicleModeChanged?.Invoke(mVehicleMode);
     }
-
-    /// <summary>Raises the drilling event; the vehicle itself never decides when it drills.</summary>
-    internal void RaiseDrilling(bool isDrilling) => OnVehicleDrilling?.Invoke(isDrilling);
 
     protected override void OnEnabled() => InputController.MoveStateChange += OnMoveStateChanged;
 
