@@ -76,7 +76,7 @@ internal sealed class GameRun(GameOptions options)
             OutpostLevel.Build(scene);
             if (host is null)
             {
-                RunHeadless(scene, limit, script);
+                RunHeadless(scene, limit, script, options.HeadlessFrameTime);
             }
             else
             {
@@ -138,9 +138,9 @@ internal sealed class GameRun(GameOptions options)
         return new ScriptPlayer(commands, name);
     }
 
-    private static void RunHeadless(Scene scene, RunLimit limit, ScriptPlayer? script)
+    private static void RunHeadless(Scene scene, RunLimit limit, ScriptPlayer? script, float frameTime)
     {
-        var host = new HeadlessHost(scene);
+        var host = new HeadlessHost(scene, frameTime);
         if (script is not null)
         {
             host.AddHook(script);
