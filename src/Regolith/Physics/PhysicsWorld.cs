@@ -11,7 +11,7 @@ namespace Regolith.Physics;
 /// transforms and move requests, the world steps (single-threaded, deterministic), poses go back
 /// to the transforms, and contact reports are delivered.
 /// </summary>
-public sealed class PhysicsWorld : SceneSystem
+public sealed partial class PhysicsWorld : SceneSystem
 {
     private readonly World _world;
     private readonly ContactTracker _contacts;

@@ -36,6 +36,9 @@ public sealed class RigidBody : Behaviour
     private RotationLocks _rotationLocks;
 
     [Setting]
+    private PositionLocks _positionLocks;
+
+    [Setting]
     private bool _interpolate = true;
 
     [Setting]
@@ -130,6 +133,21 @@ public sealed class RigidBody : Behaviour
             if (Body is not null)
             {
                 Body.AllowedMotion = AllowedMotion();
+            }
+        }
+    }
+
+    /// <summary>World axes the body does not move along: contacts and impulses cannot push it that way.</summary>
+    public PositionLocks PositionLocks
+    {
+        get => _positionLocks;
+        set
+        {
+            _positionLocks = value;
+            if (Body is not null)
+            {
+                Body.AllowedMotion = AllowedMotion();
+                World?.Touch(this);
             }
         }
     }
@@ -570,7 +588,22 @@ public sealed class RigidBody : Behaviour
 
     private MotionAxes AllowedMotion()
     {
-        var axes = MotionAxes.Linear;
+        var axes = MotionAxes.None;
+        if ((_positionLocks & PositionLocks.X) == 0)
+        {
+            axes |= MotionAxes.LinearX;
+        }
+
+        if ((_positionLocks & PositionLocks.Y) == 0)
+        {
+            axes |= MotionAxes.LinearY;
+        }
+
+        if ((_positionLocks & PositionLocks.Z) == 0)
+        {
+            axes |= MotionAxes.LinearZ;
+        }
+
         if ((_rotationLocks & RotationLocks.X) == 0)
         {
             axes |= MotionAxes.AngularX;
