@@ -1,0 +1,78 @@
+using DrillingSystem;
+using PlayerControllers;
+using Regolith;
+
+namespace Vehicle;
+
+/// <summary>
+/// Applies the vehicle's upgrade levels to its mining parts: drill power to the drill head's
+/// strike strength and capacity to the cart chain's maximum, at the start and on every change.
+/// </summary>
+public class VehicleUpgradesHandler : Behaviour
+{
+    [Setting]
+    internal Data.UpgradeData? m_DrillPower;
+
+    [Setting]
+    internal Data.UpgradeData? m_VacuumPower;
+
+    [Setting]
+    internal Data.UpgradeData? m_Capacity;
+
+    private DrillController? drillController;
+    private CartChainController? cartChainController;
+
+    protected override void OnCreated()
+    {
+        cartChainController = GetComponent<CartChainController>();
+        drillController = GetComponentInChildren<DrillController>();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (m_DrillPower is not null)
+        {
+            m_DrillPower.DataUpdatedEvent += SetDrillPower;
+        }
+
+        if (m_Capacity is not null)
+        {
+            m_Capacity.DataUpdatedEvent += SetCapacity;
+        }
+    }
+
+    protected override void OnStarted()
+    {
+        SetDrillPower(m_DrillPower);
+        SetCapacity(m_Capacity);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (m_DrillPower is not null)
+        {
+            m_DrillPower.DataUpdatedEvent -= SetDrillPower;
+        }
+
+        if (m_Capacity is not null)
+        {
+            m_Capacity.DataUpdatedEvent -= SetCapacity;
+        }
+    }
+
+    private void SetDrillPower(Data.UpgradeData? data)
+    {
+        if (data is not null && drillController is not null)
+        {
+            drillController.drillPower = (data.CurrentLevel * 10) + 90;
+        }
+    }
+
+    private void SetCapacity(Data.UpgradeData? data)
+    {
+        if (data is not null && cartChainController is not null)
+        {
+            cartChainController.MaxCapacity = data.CurrentLevel;
+        }
+    }
+}
