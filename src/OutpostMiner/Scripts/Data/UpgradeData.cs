@@ -22,7 +22,7 @@ public class UpgradeData : ScriptableSaveData
     public static long PriceAtLevel(long basePrice, int level)
     {
         // Saturates rather than wraps, so a far-fetched level never comes out cheap or negative.
-        var steps = ((Int128)level * (level - 1) / 2) + 1;
+        var steps = ((Int128)level * ((Int128)level - 1) / 2) + 1;
         var price = basePrice * steps;
         return price > long.MaxValue ? long.MaxValue : price < long.MinValue ? long.MinValue : (long)price;
     }

@@ -34,6 +34,8 @@ public class RockChunk : Behaviour
 
     public RockFormation? Formation => rockParent;
 
+    internal float CurrentHealth => currentHealth;
+
     public void TakeDamage(float damage)
     {
         if (isDestroyed || _loose)

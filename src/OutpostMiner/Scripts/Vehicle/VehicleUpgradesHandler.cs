@@ -22,10 +22,12 @@ public class VehicleUpgradesHandler : Behaviour
     private DrillController? drillController;
     private CartChainController? cartChainController;
 
+    private readonly List<DrillController> _drills = [];
+
     protected override void OnCreated()
     {
         cartChainController = GetComponent<CartChainController>();
-        drillController = GetComponentInChildren<DrillController>();
+        drillController = FirstActiveDrill();
     }
 
     protected override void OnEnabled()
@@ -58,6 +60,31 @@ public class VehicleUpgradesHandler : Behaviour
         {
             m_Capacity.DataUpdatedEvent -= SetCapacity;
         }
+    }
+
+    // While the vehicle is being switched on its children are not yet marked active in the
+    // hierarchy, so "active" is judged by each object's own flag up to the vehicle.
+    private DrillController? FirstActiveDrill()
+    {
+        _drills.Clear();
+        SceneObject.GetComponentsInChildren(_drills, includeInactive: true);
+        foreach (var drill in _drills)
+        {
+            var obj = drill.SceneObject;
+            while (obj != SceneObject && obj.ActiveSelf)
+            {
+                obj = obj.Parent!;
+            }
+
+            if (obj == SceneObject && drill.Enabled)
+            {
+                _drills.Clear();
+                return drill;
+            }
+        }
+
+        _drills.Clear();
+        return null;
     }
 
     private void SetDrillPower(Data.UpgradeData? data)
