@@ -75,6 +75,8 @@ internal sealed class GameRun(GameOptions options)
 
             PosixDirectorySync.Install();
             Preferences.Store = new FilePreferenceStore(dataDir);
+            // Data assets hold what they read from the previous store; a launch starts from the files.
+            Resources.UnloadAll();
             Random.Seed(options.Seed ?? Environment.TickCount);
 
             var scene = new Scene().Activate();
