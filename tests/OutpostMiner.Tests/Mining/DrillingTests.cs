@@ -48,7 +48,7 @@ public sealed class DrillingTests : IDisposable
         var ore = new List<RockChunk>();
         formation.m_OreContainer.GetComponentsInChildren(ore);
         Assert.Equal(3, ore.Count);
-        Assert.All(ore, o => Assert.True(o.isDestroyed && o.mChunkType == formation.mMeteorType));
+        Assert.All(ore, o => Assert.True(o.isDestroyed && o.mChunkType == formation.mMeteorType && o.ChunkCollider is not null));
     }
 
     [Fact]

@@ -36,6 +36,8 @@ public class RockChunk : Behaviour
 
     internal float CurrentHealth => currentHealth;
 
+    internal Collider? ChunkCollider => collider;
+
     public void TakeDamage(float damage)
     {
         if (isDestroyed || _loose)
