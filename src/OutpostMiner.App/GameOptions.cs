@@ -7,7 +7,8 @@ internal sealed record GameOptions
 {
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
-        "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE] [--fps N]";
+        "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE] [--fps N]\n" +
+        "                     [--export-sounds DIR]";
 
     /// <summary>Frames per second of the headless clock unless <c>--fps</c> says otherwise.</summary>
     public const int DefaultFps = 60;
@@ -36,6 +37,9 @@ internal sealed record GameOptions
     public int? Fps { get; init; }
 
     public float HeadlessFrameTime => 1f / (Fps ?? DefaultFps);
+
+    /// <summary>Write every sound effect as a WAV file into this folder and exit.</summary>
+    public string? ExportSoundsDir { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -69,6 +73,7 @@ internal sealed record GameOptions
                     "--dump" => options with { DumpFile = NonEmpty(arg, Value()) },
                     "--screenshot" => options with { ScreenshotFile = NonEmpty(arg, Value()) },
                     "--fps" => options with { Fps = FramesPerSecond(arg, Value()) },
+                    "--export-sounds" => options with { ExportSoundsDir = NonEmpty(arg, Value()) },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),
                 };
