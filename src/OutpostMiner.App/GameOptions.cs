@@ -8,7 +8,7 @@ internal sealed record GameOptions
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
         "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE]\n" +
-        "                     [--level DIR]";
+        "                     [--export-sounds DIR] [--level DIR]";
 
     public bool Headless { get; init; }
 
@@ -32,6 +32,9 @@ internal sealed record GameOptions
     public string? LevelDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Write every sound effect as a WAV file into this folder and exit.</summary>
+    public string? ExportSoundsDir { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -64,6 +67,7 @@ internal sealed record GameOptions
                     "--script" => options with { ScriptFile = NonEmpty(arg, Value()) },
                     "--dump" => options with { DumpFile = NonEmpty(arg, Value()) },
                     "--screenshot" => options with { ScreenshotFile = NonEmpty(arg, Value()) },
+                    "--export-sounds" => options with { ExportSoundsDir = NonEmpty(arg, Value()) },
                     "--level" => options with { LevelDir = NonEmpty(arg, Value()) },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),

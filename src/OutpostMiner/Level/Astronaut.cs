@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostMiner.Audio;
 using Regolith;
 using Regolith.Interface;
 using Regolith.Physics;
@@ -42,6 +43,7 @@ internal static class Astronaut
         player.mRigidbody = body;
         player.mAnimator = animator;
         player.mProgressBar = BoardingBar(root.Transform, data);
+        root.AddComponent<Footsteps>().m_Player = player;
         level.Player = player;
     }
 

@@ -1,4 +1,5 @@
 using Core;
+using OutpostMiner.Audio;
 using PlayerControllers;
 using Regolith;
 using Regolith.Rendering;
@@ -24,6 +25,7 @@ public static class OutpostLevel
         ArgumentNullException.ThrowIfNull(data);
         InputController.ResetStatics();
         RenderSettings.Reset();
+        GameSounds.Load();
         var root = new SceneObject("Outpost", scene);
         root.SetActive(false);
         var level = new LevelContext(root.Transform, data, CurrencyManager.Instance);

@@ -17,6 +17,7 @@ public sealed class Currency : ScriptableSaveData
     [Setting]
     internal int m_TextSpriteIconIndex;
 
+    // Designer flags kept in the asset files; every change is written at once whatever they say.
     [Setting]
     internal bool m_AlwaysSaveImmediate;
 
