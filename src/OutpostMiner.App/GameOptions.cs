@@ -8,7 +8,7 @@ internal sealed record GameOptions
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
         "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE] [--fps N]\n" +
-        "                     [--export-sounds DIR]";
+        "                     [--export-sounds DIR] [--level DIR]";
 
     /// <summary>Frames per second of the headless clock unless <c>--fps</c> says otherwise.</summary>
     public const int DefaultFps = 60;
@@ -30,6 +30,9 @@ internal sealed record GameOptions
     public string? DumpFile { get; init; }
 
     public string? ScreenshotFile { get; init; }
+
+    /// <summary>Where the level files are read from instead of the shipped ones: a designer's working copy.</summary>
+    public string? LevelDir { get; init; }
 
     public bool Help { get; init; }
 
@@ -74,6 +77,7 @@ internal sealed record GameOptions
                     "--screenshot" => options with { ScreenshotFile = NonEmpty(arg, Value()) },
                     "--fps" => options with { Fps = FramesPerSecond(arg, Value()) },
                     "--export-sounds" => options with { ExportSoundsDir = NonEmpty(arg, Value()) },
+                    "--level" => options with { LevelDir = NonEmpty(arg, Value()) },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),
                 };
