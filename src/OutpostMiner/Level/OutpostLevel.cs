@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using OutpostMiner.Audio;
 using PlayerControllers;
 using Regolith;
 using Regolith.Cameras;
@@ -21,6 +22,7 @@ public static class OutpostLevel
         _ = scene;
         InputController.ResetStatics();
         RenderSettings.Reset();
+        GameSounds.Load();
         var root = new SceneObject("Outpost");
         root.SetActive(false);
         var level = root.Transform;

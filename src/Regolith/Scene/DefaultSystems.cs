@@ -8,5 +8,6 @@ internal static class DefaultSystems
         scene.AddSystem(new Physics.PhysicsWorld());
         scene.AddSystem(new Tweening.TweenSystem());
         scene.AddSystem(new Interface.InterfaceSystem());
+        scene.AddSystem(new Audio.AudioSystem());
     }
 }

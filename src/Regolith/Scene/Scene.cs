@@ -32,6 +32,7 @@ public sealed class Scene
         Time.Reset();
         Keyboard.Reset();
         Pointer.Reset();
+        Audio.Sounds.Reset();
         _accumulator = 0;
         return this;
     }
