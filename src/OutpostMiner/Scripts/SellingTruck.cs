@@ -57,7 +57,6 @@ public class SellingTruck : Behaviour
     private bool _isTrigged;
     private PlayerStackController? _playerStackController;
     private float _timer;
-    private float _cashTimer;
     private bool _isTruckLeft;
 
     /// <summary>Whether the truck is away: from the start of its departure until it is back at its stand.</summary>

@@ -99,7 +99,7 @@ public sealed class TruckTests : IDisposable
         Assert.Contains("7/20", texts);
         Assert.Equal(20, _bed.Count);
         Assert.Equal(5, _walker.Count);
-        
+
         // One item a little over every 0.2 s (12 or 13 frames), the first at once.
         Assert.InRange(texts.Count, 19 * 12, 20 * 13);
         _scene.Run();
