@@ -91,6 +91,7 @@ internal sealed class GameRun(GameOptions options)
                 return 1;
             }
 
+            host?.AddHook(new LevelReloadKey(options.LevelDir));
             var realTime = host is null
                 ? RunHeadless(scene, limit, script, options.HeadlessFrameTime)
                 : RunWindow(host, scene, limit, script);
