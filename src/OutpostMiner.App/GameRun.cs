@@ -75,7 +75,18 @@ internal sealed class GameRun(GameOptions options)
             }
 
             PosixDirectorySync.Install();
-            var headless = host is null ? new HeadlessHost(StartScene(dataDir)) : null;
+            var first = StartScene(dataDir, out var failure);
+            if (first is null)
+            {
+                if (host is not null)
+                {
+                    ShowFailure(host, limit, failure);
+                }
+
+                return 1;
+            }
+
+            var headless = host is null ? new HeadlessHost(first, options.HeadlessFrameTime) : null;
             Action stop = host is null ? headless!.RequestStop : host.RequestStop;
             var menu = new GameMenu(settings, dataDir, stop, () => Restart(dataDir, host, headless));
             double realTime;
@@ -93,7 +104,7 @@ internal sealed class GameRun(GameOptions options)
                     host.ShowFrameTime = s.ShowFrameTime;
                 };
                 menu.ApplyToWindow(settings);
-                realTime = RunWindow(host, StartScene(dataDir), menu, limit, script);
+                realTime = RunWindow(host, first, menu, limit, script);
                 var (x, y, w, h) = host.WindowBounds;
                 menu.Remember(host.IsFullscreen, new WindowPlace(x, y, w, h));
             }
@@ -110,15 +121,46 @@ internal sealed class GameRun(GameOptions options)
         }
     }
 
-    /// <summary>A fresh store over the save, the data assets read anew from it, and the level built.</summary>
-    private Scene StartScene(string dataDir)
+    /// <summary>Reads every level file and builds the level; on a faulty file nothing is built and the reason is logged.</summary>
+    private bool TryBuildLevel(Scene scene, out string failure)
+    {
+        try
+        {
+            OutpostLevel.Build(scene, LevelData.Load(options.LevelDir));
+            failure = "";
+            return true;
+        }
+        catch (LevelDataException ex)
+        {
+            failure = ex.Message;
+            Log.Error(failure);
+            return false;
+        }
+    }
+
+    /// <summary>A player who started from the desktop sees why the game did not start, until they close the window.</summary>
+    private static void ShowFailure(DesktopHost host, RunLimit limit, string failure)
+    {
+        var scene = new Scene().Activate();
+        LevelErrorScreen.Build(scene, failure);
+        RunWindow(host, scene, null, limit, script: null);
+        scene.Unload();
+    }
+
+    /// <summary>A fresh store over the save, the data assets read anew from it, and the level built; null (and why) when a level file is faulty.</summary>
+    private Scene? StartScene(string dataDir, out string failure)
     {
         Preferences.Store = new FilePreferenceStore(dataDir);
         // Data assets hold what they read from the previous store; a launch starts from the files.
         Resources.UnloadAll();
         Random.Seed(options.Seed ?? Environment.TickCount);
         var scene = new Scene().Activate();
-        OutpostLevel.Build(scene);
+        if (!TryBuildLevel(scene, out failure))
+        {
+            scene.Unload();
+            return null;
+        }
+
         return scene;
     }
 
@@ -130,7 +172,14 @@ internal sealed class GameRun(GameOptions options)
         Preferences.Flush();
         old.Unload();
         ResetSave(dataDir);
-        var scene = StartScene(dataDir);
+        // The level files were read fine at launch; should one have broken since, the run ends.
+        var scene = StartScene(dataDir, out _);
+        if (scene is null)
+        {
+            (host is null ? headless!.RequestStop : (Action)host.RequestStop)();
+            scene = new Scene().Activate();
+        }
+
         if (host is not null)
         {
             host.Scene = scene;
@@ -162,14 +211,17 @@ internal sealed class GameRun(GameOptions options)
         PointerFromScript = script is not null,
     };
 
-    private static double RunWindow(DesktopHost host, Scene scene, GameMenu menu, RunLimit limit, ScriptPlayer? script)
+    private static double RunWindow(DesktopHost host, Scene scene, GameMenu? menu, RunLimit limit, ScriptPlayer? script)
     {
         if (script is not null)
         {
             host.AddHook(script);
         }
 
-        host.AddHook(menu);
+        if (menu is not null)
+        {
+            host.AddHook(menu);
+        }
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
