@@ -72,6 +72,7 @@ internal sealed class GameRun(GameOptions options)
             Preferences.Store = new FilePreferenceStore(dataDir);
             Random.Seed(options.Seed ?? Environment.TickCount);
 
+            OutpostGame.Install();
             var scene = new Scene().Activate();
             OutpostLevel.Build(scene);
             if (host is null)

@@ -19,8 +19,6 @@ public static class OutpostLevel
     public static void Build(Scene scene)
     {
         _ = scene;
-        InputController.ResetStatics();
-        RenderSettings.Reset();
         var root = new SceneObject("Outpost");
         root.SetActive(false);
         var level = root.Transform;
