@@ -7,7 +7,8 @@ internal sealed record GameOptions
 {
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
-        "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE]";
+        "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE]\n" +
+        "                     [--export-sounds DIR]";
 
     public bool Headless { get; init; }
 
@@ -28,6 +29,9 @@ internal sealed record GameOptions
     public string? ScreenshotFile { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Write every sound effect as a WAV file into this folder and exit.</summary>
+    public string? ExportSoundsDir { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -60,6 +64,7 @@ internal sealed record GameOptions
                     "--script" => options with { ScriptFile = NonEmpty(arg, Value()) },
                     "--dump" => options with { DumpFile = NonEmpty(arg, Value()) },
                     "--screenshot" => options with { ScreenshotFile = NonEmpty(arg, Value()) },
+                    "--export-sounds" => options with { ExportSoundsDir = NonEmpty(arg, Value()) },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),
                 };

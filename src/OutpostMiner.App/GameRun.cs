@@ -41,6 +41,11 @@ internal sealed class GameRun(GameOptions options)
 
     private int Run(string dataDir)
     {
+        if (options.ExportSoundsDir is { } exportDir)
+        {
+            return SoundExport.Write(exportDir) ? 0 : 1;
+        }
+
         var limit = new RunLimit(options.Frames, options.Seconds);
         ScriptPlayer? script = null;
         if (options.ScriptFile is not null && (script = LoadScript(options.ScriptFile)) is null)
@@ -70,23 +75,18 @@ internal sealed class GameRun(GameOptions options)
 
             PosixDirectorySync.Install();
             Preferences.Store = new FilePreferenceStore(dataDir);
+            // Data assets hold what they read from the previous store; a launch starts from the files.
+            Resources.UnloadAll();
             Random.Seed(options.Seed ?? Environment.TickCount);
 
             OutpostGame.Install();
             var scene = new Scene().Activate();
             OutpostLevel.Build(scene);
-            if (host is null)
-            {
-                RunHeadless(scene, limit, script);
-            }
-            else
-            {
-                RunWindow(host, scene, limit, script);
-            }
+            var realTime = host is null ? RunHeadless(scene, limit, script) : RunWindow(host, scene, limit, script);
 
             if (options.DumpFile is not null)
             {
-                SceneDump.Write(options.DumpFile, scene, GameDump.Write);
+                SceneDump.Write(options.DumpFile, scene, GameDump.Write, realTime);
             }
 
             Preferences.Flush();
@@ -103,7 +103,7 @@ internal sealed class GameRun(GameOptions options)
         PointerFromScript = script is not null,
     };
 
-    private static void RunWindow(DesktopHost host, Scene scene, RunLimit limit, ScriptPlayer? script)
+    private static double RunWindow(DesktopHost host, Scene scene, RunLimit limit, ScriptPlayer? script)
     {
         if (script is not null)
         {
@@ -113,6 +113,7 @@ internal sealed class GameRun(GameOptions options)
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
         host.Run(scene, limit);
+        return host.SecondsRun;
     }
 
     private static ScriptPlayer? LoadScript(string path)
@@ -139,7 +140,7 @@ internal sealed class GameRun(GameOptions options)
         return new ScriptPlayer(commands, name);
     }
 
-    private static void RunHeadless(Scene scene, RunLimit limit, ScriptPlayer? script)
+    private static double RunHeadless(Scene scene, RunLimit limit, ScriptPlayer? script)
     {
         var host = new HeadlessHost(scene);
         if (script is not null)
@@ -150,6 +151,7 @@ internal sealed class GameRun(GameOptions options)
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
         host.Run(limit);
+        return host.SecondsRun;
     }
 
     private static Action<PosixSignalContext> StopOn(Action requestStop) => context =>

@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Regolith.Audio;
+using Regolith.Desktop.Audio;
 using Regolith.Desktop.Input;
 using Regolith.Desktop.Native;
 using Regolith.Desktop.Rendering;
@@ -25,7 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly HashSet<string> _reportedFailures = [];
     private readonly DesktopInput _input = new();
     private readonly FrameScene _frame = new();
-    private readonly bool _audio;
+    private readonly DesktopAudio? _audio;
     private readonly ITextMeasurer _previousMeasurer;
     private volatile bool _stopRequested;
     private int _appliedTargetFps = int.MinValue;
@@ -62,6 +64,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _audio = DesktopAudio.Open();
+        Sounds.Output = _audio;
 
         // The scene's canvases come first, so painters added later draw over the interface.
         _overlays.Add(new Interface.InterfacePainter());
@@ -249,7 +252,12 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         Fonts.Dispose();
         Icons.Dispose();
-        DesktopAudio.Close(_audio);
+        if (Sounds.Output == _audio)
+        {
+            Sounds.Output = null;
+        }
+
+        _audio?.Dispose();
         Raylib.CloseWindow();
     }
 

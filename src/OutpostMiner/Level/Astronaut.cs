@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostMiner.Audio;
 using Regolith;
 using Regolith.Interface;
 using Regolith.Physics;
@@ -43,6 +44,7 @@ internal static class Astronaut
             .Set("mRigidbody", body)
             .Set("mAnimator", animator)
             .Set("mProgressBar", BoardingBar(root.Transform));
+        root.AddComponent<Footsteps>().m_Player = player;
         return player;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using OutpostMiner.Audio;
 using Ostrel.UI;
 using PlayerControllers;
 using Regolith;
@@ -145,6 +146,7 @@ internal static class Hud
         var pop = obj.AddComponent<ButtonClickPop>();
         pop.m_RootRect = image.RectTransform;
         pop.m_Button = button;
+        obj.AddComponent<ClickSound>().m_Button = button;
         return button;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using OutpostMiner.Audio;
 using PlayerControllers;
 using Regolith;
+using Regolith.Audio;
 using Regolith.Physics;
 using Regolith.Rendering;
 using Utilities;
@@ -59,6 +61,12 @@ internal static class MiningVehicle
             puffs.Add(puff);
         }
 
+        var motor = root.AddComponent<SoundSource>();
+        motor.Clip = GameSounds.Engine;
+        var engine = root.AddComponent<EngineSound>();
+        engine.m_Vehicle = vehicle;
+        engine.m_Source = motor;
+        root.AddComponent<ModeSound>().m_Vehicle = vehicle;
         root.AddComponent<WheelDust>().Set("m_Vehicle", vehicle).Set("m_Puffs", puffs);
         return vehicle;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using OutpostMiner.Audio;
 using PlayerControllers;
 using Regolith;
 using Regolith.Cameras;
@@ -19,6 +20,7 @@ public static class OutpostLevel
     public static void Build(Scene scene)
     {
         _ = scene;
+        GameSounds.Load();
         var root = new SceneObject("Outpost");
         root.SetActive(false);
         var level = root.Transform;

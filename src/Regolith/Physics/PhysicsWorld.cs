@@ -11,6 +11,7 @@ namespace Regolith.Physics;
 /// transforms and move requests, the world steps (single-threaded, deterministic), poses go back
 /// to the transforms, and contact reports are delivered.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A scene system lives until its scene unloads; Unload releases the physics world, so holders have nothing to dispose.")]
 public sealed class PhysicsWorld : SceneSystem
 {
     private readonly World _world;
@@ -169,6 +170,7 @@ public sealed class PhysicsWorld : SceneSystem
         _carry.Clear();
         _touched.Clear();
         _awakeBefore.Clear();
+        _world.Dispose();
     }
 
     internal void Register(RigidBody body)

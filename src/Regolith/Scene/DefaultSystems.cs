@@ -11,5 +11,6 @@ internal static class DefaultSystems
         scene.AddSystem(new Rendering.RenderRegistry());
         scene.AddSystem(new Cameras.CameraRegistry());
         scene.AddSystem(new Interface.CanvasRegistry());
+        scene.AddSystem(new Audio.AudioSystem());
     }
 }

@@ -39,6 +39,7 @@ public static class StaticResets
         Gamepad.Reset();
         Screen.Reset();
         Rendering.RenderSettings.Reset();
+        Audio.Sounds.Reset();
 
         Action[] registered;
         lock (_registered)

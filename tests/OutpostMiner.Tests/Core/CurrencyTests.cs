@@ -68,4 +68,20 @@ public sealed class CurrencyTests : IDisposable
     [InlineData(1250, true, 2, "1.2K<sprite=2>")]
     public void Amount_with_icon_puts_the_sprite_tag_before_or_after(long amount, bool suffix, int index, string expected) =>
         Assert.Equal(expected, Gold(iconIndex: index).GetCurrencyAmountWithIcon(amount, suffix));
+
+    [Theory]
+    [InlineData("42", 42, 1)]
+    [InlineData("12abc", 3, 0)]
+    public void A_reload_announces_the_amount_only_when_the_stored_text_parses(string stored, long amount, int updates)
+    {
+        var gold = Gold(stored: 70, defaultAmount: 3);
+        var raised = 0;
+        gold.CurrencyUpdated += () => raised++;
+        _fixture.Store.SetString("Gold", stored);
+
+        gold.Load();
+
+        Assert.Equal(amount, gold.Amount);
+        Assert.Equal(updates, raised);
+    }
 }

@@ -73,4 +73,33 @@ public sealed class GamePlayUITests : IDisposable
         var field = typeof(VehicleController).GetField(nameof(VehicleController.OnVehicleModeChanged), BindingFlags.Instance | BindingFlags.NonPublic)!;
         return (field.GetValue(car) as Delegate)?.GetInvocationList() ?? [];
     }
+
+    [Fact]
+    public void The_exit_button_swings_below_zero_and_never_past_full_size_both_ways()
+    {
+        // Popping in eases in with a back swing (it first dips below zero); shrinking away eases
+        // out with one (it shoots past zero at the end). Either ease the wrong way round would
+        // swell the button past its full size.
+        _manager.ActivateCar();
+        var popIn = SampleExitScale(0.2f);
+        Assert.True(popIn.Take(popIn.Count / 2).Min() < -0.05f);
+        Assert.True(popIn.Max() <= 1.0001f);
+
+        _manager.ExitFromVehicle();
+        var shrink = SampleExitScale(0.19f);
+        Assert.True(shrink.Min() < -0.05f);
+        Assert.True(shrink.Max() <= 1.0001f);
+    }
+
+    private List<float> SampleExitScale(float seconds)
+    {
+        var samples = new List<float>();
+        for (var t = 0f; t < seconds; t += SliceScene.Frame / 4)
+        {
+            _slice.Run(1, SliceScene.Frame / 4);
+            samples.Add(_exit.Transform.LocalScale.X);
+        }
+
+        return samples;
+    }
 }

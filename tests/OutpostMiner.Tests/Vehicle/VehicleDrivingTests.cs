@@ -150,4 +150,15 @@ public sealed class VehicleDrivingTests : IDisposable
         Assert.Equal([VehicleMode.Drill], modes);
         Assert.Equal(VehicleMode.Drill, _car.mVehicleMode);
     }
+
+    [Fact]
+    public void A_disabled_vehicle_no_longer_brakes_on_the_release()
+    {
+        _car.Enabled = false;
+        _slice.Stick(_joystick, new Vector2(0f, 1f));
+        _body.Velocity = new Vector3(0, 0, 4);
+        Pointer.Release(Pointer.Position);
+        _slice.RunFor(0.2f);
+        Assert.True(_body.Velocity.Length() > 0.5f, $"{_body.Velocity}");
+    }
 }

@@ -72,9 +72,20 @@ public sealed class AssetJsonTests : IDisposable
         _root.Write("Items/cash.json", "{ \"type\": \"Regolith.Tests.Storage.Item\" }");
         var original = new Sample
         {
-            Count = -3, Big = long.MaxValue, Speed = 0.1f, Ratio = double.NaN, Flag = true, Letter = 'z',
-            Text = null, Mode = Mode.Vacuum, Maybe = 4, Numbers = [1, 2], Words = ["x", "y"],
-            Offset = new Vector3(1, 2.5f, -3), Parts = [new Part { Tag = "p1" }], Single = new Part { Tag = "s" },
+            Count = -3,
+            Big = long.MaxValue,
+            Speed = 0.1f,
+            Ratio = double.NaN,
+            Flag = true,
+            Letter = 'z',
+            Text = null,
+            Mode = Mode.Vacuum,
+            Maybe = 4,
+            Numbers = [1, 2],
+            Words = ["x", "y"],
+            Offset = new Vector3(1, 2.5f, -3),
+            Parts = [new Part { Tag = "p1" }],
+            Single = new Part { Tag = "s" },
             Reference = Resources.Load<Item>("Items/cash"),
         };
 

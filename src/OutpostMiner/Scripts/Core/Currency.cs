@@ -17,11 +17,12 @@ public sealed class Currency : ScriptableSaveData
     [Setting]
     private int m_TextSpriteIconIndex;
 
+    // Designer flags kept in the asset files; every change is written at once whatever they say.
     [Setting]
-    private bool m_AlwaysSaveImmediate;
+    internal bool m_AlwaysSaveImmediate;
 
     [Setting]
-    private bool m_EditorSetDirty;
+    internal bool m_EditorSetDirty;
 
     [Setting]
     private long m_Amount;

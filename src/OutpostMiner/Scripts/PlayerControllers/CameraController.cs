@@ -37,7 +37,8 @@ public class CameraController : Behaviour
 
     protected override void OnEnabled() => mMoveablesManager!.OnCameraChanged += ChangeCamera;
 
-    private void SetFOV(float targetFov)
+    // Nothing in the game calls the transition yet; internal so the tests can work it.
+    internal void SetFOV(float targetFov)
     {
         if (mGamePlayVcam is null)
         {

@@ -10,6 +10,7 @@ namespace PlayerControllers;
 /// </summary>
 public class VehicleVisualController : Behaviour
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Part of the vehicle's tuning sheet; no behaviour steers by it yet.")]
     private const float MaxSteerAngle = 30;
 
     [Setting]

@@ -28,6 +28,7 @@ public class GamePlayUI : Behaviour
     public bool isDrilling = true;
 
     private Image? _vehilceModeButtonImage;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "Remembers the vehicle last boarded, whose mode events this display follows; read by nothing yet.")]
     private VehicleController? _vehicleController;
 
     protected override void OnStarted()
