@@ -8,7 +8,7 @@ internal sealed record GameOptions
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
         "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE]\n" +
-        "                     [--export-sounds DIR]";
+        "                     [--export-sounds DIR] [--level DIR]";
 
     public bool Headless { get; init; }
 
@@ -27,6 +27,9 @@ internal sealed record GameOptions
     public string? DumpFile { get; init; }
 
     public string? ScreenshotFile { get; init; }
+
+    /// <summary>Where the level files are read from instead of the shipped ones: a designer's working copy.</summary>
+    public string? LevelDir { get; init; }
 
     public bool Help { get; init; }
 
@@ -65,6 +68,7 @@ internal sealed record GameOptions
                     "--dump" => options with { DumpFile = NonEmpty(arg, Value()) },
                     "--screenshot" => options with { ScreenshotFile = NonEmpty(arg, Value()) },
                     "--export-sounds" => options with { ExportSoundsDir = NonEmpty(arg, Value()) },
+                    "--level" => options with { LevelDir = NonEmpty(arg, Value()) },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),
                 };

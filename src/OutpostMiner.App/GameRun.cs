@@ -81,7 +81,17 @@ internal sealed class GameRun(GameOptions options)
 
             OutpostGame.Install();
             var scene = new Scene().Activate();
-            OutpostLevel.Build(scene);
+            if (!TryBuildLevel(scene, out var failure))
+            {
+                scene.Unload();
+                if (host is not null)
+                {
+                    ShowFailure(host, limit, failure);
+                }
+
+                return 1;
+            }
+
             var realTime = host is null ? RunHeadless(scene, limit, script) : RunWindow(host, scene, limit, script);
 
             if (options.DumpFile is not null)
@@ -93,6 +103,32 @@ internal sealed class GameRun(GameOptions options)
             scene.Unload();
             return 0;
         }
+    }
+
+    /// <summary>Reads every level file and builds the level; on a faulty file nothing is built and the reason is logged.</summary>
+    private bool TryBuildLevel(Scene scene, out string failure)
+    {
+        try
+        {
+            OutpostLevel.Build(scene, LevelData.Load(options.LevelDir));
+            failure = "";
+            return true;
+        }
+        catch (LevelDataException ex)
+        {
+            failure = ex.Message;
+            Log.Error(failure);
+            return false;
+        }
+    }
+
+    /// <summary>A player who started from the desktop sees why the game did not start, until they close the window.</summary>
+    private static void ShowFailure(DesktopHost host, RunLimit limit, string failure)
+    {
+        var scene = new Scene().Activate();
+        LevelErrorScreen.Build(scene, failure);
+        RunWindow(host, scene, limit, script: null);
+        scene.Unload();
     }
 
     private DesktopOptions WindowOptions(string dataDir, RunLimit limit, ScriptPlayer? script) => new()

@@ -89,9 +89,9 @@ public sealed class SwitchingTests : IDisposable
         mover.AddComponent<SphereCollider>().Radius = 0.2f;
         var body = mover.AddComponent<RigidBody>();
         body.UseGravity = false;
-        var controller = mover.AddComponent<MoveableController>()
-            .Set("mJoystick", joystick)
-            .Set("mRigidbody", body);
+        var controller = mover.AddComponent<MoveableController>();
+        controller.mJoystick = joystick;
+        controller.mRigidbody = body;
 
         _slice.Stick(joystick, new Vector2(x, y));
         _slice.RunFor(2f);

@@ -12,6 +12,7 @@ public sealed class LevelTests : IDisposable
 {
     private readonly IPreferenceStore _previous = Preferences.Store;
     private readonly Scene _scene;
+    private readonly LevelData _data = LevelData.Load();
 
     public LevelTests()
     {
@@ -19,7 +20,7 @@ public sealed class LevelTests : IDisposable
         Resources.UnloadAll();
         OutpostGame.Install();
         _scene = new Scene().Activate();
-        OutpostLevel.Build(_scene);
+        OutpostLevel.Build(_scene, _data);
     }
 
     public void Dispose()
@@ -45,7 +46,7 @@ public sealed class LevelTests : IDisposable
         var astronaut = SceneObject.Find("Astronaut")!;
         var vehicle = SceneObject.Find("MiningVehicle")!;
         Assert.True(Vector3.Distance(Vector3.Zero, astronaut.Transform.Position) < 0.05f);
-        Assert.True(Vector3.Distance(OutpostLevel.VehicleStart, vehicle.Transform.Position) < 0.05f);
+        Assert.True(Vector3.Distance(_data.Vehicle.Start, vehicle.Transform.Position) < 0.05f);
         Assert.Equal(GameLayers.Player, astronaut.Layer);
         Assert.Equal(GameLayers.Vehicle, vehicle.Layer);
         Assert.False(SceneObject.Find("ExitVehicleButton", includeInactive: true)!.ActiveInHierarchy || SceneObject.Find("VehicleModeButton", includeInactive: true)!.ActiveInHierarchy);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostMiner.Level;
 using OutpostMiner.Tests.Control;
 using PlayerControllers;
 using Regolith;
@@ -20,7 +19,7 @@ public sealed class VehicleDrivingTests : IDisposable
         _slice.BuildLevel();
         _car = MoveablesManager.Instance!.car!;
         _joystick = _slice.Find<FloatingJoystick>();
-        _body = _car.Get<RigidBody>("m_Rigidbody")!;
+        _body = _car.m_Rigidbody!;
         MoveablesManager.Instance.ActivateCar();
     }
 

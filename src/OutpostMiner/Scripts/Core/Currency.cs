@@ -12,10 +12,10 @@ namespace Core;
 public sealed class Currency : ScriptableSaveData
 {
     [Setting]
-    private string m_Icon = "";
+    internal string m_Icon = "";
 
     [Setting]
-    private int m_TextSpriteIconIndex;
+    internal int m_TextSpriteIconIndex;
 
     // Designer flags kept in the asset files; every change is written at once whatever they say.
     [Setting]
@@ -25,10 +25,10 @@ public sealed class Currency : ScriptableSaveData
     internal bool m_EditorSetDirty;
 
     [Setting]
-    private long m_Amount;
+    internal long m_Amount;
 
     [Setting]
-    private int m_DefaultAmount;
+    internal int m_DefaultAmount;
 
     public event Action? CurrencyUpdated;
 

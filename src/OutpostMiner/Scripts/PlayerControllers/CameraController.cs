@@ -6,16 +6,16 @@ using Regolith.Tweening;
 public class CameraController : Behaviour
 {
     [Setting]
-    private VirtualCamera? mGamePlayVcam;
+    internal VirtualCamera? mGamePlayVcam;
 
     [Setting]
-    private MoveablesManager? mMoveablesManager;
+    internal MoveablesManager? mMoveablesManager;
 
     [Setting]
-    private float mTransitionDuration = 0.5f;
+    internal float mTransitionDuration = 0.5f;
 
     [Setting]
-    private Ease mFovEase = Ease.Linear;
+    internal Ease mFovEase = Ease.Linear;
 
     private Tween? _fovTween;
 

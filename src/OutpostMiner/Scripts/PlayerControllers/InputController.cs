@@ -14,7 +14,7 @@ public partial class InputController : Behaviour
     private bool _isActive = true;
 
     [Setting]
-    private Joystick? m_MoveJoystick;
+    internal Joystick? m_MoveJoystick;
 
     private static InputController? _instance;
 

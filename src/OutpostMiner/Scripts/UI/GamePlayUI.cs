@@ -11,19 +11,19 @@ namespace UI;
 public class GamePlayUI : Behaviour
 {
     [Setting]
-    private Button? mExitVehicleButton;
+    internal Button? mExitVehicleButton;
 
     [Setting]
-    private Button? mVehicleModeButton;
+    internal Button? mVehicleModeButton;
 
     [Setting]
-    private Sprite? mDrillSprite;
+    internal Sprite? mDrillSprite;
 
     [Setting]
-    private Sprite? mVacuumSprite;
+    internal Sprite? mVacuumSprite;
 
     [Setting]
-    private MoveablesManager? mMoveablesManager;
+    internal MoveablesManager? mMoveablesManager;
 
     public bool isDrilling = true;
 
