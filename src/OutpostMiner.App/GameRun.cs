@@ -92,7 +92,9 @@ internal sealed class GameRun(GameOptions options)
                 return 1;
             }
 
-            var realTime = host is null ? RunHeadless(scene, limit, script) : RunWindow(host, scene, limit, script);
+            var realTime = host is null
+                ? RunHeadless(scene, limit, script, options.HeadlessFrameTime)
+                : RunWindow(host, scene, limit, script);
 
             if (options.DumpFile is not null)
             {
@@ -176,9 +178,9 @@ internal sealed class GameRun(GameOptions options)
         return new ScriptPlayer(commands, name);
     }
 
-    private static double RunHeadless(Scene scene, RunLimit limit, ScriptPlayer? script)
+    private static double RunHeadless(Scene scene, RunLimit limit, ScriptPlayer? script, float frameTime)
     {
-        var host = new HeadlessHost(scene);
+        var host = new HeadlessHost(scene, frameTime);
         if (script is not null)
         {
             host.AddHook(script);

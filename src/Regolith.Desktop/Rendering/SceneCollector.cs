@@ -32,7 +32,7 @@ internal static class SceneCollector
         {
             if (r.Mesh is { } mesh)
             {
-                frame.Add(mesh, r.Transform.LocalToWorld, r.Color, r.CastShadows, r.Emissive, r);
+                frame.Add(mesh, r.Transform.DrawnLocalToWorld, r.Color, r.CastShadows, r.Emissive, r);
             }
         }
 
@@ -44,7 +44,7 @@ internal static class SceneCollector
                 frame.Billboards.Add(new BillboardItem
                 {
                     Icon = sprite.Name,
-                    Position = s.Transform.Position + s.Offset,
+                    Position = s.Transform.DrawnPosition + s.Offset,
                     Size = s.Size * MathF.Max(scale.X, scale.Y),
                     Tint = s.Color,
                 });

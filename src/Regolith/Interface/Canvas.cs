@@ -143,7 +143,7 @@ public sealed class Canvas : Behaviour
             return;
         }
 
-        var point = Transform.Position;
+        var point = Transform.DrawnPosition;
         var screenSize = new Vector2(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
         if (!camera.WorldToScreen(point, screenSize, out var anchor))
         {

@@ -170,7 +170,7 @@ public sealed class ParticleEffect : Behaviour
         var life = MathF.Max(0.01f, Lifetime * (1f + (LifetimeJitter * ((NextFloat() * 2f) - 1f))));
         _particles[_count++] = new Particle
         {
-            Position = Transform.Position,
+            Position = Transform.DrawnPosition,
             Velocity = dir * Speed * (0.75f + (0.5f * NextFloat())),
             Age = 0f,
             Life = life,
