@@ -75,6 +75,7 @@ internal sealed class GameRun(GameOptions options)
             }
 
             PosixDirectorySync.Install();
+            OutpostGame.Install();
             var first = StartScene(dataDir, out var failure);
             if (first is null)
             {

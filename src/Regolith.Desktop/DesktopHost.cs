@@ -244,7 +244,7 @@ public sealed class DesktopHost : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Renderer.Draw(frame, width, height);
-        var overlay = new OverlayFrame(width, height, Fonts, Icons);
+        var overlay = new OverlayFrame(width, height, Fonts, Icons, frame.Scene);
         foreach (var painter in _overlays)
         {
             try
