@@ -12,9 +12,6 @@ namespace OutpostMiner.Level;
 /// <summary>The mining vehicle: solid body, boarding volume, seat and exit points, visuals and wheel dust.</summary>
 internal static class MiningVehicle
 {
-    /// <summary>The solid body: the chassis and skirt as drawn, from the ground up.</summary>
-    private static readonly Vector3 BodySize = new(2.3f, 1.5f, 3.6f);
-
     public static void Create(LevelContext level)
     {
         var data = level.Data.Vehicle;
@@ -26,11 +23,17 @@ internal static class MiningVehicle
         body.RotationLocks = RotationLocks.X | RotationLocks.Z;
         body.Friction = data.Friction;
         level.Guard.Watch(body);
-        Obstacles.AddBox(root, BodySize, new Vector3(0, BodySize.Y / 2, 0));
+        foreach (var box in VehicleSolids.Body)
+        {
+            Obstacles.AddBox(root, box.Size, box.Center);
+        }
+
+        var drillSolids = VehicleSolids.Drill.Select(b => Obstacles.AddBox(root, b.Size, b.Center)).ToList();
+        var vacuumSolids = VehicleSolids.Vacuum.Select(b => Obstacles.AddBox(root, b.Size, b.Center)).ToList();
 
         // Standing against the vehicle means being inside this volume, a little larger than the body.
         var reach = 2 * data.BoardingReach;
-        var volume = BodySize + new Vector3(reach, reach, reach);
+        var volume = VehicleSolids.Footprint + new Vector3(reach, reach, reach);
         var boarding = Obstacles.AddBox(root, volume, new Vector3(0, volume.Y / 2, 0));
         boarding.IsTrigger = true;
         var relay = root.AddComponent<TriggerEvent>();
@@ -60,6 +63,11 @@ internal static class MiningVehicle
         engine.m_Vehicle = vehicle;
         engine.m_Source = motor;
         root.AddComponent<ModeSound>().m_Vehicle = vehicle;
+        var tools = root.AddComponent<ToolColliders>();
+        tools.m_Vehicle = vehicle;
+        tools.m_Drill = drillSolids;
+        tools.m_Vacuum = vacuumSolids;
+
         var dust = root.AddComponent<WheelDust>();
         dust.m_Vehicle = vehicle;
         dust.m_Puffs = [.. new[] { -1.2f, 1.2f }.Select(x => Puff(root.Transform, x, data.Dust))];

@@ -52,7 +52,7 @@ internal static class Terrain
         var disc = MeshFactory.Cylinder(1f, 0.02f, 12);
         for (var i = 0; i < data.Patches; i++)
         {
-            var p = rng.Ring(data.ClearRadius, 0.95f * data.BoulderReach);
+            var p = rng.Ring(data.ClearRadius, data.PatchReach);
             var size = rng.Range(2f, 6f);
             var tint = i % 2 == 0 ? Color.Lerp(look.Ground, look.GroundDark, 0.45f) : Color.Lerp(look.Ground, look.CraterRim, 0.35f);
             var patch = Build.Part(parent, $"Patch{i}", disc, tint,
@@ -67,7 +67,7 @@ internal static class Terrain
         var floor = MeshFactory.Cylinder(1f, 0.04f, 14);
         for (var i = 0; i < data.Craters; i++)
         {
-            var p = rng.Ring(data.ClearRadius + 4f, 0.85f * data.BoulderReach);
+            var p = rng.Ring(data.ClearRadius + 4f, data.CraterReach);
             var radius = rng.Range(2f, 6.5f);
             var crater = Build.Node($"Crater{i}", parent, new Vector3(p.X, 0, p.Y), rng.Range(0, 360));
             Build.Part(crater.Transform, "Rim", rim, look.CraterRim, new Vector3(0, 0.09f * radius, 0),
@@ -80,13 +80,14 @@ internal static class Terrain
     private static void Boulders(Transform parent, Scatter rng, TerrainData data, Look look)
     {
         var shapes = new[] { MeshFactory.Rock(0.5f, 3), MeshFactory.Rock(0.5f, 7, 0.3f), MeshFactory.Rock(0.5f, 11, 0.2f) };
+        var solids = shapes.Select(RockSolid.Fit).ToArray();
         for (var i = 0; i < data.Boulders; i++)
         {
             var p = rng.Ring(data.ClearRadius, data.BoulderReach);
             var size = rng.Range(data.BoulderMinSize, data.BoulderMaxSize);
             var boulder = Build.Part(parent, $"Boulder{i}", shapes[i % shapes.Length], i % 4 == 0 ? look.RockDark : look.Rock,
                 new Vector3(p.X, size * 0.2f, p.Y), new Vector3(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10)), new Vector3(size));
-            Obstacles.AddSphere(boulder.SceneObject, 0.38f);
+            RockSolid.AddTo(boulder.SceneObject, solids[i % shapes.Length]);
         }
     }
 

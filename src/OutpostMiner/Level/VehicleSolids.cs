@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// The vehicle's solid shape as boxes around the parts <see cref="VehicleModel"/> draws, in the
+/// vehicle's frame, so nothing visibly sinks into it and its tools touch what they reach.
+/// </summary>
+internal static class VehicleSolids
+{
+    public readonly record struct Box(Vector3 Size, Vector3 Center);
+
+    /// <summary>Skirt bottom to chassis top; both axles out to the tyres' outer faces, to the ground; cab and roof.</summary>
+    public static readonly Box[] Body =
+    [
+        new(new Vector3(2.3f, 0.66f, 3.5f), new Vector3(0, 0.70f, 0)),
+        new(new Vector3(2.8f, 0.9f, 0.9f), new Vector3(0, 0.45f, 1.1f)),
+        new(new Vector3(2.8f, 0.9f, 0.9f), new Vector3(0, 0.45f, -1.1f)),
+        new(new Vector3(1.6f, 0.96f, 1.4f), new Vector3(0, 1.5f, -0.55f)),
+    ];
+
+    /// <summary>The drill arm with the heads' collars, then each bit to its tip.</summary>
+    public static readonly Box[] Drill =
+    [
+        new(new Vector3(1.64f, 0.64f, 0.65f), new Vector3(0, 0.85f, 1.975f)),
+        new(new Vector3(0.54f, 0.54f, 0.8f), new Vector3(-0.5f, 0.85f, 2.7f)),
+        new(new Vector3(0.54f, 0.54f, 0.8f), new Vector3(0.5f, 0.85f, 2.7f)),
+    ];
+
+    /// <summary>The vacuum hose, then the mouth out to its grille.</summary>
+    public static readonly Box[] Vacuum =
+    [
+        new(new Vector3(0.56f, 0.56f, 0.8f), new Vector3(0, 0.95f, 2.1f)),
+        new(new Vector3(1.4f, 1.4f, 0.36f), new Vector3(0, 0.95f, 2.68f)),
+    ];
+
+    /// <summary>The body's footprint and height, for the boarding volume around it.</summary>
+    public static readonly Vector3 Footprint = new(2.8f, 2.0f, 3.5f);
+}
