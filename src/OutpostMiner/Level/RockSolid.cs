@@ -6,63 +6,29 @@ using Regolith.Rendering;
 namespace OutpostMiner.Level;
 
 /// <summary>
-/// A rock's solid as a stack of upright cylinders, each as wide as the rock's widest point within
-/// its slice of height: nothing sinks into the drawn rock, and the stack follows its rounding.
+/// A rock's solid: an upright prism with the rock's outline, from its lowest to its highest point.
+/// Nothing sinks into the drawn rock, and its walls stand straight up however the rock is
+/// tilted, so a body pushed against it stops there instead of riding up its slopes.
 /// </summary>
 internal static class RockSolid
 {
-    private const int Slices = 4;
-
-    public readonly record struct Slice(float Radius, float Height, float CenterY);
-
-    public static Slice[] Fit(Mesh mesh)
+    public static ConvexCollider AddTo(SceneObject rock, Mesh mesh)
     {
+        ArgumentNullException.ThrowIfNull(rock);
         ArgumentNullException.ThrowIfNull(mesh);
-        var points = mesh.Positions;
-        var bottom = points.Min(p => p.Y);
-        var step = (points.Max(p => p.Y) - bottom) / Slices;
-        var widest = new float[Slices];
-        foreach (var p in points)
-        {
-            Widen(widest, Math.Clamp((int)((p.Y - bottom) / step), 0, Slices - 1), p);
-        }
 
-        // Where the surface crosses a slice boundary it is as wide for both slices that meet there.
-        var indices = mesh.Indices;
-        for (var i = 0; i < indices.Length; i += 3)
-        {
-            for (var e = 0; e < 3; e++)
-            {
-                var a = points[indices[i + e]];
-                var b = points[indices[i + ((e + 1) % 3)]];
-                for (var k = 1; k < Slices; k++)
-                {
-                    var h = bottom + (k * step);
-                    if ((a.Y - h) * (b.Y - h) < 0)
-                    {
-                        var crossing = Vector3.Lerp(a, b, (h - a.Y) / (b.Y - a.Y));
-                        Widen(widest, k - 1, crossing);
-                        Widen(widest, k, crossing);
-                    }
-                }
-            }
-        }
+        // The outline is taken upright in the world, then turned back into the rock's own frame.
+        var tilt = rock.Transform.Rotation;
+        var upright = mesh.Positions.Select(p => Vector3.Transform(p, tilt)).ToArray();
+        var low = upright.Min(p => p.Y);
+        var high = upright.Max(p => p.Y);
+        var untilt = Quaternion.Inverse(tilt);
+        var prism = upright.Distinct()
+            .SelectMany(p => new[] { new Vector3(p.X, low, p.Z), new Vector3(p.X, high, p.Z) })
+            .Select(p => Vector3.Transform(p, untilt));
 
-        return [.. widest.Select((r, k) => new Slice(r, step, bottom + ((k + 0.5f) * step)))];
+        var collider = rock.AddComponent<ConvexCollider>();
+        collider.Points = [.. prism];
+        return collider;
     }
-
-    /// <summary>Puts the fitted cylinders on a rock object; they take its scale and tilt.</summary>
-    public static void AddTo(SceneObject rock, Slice[] fit)
-    {
-        foreach (var slice in fit)
-        {
-            var cylinder = rock.AddComponent<CylinderCollider>();
-            cylinder.Radius = slice.Radius;
-            cylinder.Height = slice.Height;
-            cylinder.Center = new Vector3(0, slice.CenterY, 0);
-        }
-    }
-
-    private static void Widen(float[] widest, int slice, Vector3 p) =>
-        widest[slice] = MathF.Max(widest[slice], MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)));
 }

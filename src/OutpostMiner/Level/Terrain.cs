@@ -80,15 +80,22 @@ internal static class Terrain
     private static void Boulders(Transform parent, Scatter rng, TerrainData data, Look look)
     {
         var shapes = new[] { MeshFactory.Rock(0.5f, 3), MeshFactory.Rock(0.5f, 7, 0.3f), MeshFactory.Rock(0.5f, 11, 0.2f) };
-        var solids = shapes.Select(RockSolid.Fit).ToArray();
         for (var i = 0; i < data.Boulders; i++)
         {
             var p = rng.Ring(data.ClearRadius, data.BoulderReach);
             var size = rng.Range(data.BoulderMinSize, data.BoulderMaxSize);
-            var boulder = Build.Part(parent, $"Boulder{i}", shapes[i % shapes.Length], i % 4 == 0 ? look.RockDark : look.Rock,
-                new Vector3(p.X, size * 0.2f, p.Y), new Vector3(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10)), new Vector3(size));
-            RockSolid.AddTo(boulder.SceneObject, solids[i % shapes.Length]);
+            var euler = new Vector3(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10));
+            Boulder(parent, $"Boulder{i}", shapes[i % shapes.Length], i % 4 == 0 ? look.RockDark : look.Rock,
+                new Vector3(p.X, 0, p.Y), euler, size);
         }
+    }
+
+    /// <summary>One boulder, partly sunk into the ground at <paramref name="spot"/>, solid as drawn.</summary>
+    public static MeshRenderer Boulder(Transform parent, string name, Mesh shape, Color colour, Vector3 spot, Vector3 euler, float size)
+    {
+        var boulder = Build.Part(parent, name, shape, colour, spot + new Vector3(0, size * 0.2f, 0), euler, new Vector3(size));
+        RockSolid.AddTo(boulder.SceneObject, shape);
+        return boulder;
     }
 
     private static void Hills(Transform parent, Scatter rng, TerrainData data, Look look)

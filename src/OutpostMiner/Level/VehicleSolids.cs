@@ -23,8 +23,8 @@ internal static class VehicleSolids
     public static readonly Box[] Drill =
     [
         new(new Vector3(1.64f, 0.64f, 0.65f), new Vector3(0, 0.85f, 1.975f)),
-        new(new Vector3(0.54f, 0.54f, 0.8f), new Vector3(-0.5f, 0.85f, 2.7f)),
-        new(new Vector3(0.54f, 0.54f, 0.8f), new Vector3(0.5f, 0.85f, 2.7f)),
+        new(new Vector3(0.6f, 0.6f, 0.8f), new Vector3(-0.5f, 0.85f, 2.7f)),
+        new(new Vector3(0.6f, 0.6f, 0.8f), new Vector3(0.5f, 0.85f, 2.7f)),
     ];
 
     /// <summary>The vacuum hose, then the mouth out to its grille.</summary>
