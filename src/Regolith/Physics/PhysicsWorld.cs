@@ -291,7 +291,12 @@ public sealed class PhysicsWorld : SceneSystem
                 }
 
                 c.SeenVersion = version;
-                if (c.StaticBody is { } sb)
+                if (Abs(c.Transform.LossyScale) != c.BuiltScale)
+                {
+                    // A shape is built at one size: a scaled collider (a part popping in) is built again.
+                    MarkDirty(c);
+                }
+                else if (c.StaticBody is { } sb)
                 {
                     FollowTransform(c, sb);
                 }
@@ -350,7 +355,8 @@ public sealed class PhysicsWorld : SceneSystem
         var inverse = Quaternion.Inverse(baseRotation);
         var centre = Vector3.Transform(t.TransformPoint(c.Center) - basePosition, inverse);
         var rotation = Quaternion.Normalize(inverse * t.Rotation);
-        var shape = new ColliderShape(c, c.CreateShape(Abs(t.LossyScale)), centre, JMatrix.CreateFromQuaternion(rotation));
+        c.BuiltScale = Abs(t.LossyScale);
+        var shape = new ColliderShape(c, c.CreateShape(c.BuiltScale), centre, JMatrix.CreateFromQuaternion(rotation));
         c.Shape = shape;
         c.BuiltLayer = c.SceneObject.Layer;
         c.BuiltTrigger = c.IsTrigger;
