@@ -15,6 +15,7 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     private VehicleController? _vehicle;
     private MoveablesManager? _manager;
     private Hud.Parts? _hud;
+    private MiningField.Parts? _mining;
 
     public Transform Root { get; } = root;
 
@@ -45,6 +46,12 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     {
         get => Built(_hud);
         set => _hud = value;
+    }
+
+    public MiningField.Parts Mining
+    {
+        get => Built(_mining);
+        set => _mining = value;
     }
 
     private static T Built<T>(T? part, [System.Runtime.CompilerServices.CallerMemberName] string name = "")

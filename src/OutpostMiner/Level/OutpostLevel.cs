@@ -41,6 +41,7 @@ public static class OutpostLevel
         manager.player = level.Player;
         manager.car = level.Vehicle;
         level.Manager = manager;
+        MiningField.Create(level);
 
         Cameras.Create(level);
         Hud.Create(level);
