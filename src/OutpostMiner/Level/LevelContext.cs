@@ -18,6 +18,7 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     private ProductModels.Templates? _products;
     private RefineryController? _refinery;
     private SellingTruck? _truck;
+    private WorldGuard? _guard;
 
     public Transform Root { get; } = root;
 
@@ -25,6 +26,13 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
 
     /// <summary>Null when the currencies could not be loaded; the level is then built without counters.</summary>
     public CurrencyManager? Currencies { get; } = currencies;
+
+    /// <summary>Puts loose bodies back into the world; every area that makes one has it watched.</summary>
+    public WorldGuard Guard
+    {
+        get => Built(_guard);
+        set => _guard = value;
+    }
 
     public PlayerController Player
     {
