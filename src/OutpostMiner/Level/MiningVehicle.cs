@@ -26,6 +26,7 @@ internal static class MiningVehicle
         // The controller turns the vehicle itself: a knock against a wall or a rock must not spin it.
         body.RotationLocks = RotationLocks.All;
         body.Friction = data.Friction;
+        level.Guard.Watch(body);
         Obstacles.AddBox(root, BodySize, new Vector3(0, BodySize.Y / 2, 0));
 
         // Standing against the vehicle means being inside this volume, a little larger than the body.

@@ -79,10 +79,10 @@ public sealed class VirtualCamera : Behaviour
     {
         RaisedAt = ++_raiseClock;
         _placed = false;
-        CameraRegistry.Add(this);
+        CameraRegistry.Of(this).Add(this);
     }
 
-    protected internal override void OnDisabled() => CameraRegistry.Remove(this);
+    protected internal override void OnDisabled() => CameraRegistry.Of(this).Remove(this);
 
     /// <summary>Closes 1 - e^(-dt/damping) of the gap; no damping follows rigidly, no time keeps still.</summary>
     private static float Approach(float current, float target, float damping, float dt) =>

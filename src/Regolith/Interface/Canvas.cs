@@ -137,7 +137,7 @@ public sealed class Canvas : Behaviour
         }
 
         _visible = false;
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(SceneObject.Scene);
         if (camera is null)
         {
             return;
@@ -170,9 +170,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected internal override void OnEnabled() => CanvasRegistry.Add(this);
+    protected internal override void OnEnabled() => CanvasRegistry.Of(this).Add(this);
 
-    protected internal override void OnDisabled() => CanvasRegistry.Remove(this);
+    protected internal override void OnDisabled() => CanvasRegistry.Of(this).Remove(this);
 
     private void PinToOrigin()
     {

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     public PhysicsWorld()
     {
         Layers = new LayerMatrix();
-        _contacts = new ContactTracker(Layers);
+        _contacts = new ContactTracker(this, Layers);
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,

@@ -105,9 +105,9 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void OnFrame() => Simulate(Time.DeltaTime);
 
-    protected internal override void OnEnabled() => RenderRegistry.Particles.Add(this);
+    protected internal override void OnEnabled() => RenderRegistry.Of(this).Particles.Add(this);
 
-    protected internal override void OnDisabled() => RenderRegistry.Particles.Remove(this);
+    protected internal override void OnDisabled() => RenderRegistry.Of(this).Particles.Remove(this);
 
     internal void Simulate(float dt)
     {

@@ -23,8 +23,7 @@ public sealed class SliceScene : IDisposable
     {
         Preferences.Store = Store;
         Resources.UnloadAll();
-        Screen.Reset();
-        InputController.ResetStatics();
+        OutpostGame.Install();
         Scene = new Scene().Activate();
     }
 
