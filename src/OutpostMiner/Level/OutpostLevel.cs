@@ -1,8 +1,6 @@
 using Core;
 using OutpostMiner.Audio;
-using PlayerControllers;
 using Regolith;
-using Regolith.Rendering;
 
 namespace OutpostMiner.Level;
 
@@ -23,8 +21,6 @@ public static class OutpostLevel
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(data);
-        InputController.ResetStatics();
-        RenderSettings.Reset();
         GameSounds.Load();
         var root = new SceneObject("Outpost", scene);
         root.SetActive(false);
@@ -42,6 +38,12 @@ public static class OutpostLevel
         manager.car = level.Vehicle;
         level.Manager = manager;
         MiningField.Create(level);
+
+        LevelLayers.Apply(scene);
+        ProductModels.Create(level);
+        CarriedColumn.Create(level);
+        RefineryArea.Create(level);
+        SellingTruckArea.Create(level);
 
         Cameras.Create(level);
         Hud.Create(level);

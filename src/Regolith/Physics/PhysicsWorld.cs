@@ -12,7 +12,7 @@ namespace Regolith.Physics;
 /// to the transforms, and contact reports are delivered.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A scene system lives until its scene unloads; Unload releases the physics world, so holders have nothing to dispose.")]
-public sealed class PhysicsWorld : SceneSystem
+public sealed partial class PhysicsWorld : SceneSystem
 {
     private readonly World _world;
     private readonly ContactTracker _contacts;
@@ -32,7 +32,7 @@ public sealed class PhysicsWorld : SceneSystem
     public PhysicsWorld()
     {
         Layers = new LayerMatrix();
-        _contacts = new ContactTracker(Layers);
+        _contacts = new ContactTracker(this, Layers);
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,

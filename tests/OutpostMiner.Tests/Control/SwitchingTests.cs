@@ -1,4 +1,6 @@
 using System.Numerics;
+using OutpostMiner.Level;
+using PlayerControllers;
 using Regolith;
 using Regolith.Physics;
 
@@ -36,6 +38,41 @@ public sealed class SwitchingTests : IDisposable
             events);
         Assert.True(player.mIsActive);
         Assert.False(car.mIsActive);
+    }
+
+    [Fact]
+    public void A_new_scene_starts_without_the_last_scenes_input_switchboard_or_listeners()
+    {
+        _slice.BuildLevel();
+        var heardOld = new List<bool>();
+        InputController.MoveStateChange += heardOld.Add;
+        _slice.Stick(_slice.Find<FloatingJoystick>(), new Vector2(1, 0));
+        Assert.NotEqual(Vector2.Zero, InputController.MoveDirection);
+        Assert.Equal([true], heardOld);
+
+        var next = new Scene().Activate();
+        try
+        {
+            Assert.Equal(Vector2.Zero, InputController.MoveDirection);
+            Assert.Null(MoveablesManager.Instance);
+
+            OutpostLevel.Build(next);
+            next.RunFrame(SliceScene.Frame);
+            var heardNew = new List<bool>();
+            InputController.MoveStateChange += heardNew.Add;
+            Pointer.Press(new Vector2(320, 480));
+            next.RunFrame(SliceScene.Frame);
+            Pointer.Move(new Vector2(420, 480));
+            next.RunFrame(SliceScene.Frame);
+
+            Assert.Equal([true], heardNew);
+            Assert.Equal([true], heardOld);
+            Assert.Same(next, MoveablesManager.Instance!.SceneObject.Scene);
+        }
+        finally
+        {
+            next.Unload();
+        }
     }
 
     [Theory]

@@ -18,6 +18,7 @@ public sealed class LevelTests : IDisposable
     {
         Preferences.Store = new InMemoryPreferenceStore();
         Resources.UnloadAll();
+        OutpostGame.Install();
         _scene = new Scene().Activate();
         OutpostLevel.Build(_scene, _data);
     }
