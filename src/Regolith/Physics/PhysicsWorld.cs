@@ -269,6 +269,10 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 
+    /// <summary>A real change of size, not the rounding of a turning parent's matrices.</summary>
+    private static bool ScaleChanged(Vector3 now, Vector3 built) =>
+        Vector3.Distance(now, built) > 1e-4f * MathF.Max(1f, built.Length());
+
     private void PrepareColliders()
     {
         var layersChanged = Layers.Version != _layersVersion;
@@ -291,7 +295,7 @@ public sealed partial class PhysicsWorld : SceneSystem
                 }
 
                 c.SeenVersion = version;
-                if (Abs(c.Transform.LossyScale) != c.BuiltScale)
+                if (ScaleChanged(Abs(c.Transform.LossyScale), c.BuiltScale))
                 {
                     // A shape is built at one size: a scaled collider (a part popping in) is built again.
                     MarkDirty(c);
