@@ -15,6 +15,7 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     private VehicleController? _vehicle;
     private MoveablesManager? _manager;
     private Hud.Parts? _hud;
+    private WorldGuard? _guard;
 
     public Transform Root { get; } = root;
 
@@ -22,6 +23,13 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
 
     /// <summary>Null when the currencies could not be loaded; the level is then built without counters.</summary>
     public CurrencyManager? Currencies { get; } = currencies;
+
+    /// <summary>Puts loose bodies back into the world; every area that makes one has it watched.</summary>
+    public WorldGuard Guard
+    {
+        get => Built(_guard);
+        set => _guard = value;
+    }
 
     public PlayerController Player
     {
