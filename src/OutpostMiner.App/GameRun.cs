@@ -8,51 +8,73 @@ using Regolith.Storage;
 
 namespace OutpostMiner.App;
 
-/// <summary>One launch of the game: data folder, log, save, scene, the run itself, and a clean exit.</summary>
+/// <summary>
+/// One launch of the game: checks, data folder, log, save, scene, the run itself, and a clean
+/// exit. Exit codes: 0 done, 1 the game could not run or something in the run failed, 2 a bad
+/// command line (including a script or dump path that cannot be used).
+/// </summary>
 internal sealed class GameRun(GameOptions options)
 {
+    public const string LogFileName = "game.log";
+
     public int Execute()
     {
         var console = new ConsoleLogSink();
         Log.AddSink(console);
-        string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error($"Cannot use the data folder: {ex.Message}");
-            return 1;
-        }
-
-        using var file = new FileLogSink(Path.Combine(dataDir, "game.log"));
-        Log.AddSink(file);
-        try
-        {
-            return Run(dataDir);
+            return CheckAndRun();
         }
         finally
         {
-            Log.RemoveSink(file);
             Log.RemoveSink(console);
         }
     }
 
-    private int Run(string dataDir)
+    private int CheckAndRun()
     {
-        var limit = new RunLimit(options.Frames, options.Seconds);
+        PosixFileSystem.Install();
+
+        // Everything that can be refused is refused here, before a window, a save or a log is touched.
+        DumpTarget? dump = null;
+        if (options.DumpFile is not null && (dump = DumpTarget.Check(options.DumpFile, out var dumpProblem)) is null)
+        {
+            Log.Error(dumpProblem);
+            return 2;
+        }
+
         ScriptPlayer? script = null;
         if (options.ScriptFile is not null && (script = LoadScript(options.ScriptFile)) is null)
         {
             return 2;
         }
 
+        // Asset types are found among loaded assemblies, and no game code has run yet to load the game's.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(OutpostLevel).TypeHandle);
+        if (Resources.FindFault() is { } fault)
+        {
+            Log.Error($"Cannot start: a shipped asset cannot be read: {fault}");
+            return 1;
+        }
+
+        using var folder = GameFolder.Open(options.DataDir);
+        if (folder is null)
+        {
+            return 1;
+        }
+
+        return Run(folder, script, dump);
+    }
+
+    private int Run(GameFolder folder, ScriptPlayer? script, DumpTarget? dump)
+    {
+        var limit = new RunLimit(options.Frames, options.Seconds);
+
         // The window first: without a display the player hears so at once, before anything is loaded or saved.
         DesktopHost? host = null;
         if (!options.Headless)
         {
-            host = DesktopHost.TryOpen(WindowOptions(dataDir, limit, script), out var failure);
+            host = DesktopHost.TryOpen(WindowOptions(folder, limit, script), out var failure);
             if (host is null)
             {
                 Log.Error(failure ?? "The window could not be opened; run with --headless.");
@@ -62,14 +84,7 @@ internal sealed class GameRun(GameOptions options)
 
         using (host)
         {
-            if (options.ResetSave)
-            {
-                var aside = FilePreferenceStore.ResetSave(dataDir);
-                Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
-            }
-
-            PosixDirectorySync.Install();
-            Preferences.Store = new FilePreferenceStore(dataDir);
+            Preferences.Store = folder.OpenStore(options.ResetSave);
             Random.Seed(options.Seed ?? Environment.TickCount);
 
             var scene = new Scene().Activate();
@@ -83,20 +98,22 @@ internal sealed class GameRun(GameOptions options)
                 RunWindow(host, scene, limit, script);
             }
 
-            if (options.DumpFile is not null)
-            {
-                SceneDump.Write(options.DumpFile, scene, GameDump.Write);
-            }
-
+            var ok = dump?.Write(SceneDump.Serialize(scene, GameDump.Write)) ?? true;
             Preferences.Flush();
             scene.Unload();
-            return 0;
+            if (script?.Failed == true)
+            {
+                Log.Error($"The script {script.Name} had commands that failed.");
+                ok = false;
+            }
+
+            return ok ? 0 : 1;
         }
     }
 
-    private DesktopOptions WindowOptions(string dataDir, RunLimit limit, ScriptPlayer? script) => new()
+    private DesktopOptions WindowOptions(GameFolder folder, RunLimit limit, ScriptPlayer? script) => new()
     {
-        DataFolder = dataDir,
+        DataFolder = folder.Writable ? folder.Path : null,
         ScreenshotFile = options.ScreenshotFile,
         Limit = limit,
         PointerFromScript = script is not null,

@@ -10,7 +10,7 @@ namespace OutpostMiner.App;
 /// </summary>
 internal static class SceneDump
 {
-    public static void Write(string path, Scene scene, Action<Utf8JsonWriter, Dictionary<SceneObject, Action<Utf8JsonWriter>>>? game = null)
+    public static byte[] Serialize(Scene scene, Action<Utf8JsonWriter, Dictionary<SceneObject, Action<Utf8JsonWriter>>>? game = null)
     {
         var extras = new Dictionary<SceneObject, Action<Utf8JsonWriter>>();
         using var stream = new MemoryStream();
@@ -31,7 +31,7 @@ internal static class SceneDump
             json.WriteEndObject();
         }
 
-        AtomicFile.Write(Path.GetFullPath(path), stream.ToArray());
+        return stream.ToArray();
     }
 
     private static void WriteObject(Utf8JsonWriter json, SceneObject obj, Dictionary<SceneObject, Action<Utf8JsonWriter>> extras)

@@ -19,7 +19,7 @@ internal static class Program
             return 2;
         }
 
-        PosixDirectorySync.Install();
+        PosixFileSystem.Install();
         var store = new FilePreferenceStore(args[0]);
         for (var round = 0; ; round++)
         {

@@ -28,7 +28,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(-1, reopened.GetInt("cash", -1));
         Assert.Equal(7, reopened.GetInt("kind"));
         Assert.False(reopened.HasKey("gone"));
-        Assert.False(File.Exists(store.FilePath + AtomicFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*" + AtomicFile.TempSuffix));
     }
 
     [Fact]
@@ -133,8 +133,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void The_posix_folder_sync_works_on_a_real_folder_and_reports_a_missing_one()
     {
-        Desktop.Storage.PosixDirectorySync.Sync(_folder.Path);
+        Desktop.Storage.PosixFileSystem.Sync(_folder.Path);
 
-        Assert.Throws<IOException>(() => Desktop.Storage.PosixDirectorySync.Sync(_folder.File("missing")));
+        Assert.Throws<IOException>(() => Desktop.Storage.PosixFileSystem.Sync(_folder.File("missing")));
     }
 }

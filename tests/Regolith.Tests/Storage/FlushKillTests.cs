@@ -37,7 +37,10 @@ public sealed class FlushKillTests : IDisposable
 
             using var log = Log.Capture();
             var store = new FilePreferenceStore(_folder.Path);
-            Assert.Empty(log.Lines);
+
+            // A kill between creating and renaming leaves a temporary file; the next start removes it.
+            Assert.All(log.Lines, line => Assert.StartsWith("Removed a temporary file", line.Message));
+            Assert.Empty(Directory.GetFiles(_folder.Path, "*" + AtomicFile.TempSuffix));
             rounds.Add(AssertWholeSnapshot(store));
         }
 
