@@ -36,6 +36,9 @@ public sealed class AtomicFile
 
     public string FilePath { get; }
 
+    /// <summary>The name the next write will create its temporary file under.</summary>
+    internal string TempPath => _temp;
+
     /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>.</summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes) => new AtomicFile(path).Write(bytes);
 
