@@ -84,6 +84,8 @@ internal sealed class GameRun(GameOptions options)
 
         using (host)
         {
+            // Every launch starts from the shipped assets, also a second one in the same process.
+            Resources.UnloadAll();
             Preferences.Store = folder.OpenStore(options.ResetSave);
             Random.Seed(options.Seed ?? Environment.TickCount);
 
