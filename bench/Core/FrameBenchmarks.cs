@@ -60,8 +60,8 @@ public class FrameBenchmarks
 
     private sealed class Counter : Behaviour
     {
-        private int _frames;
+        public int Frames { get; private set; }
 
-        protected internal override void OnFrame() => _frames++;
+        protected internal override void OnFrame() => Frames++;
     }
 }

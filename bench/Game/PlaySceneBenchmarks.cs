@@ -18,6 +18,7 @@ public class PlaySceneBenchmarks
     public void Setup()
     {
         Preferences.Store = new InMemoryPreferenceStore();
+        OutpostGame.Install();
         _scene = new Scene().Activate();
         OutpostLevel.Build(_scene);
         Keyboard.Press(Key.Left);

@@ -12,32 +12,42 @@ internal sealed class GameFolder : IDisposable
 {
     private readonly DataFolderLock? _lock;
     private readonly FileLogSink? _log;
+    private bool _startFresh;
 
-    private GameFolder(string? path, DataFolderLock? held, FileLogSink? log)
+    private GameFolder(string path, DataFolderLock? held, FileLogSink? log)
     {
         Path = path;
         _lock = held;
         _log = log;
     }
 
-    /// <summary>The folder, or null when it could not even be named or created.</summary>
-    public string? Path { get; }
+    public string Path { get; }
 
     /// <summary>Whether saves and the log go to disk.</summary>
     public bool Writable => _lock is not null;
 
-    /// <summary>The folder, or null (said in one line) when another running game holds it.</summary>
+    /// <summary>The folder, or null (said in one line) when another running game holds it or the path is not one.</summary>
     public static GameFolder? Open(string? overridePath)
     {
         string path;
         try
         {
-            path = DataFolder.Resolve(overridePath);
+            path = DataFolder.Locate(overridePath);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (ArgumentException ex)
         {
-            SayUnwritable(overridePath ?? "the data folder", ex.Message);
-            return new GameFolder(null, null, null);
+            Log.Error($"Cannot use the data folder: {ex.Message}");
+            return null;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            SayUnwritable(path, ex.Message);
+            return new GameFolder(path, null, null);
         }
 
         switch (DataFolderLock.TryTake(path, out var held, out var problem))
@@ -63,27 +73,22 @@ internal sealed class GameFolder : IDisposable
         return new GameFolder(path, held, log);
     }
 
-    /// <summary>The preference store of this folder; with <paramref name="reset"/> the old save is moved aside first.</summary>
-    public IPreferenceStore OpenStore(bool reset)
+    /// <summary>A store over this folder's save (read and written, or read only), or an empty one after a reset that could not move the save.</summary>
+    public IPreferenceStore OpenStore() =>
+        _startFresh ? new InMemoryPreferenceStore() : new FilePreferenceStore(Path, saving: Writable);
+
+    /// <summary>Moves the save aside (never deletes it) so the next store starts fresh.</summary>
+    public void ResetSave()
     {
-        if (Path is null)
+        if (!Writable)
         {
-            return new InMemoryPreferenceStore();
+            Log.Error($"Cannot move the save in {Path} aside: the folder cannot be written. The game starts fresh in memory; the save stays as it is.");
+            _startFresh = true;
+            return;
         }
 
-        if (reset)
-        {
-            if (!Writable)
-            {
-                Log.Error($"Cannot reset the save in {Path}: the folder cannot be written. This run starts fresh; the save stays as it is.");
-                return new InMemoryPreferenceStore();
-            }
-
-            var aside = FilePreferenceStore.ResetSave(Path);
-            Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
-        }
-
-        return new FilePreferenceStore(Path, saving: Writable);
+        var aside = FilePreferenceStore.ResetSave(Path);
+        Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
     }
 
     public void Dispose()

@@ -7,7 +7,11 @@ internal sealed record GameOptions
 {
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
-        "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE]";
+        "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE] [--fps N]\n" +
+        "                     [--export-sounds DIR] [--level DIR]";
+
+    /// <summary>Frames per second of the headless clock unless <c>--fps</c> says otherwise.</summary>
+    public const int DefaultFps = 60;
 
     public bool Headless { get; init; }
 
@@ -27,7 +31,18 @@ internal sealed record GameOptions
 
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>Where the level files are read from instead of the shipped ones: a designer's working copy.</summary>
+    public string? LevelDir { get; init; }
+
     public bool Help { get; init; }
+
+    /// <summary>Frames per second of the headless clock: each frame lasts exactly 1/Fps seconds.</summary>
+    public int? Fps { get; init; }
+
+    public float HeadlessFrameTime => 1f / (Fps ?? DefaultFps);
+
+    /// <summary>Write every sound effect as a WAV file into this folder and exit.</summary>
+    public string? ExportSoundsDir { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and a one-line reason.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -60,6 +75,9 @@ internal sealed record GameOptions
                     "--script" => options with { ScriptFile = NonEmpty(arg, Value()) },
                     "--dump" => options with { DumpFile = NonEmpty(arg, Value()) },
                     "--screenshot" => options with { ScreenshotFile = NonEmpty(arg, Value()) },
+                    "--fps" => options with { Fps = FramesPerSecond(arg, Value()) },
+                    "--export-sounds" => options with { ExportSoundsDir = NonEmpty(arg, Value()) },
+                    "--level" => options with { LevelDir = NonEmpty(arg, Value()) },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),
                 };
@@ -83,6 +101,12 @@ internal sealed record GameOptions
             return null;
         }
 
+        if (!options.Headless && options.Fps is not null)
+        {
+            error = "--fps sets the headless clock (add --headless); the window runs on real time";
+            return null;
+        }
+
         return options;
     }
 
@@ -90,6 +114,11 @@ internal sealed record GameOptions
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0
             ? v
             : throw new OptionException($"{name} takes a whole number above 0, not '{text}'");
+
+    private static int FramesPerSecond(string name, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is >= 1 and <= 1000
+            ? v
+            : throw new OptionException($"{name} takes a whole number of frames per second from 1 to 1000, not '{text}'");
 
     private static double PositiveDouble(string name, string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using OutpostMiner.Level;
+using OutpostMiner.Settings;
 using Regolith;
 using Regolith.Desktop;
 using Regolith.Desktop.Storage;
@@ -34,8 +35,12 @@ internal sealed class GameRun(GameOptions options)
     private int CheckAndRun()
     {
         PosixFileSystem.Install();
+        if (options.ExportSoundsDir is { } exportDir)
+        {
+            return SoundExport.Write(exportDir) ? 0 : 1;
+        }
 
-        // Everything that can be refused is refused here, before a window, a save or a log is touched.
+        // What can be refused is refused here, before a window, a save or a log is touched.
         DumpTarget? dump = null;
         if (options.DumpFile is not null && (dump = DumpTarget.Check(options.DumpFile, out var dumpProblem)) is null)
         {
@@ -49,32 +54,21 @@ internal sealed class GameRun(GameOptions options)
             return 2;
         }
 
-        // Asset types are found among loaded assemblies, and no game code has run yet to load the game's.
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(OutpostLevel).TypeHandle);
-        if (Resources.FindFault() is { } fault)
-        {
-            Log.Error($"Cannot start: a shipped asset cannot be read: {fault}");
-            return 1;
-        }
-
         using var folder = GameFolder.Open(options.DataDir);
-        if (folder is null)
-        {
-            return 1;
-        }
-
-        return Run(folder, script, dump);
+        return folder is null ? 1 : Run(folder, script, dump);
     }
 
     private int Run(GameFolder folder, ScriptPlayer? script, DumpTarget? dump)
     {
+        var dataDir = folder.Path;
         var limit = new RunLimit(options.Frames, options.Seconds);
 
         // The window first: without a display the player hears so at once, before anything is loaded or saved.
+        var settings = SettingsFile.Load(dataDir);
         DesktopHost? host = null;
         if (!options.Headless)
         {
-            host = DesktopHost.TryOpen(WindowOptions(folder, limit, script), out var failure);
+            host = DesktopHost.TryOpen(WindowOptions(folder, limit, script, settings), out var failure);
             if (host is null)
             {
                 Log.Error(failure ?? "The window could not be opened; run with --headless.");
@@ -84,23 +78,61 @@ internal sealed class GameRun(GameOptions options)
 
         using (host)
         {
-            // Every launch starts from the shipped assets, also a second one in the same process.
-            Resources.UnloadAll();
-            Preferences.Store = folder.OpenStore(options.ResetSave);
-            Random.Seed(options.Seed ?? Environment.TickCount);
+            // A shipped asset that cannot be read would quietly drop what it holds (the currencies,
+            // the save registry); nothing starts on it, and the save is not opened.
+            if (ShippedAssetFault() is { } fault)
+            {
+                Log.Error(fault);
+                if (host is not null)
+                {
+                    ShowFailure(host, limit, fault);
+                }
 
-            var scene = new Scene().Activate();
-            OutpostLevel.Build(scene);
+                return 1;
+            }
+
+            if (options.ResetSave)
+            {
+                ResetSave(folder);
+            }
+
+            OutpostGame.Install();
+            var first = StartScene(folder, out var failure);
+            if (first is null)
+            {
+                if (host is not null)
+                {
+                    ShowFailure(host, limit, failure);
+                }
+
+                return 1;
+            }
+
+            var headless = host is null ? new HeadlessHost(first, options.HeadlessFrameTime) : null;
+            Action stop = host is null ? headless!.RequestStop : host.RequestStop;
+            var menu = new GameMenu(settings, dataDir, stop, () => Restart(folder, host, headless));
+            double realTime;
             if (host is null)
             {
-                RunHeadless(scene, limit, script);
+                realTime = RunHeadless(headless!, menu, limit, script);
             }
             else
             {
-                RunWindow(host, scene, limit, script);
+                host.Pause = menu.Pause;
+                host.FullscreenToggled += full => menu.Remember(full, null);
+                menu.ApplyToWindow = s =>
+                {
+                    host.SetFullscreen(s.Fullscreen);
+                    host.ShowFrameTime = s.ShowFrameTime;
+                };
+                menu.ApplyToWindow(settings);
+                realTime = RunWindow(host, first, menu, limit, script);
+                var (x, y, w, h) = host.WindowBounds;
+                menu.Remember(host.IsFullscreen, new WindowPlace(x, y, w, h));
             }
 
-            var ok = dump?.Write(SceneDump.Serialize(scene, GameDump.Write)) ?? true;
+            var scene = host?.Scene ?? headless!.Scene;
+            var ok = dump?.Write(SceneDump.Serialize(scene, GameDump.Write, realTime)) ?? true;
             Preferences.Flush();
             scene.Unload();
             if (script?.Failed == true)
@@ -113,24 +145,118 @@ internal sealed class GameRun(GameOptions options)
         }
     }
 
-    private DesktopOptions WindowOptions(GameFolder folder, RunLimit limit, ScriptPlayer? script) => new()
+    /// <summary>The first fault of the shipped assets as one line naming the file and the field, or null.</summary>
+    private static string? ShippedAssetFault()
     {
+        // Asset types are found among loaded assemblies, and no game code may have run yet to load the game's.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(OutpostLevel).TypeHandle);
+        // The level files sit among the resources but have their own reader, which names their faults itself.
+        var levelFolder = Path.GetRelativePath(Resources.Root, LevelData.DefaultFolder);
+        return Resources.FindFault(levelFolder) is { } fault ? $"Cannot start: a shipped asset cannot be read: {fault}" : null;
+    }
+
+    /// <summary>Reads every level file and builds the level; on a faulty file nothing is built and the reason is logged.</summary>
+    private bool TryBuildLevel(Scene scene, out string failure)
+    {
+        try
+        {
+            OutpostLevel.Build(scene, LevelData.Load(options.LevelDir));
+            failure = "";
+            return true;
+        }
+        catch (LevelDataException ex)
+        {
+            failure = ex.Message;
+            Log.Error(failure);
+            return false;
+        }
+    }
+
+    /// <summary>A player who started from the desktop sees why the game did not start, until they close the window.</summary>
+    private static void ShowFailure(DesktopHost host, RunLimit limit, string failure)
+    {
+        var scene = new Scene().Activate();
+        LevelErrorScreen.Build(scene, failure);
+        RunWindow(host, scene, null, limit, script: null);
+        scene.Unload();
+    }
+
+    /// <summary>A fresh store over the save, the data assets read anew from it, and the level built; null (and why) when a level file is faulty.</summary>
+    private Scene? StartScene(GameFolder folder, out string failure)
+    {
+        Preferences.Store = folder.OpenStore();
+        // Data assets hold what they read from the previous store; a launch starts from the files.
+        Resources.UnloadAll();
+        Random.Seed(options.Seed ?? Environment.TickCount);
+        var scene = new Scene().Activate();
+        if (!TryBuildLevel(scene, out failure))
+        {
+            scene.Unload();
+            return null;
+        }
+
+        return scene;
+    }
+
+    /// <summary>Reset progress from the pause menu: the save goes aside (never deleted) and the game starts again.</summary>
+    private void Restart(GameFolder folder, DesktopHost? host, HeadlessHost? headless)
+    {
+        var old = host?.Scene ?? headless!.Scene;
+        // The latest progress is what goes aside, so it can be brought back.
+        Preferences.Flush();
+        old.Unload();
+        ResetSave(folder);
+        // The level files were read fine at launch; should one have broken since, the run ends.
+        var scene = StartScene(folder, out _);
+        if (scene is null)
+        {
+            (host is null ? headless!.RequestStop : (Action)host.RequestStop)();
+            scene = new Scene().Activate();
+        }
+
+        if (host is not null)
+        {
+            host.Scene = scene;
+        }
+        else
+        {
+            headless!.Scene = scene;
+        }
+
+        Log.Info("Progress reset; the game starts again.");
+    }
+
+    private static void ResetSave(GameFolder folder) => folder.ResetSave();
+
+    private DesktopOptions WindowOptions(GameFolder folder, RunLimit limit, ScriptPlayer? script, GameSettings settings) => new()
+    {
+        X = settings.Window?.X,
+        Y = settings.Window?.Y,
+        Width = settings.Window?.Width ?? 1280,
+        Height = settings.Window?.Height ?? 720,
+        Fullscreen = settings.Fullscreen,
         DataFolder = folder.Writable ? folder.Path : null,
         ScreenshotFile = options.ScreenshotFile,
         Limit = limit,
         PointerFromScript = script is not null,
     };
 
-    private static void RunWindow(DesktopHost host, Scene scene, RunLimit limit, ScriptPlayer? script)
+    private static double RunWindow(DesktopHost host, Scene scene, GameMenu? menu, RunLimit limit, ScriptPlayer? script)
     {
         if (script is not null)
         {
             host.AddHook(script);
         }
 
+        if (menu is not null)
+        {
+            host.AddHook(menu);
+        }
+
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
         host.Run(scene, limit);
+        return host.SecondsRun;
     }
 
     private static ScriptPlayer? LoadScript(string path)
@@ -157,17 +283,20 @@ internal sealed class GameRun(GameOptions options)
         return new ScriptPlayer(commands, name);
     }
 
-    private static void RunHeadless(Scene scene, RunLimit limit, ScriptPlayer? script)
+    private static double RunHeadless(HeadlessHost host, GameMenu menu, RunLimit limit, ScriptPlayer? script)
     {
-        var host = new HeadlessHost(scene);
         if (script is not null)
         {
             host.AddHook(script);
         }
 
+        host.AddHook(menu);
+        host.Pause = menu.Pause;
+
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
         host.Run(limit);
+        return host.SecondsRun;
     }
 
     private static Action<PosixSignalContext> StopOn(Action requestStop) => context =>

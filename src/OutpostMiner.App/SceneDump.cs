@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Regolith;
+using Regolith.Audio;
 using Regolith.Storage;
 
 namespace OutpostMiner.App;
@@ -10,7 +11,7 @@ namespace OutpostMiner.App;
 /// </summary>
 internal static class SceneDump
 {
-    public static byte[] Serialize(Scene scene, Action<Utf8JsonWriter, Dictionary<SceneObject, Action<Utf8JsonWriter>>>? game = null)
+    public static byte[] Serialize(Scene scene, Action<Utf8JsonWriter, Dictionary<SceneObject, Action<Utf8JsonWriter>>>? game = null, double realTime = 0)
     {
         var extras = new Dictionary<SceneObject, Action<Utf8JsonWriter>>();
         using var stream = new MemoryStream();
@@ -19,6 +20,8 @@ internal static class SceneDump
             json.WriteStartObject();
             json.WriteNumber("frame", Time.FrameCount);
             json.WriteNumber("time", Math.Round(Time.Elapsed, 4));
+            json.WriteNumber("realTime", Math.Round(realTime, 4));
+            WriteSounds(json);
             game?.Invoke(json, extras);
             json.WriteStartArray("objects");
             foreach (var obj in scene.AllObjects())
@@ -50,6 +53,17 @@ internal static class SceneDump
         if (extras.TryGetValue(obj, out var extra))
         {
             extra(json);
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static void WriteSounds(Utf8JsonWriter json)
+    {
+        json.WriteStartObject("sounds");
+        foreach (var (name, count) in Sounds.Counts.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            json.WriteNumber(name, count);
         }
 
         json.WriteEndObject();

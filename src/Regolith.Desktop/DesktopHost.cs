@@ -1,9 +1,13 @@
 using Raylib_cs;
+using Regolith.Audio;
+using Regolith.Desktop.Audio;
 using Regolith.Desktop.Input;
 using Regolith.Desktop.Native;
 using Regolith.Desktop.Rendering;
 using Regolith.Desktop.Text;
 using Regolith.Hosting;
+using Regolith.Desktop.Menus;
+using Regolith.Hosting.Menus;
 using Regolith.Interface;
 
 namespace Regolith.Desktop;
@@ -25,11 +29,12 @@ public sealed class DesktopHost : IDisposable
     private readonly HashSet<string> _reportedFailures = [];
     private readonly DesktopInput _input = new();
     private readonly FrameScene _frame = new();
-    private readonly bool _audio;
+    private readonly DesktopAudio? _audio;
     private readonly ITextMeasurer _previousMeasurer;
     private volatile bool _stopRequested;
     private int _appliedTargetFps = int.MinValue;
     private bool _disposed;
+    private bool _hadFocus;
 
     private DesktopHost(DesktopOptions options)
     {
@@ -51,6 +56,17 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.X is { } x && options.Y is { } y)
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        WindowBounds = ((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Icons = new IconTextures();
         Fonts = DesktopFonts.Load();
         _previousMeasurer = TextMeasure.Current;
@@ -62,6 +78,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _audio = DesktopAudio.Open();
+        Sounds.Output = _audio;
 
         // The scene's canvases come first, so painters added later draw over the interface.
         _overlays.Add(new Interface.InterfacePainter());
@@ -76,6 +93,23 @@ public sealed class DesktopHost : IDisposable
     public double SecondsRun { get; private set; }
 
     public RenderStats LastStats => Renderer.LastStats;
+
+    /// <summary>The pause; while it is open the scene's frames are held and the menu is drawn over the dimmed scene.</summary>
+    public PauseMenu? Pause { get; set; }
+
+    /// <summary>The scene being run; replacing it during a run (a restart) takes effect from the next step of the frame.</summary>
+    public Scene? Scene { get; set; }
+
+    /// <summary>Shows the last frame's time in the corner.</summary>
+    public bool ShowFrameTime { get; set; }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Raised when F11 or Alt+Enter switches full screen, so the choice can be kept.</summary>
+    public event Action<bool>? FullscreenToggled;
+
+    /// <summary>The window's place and size on the desktop while not full screen.</summary>
+    public (int X, int Y, int Width, int Height) WindowBounds { get; private set; }
 
     /// <summary>The path of the last screenshot saved, if any.</summary>
     public string? LastScreenshot { get; private set; }
@@ -110,6 +144,15 @@ public sealed class DesktopHost : IDisposable
         return host;
     }
 
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+        {
+            // Borderless, not exclusive: the screen size then follows the real window size.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
     public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
 
     public void AddHook(IFrameHook hook) => _hooks.Add(hook);
@@ -124,6 +167,7 @@ public sealed class DesktopHost : IDisposable
     public void Run(Scene scene, RunLimit? limit = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        Scene = scene;
         var runLimit = limit ?? _options.Limit;
         var started = Raylib.GetTime();
         FramesRun = 0;
@@ -136,21 +180,39 @@ public sealed class DesktopHost : IDisposable
             var screenshotNow = HandleWindowKeys();
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
+            if (!IsFullscreen)
+            {
+                var at = Raylib.GetWindowPosition();
+                WindowBounds = ((int)at.X, (int)at.Y, Screen.Width, Screen.Height);
+            }
             foreach (var hook in _hooks)
             {
-                hook.BeforeFrame(scene, SecondsRun);
+                hook.BeforeFrame(Scene!, SecondsRun);
             }
 
-            scene.RunFrame(delta);
+            // Switching to another window pauses, as the player is not looking.
+            var focused = Raylib.IsWindowFocused();
+            if (_hadFocus && !focused)
+            {
+                Pause?.Open();
+            }
+
+            _hadFocus = focused;
+
+            if (Pause?.Frame(Screen.Width, Screen.Height) != true)
+            {
+                Scene!.RunFrame(delta);
+            }
+
             FramesRun++;
             SecondsRun = Raylib.GetTime() - started;
             foreach (var hook in _hooks)
             {
-                hook.AfterFrame(scene);
+                hook.AfterFrame(Scene!);
             }
 
             Raylib.BeginDrawing();
-            DrawScene(scene);
+            DrawScene(Scene!);
             var last = _stopRequested || runLimit.IsReached(FramesRun, SecondsRun) || Raylib.WindowShouldClose();
             if (screenshotNow && _options.DataFolder is { } folder)
             {
@@ -182,7 +244,7 @@ public sealed class DesktopHost : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Renderer.Draw(frame, width, height);
-        var overlay = new OverlayFrame(width, height, Fonts, Icons);
+        var overlay = new OverlayFrame(width, height, Fonts, Icons, frame.Scene);
         foreach (var painter in _overlays)
         {
             try
@@ -203,6 +265,16 @@ public sealed class DesktopHost : IDisposable
         if (_options.ShowFps)
         {
             Raylib.DrawFPS(width - 100, 10);
+        }
+
+        if (ShowFrameTime)
+        {
+            FrameTimeReadout.Draw(Fonts, width);
+        }
+
+        if (Pause is { IsOpen: true } pause)
+        {
+            PausePainter.Paint(pause, overlay);
         }
     }
 
@@ -249,7 +321,12 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         Fonts.Dispose();
         Icons.Dispose();
-        DesktopAudio.Close(_audio);
+        if (Sounds.Output == _audio)
+        {
+            Sounds.Output = null;
+        }
+
+        _audio?.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -281,8 +358,8 @@ public sealed class DesktopHost : IDisposable
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && _input.WasPressed(KeyboardKey.Enter)))
         {
-            // Borderless, not exclusive: the screen size then follows the real window size.
-            Raylib.ToggleBorderlessWindowed();
+            SetFullscreen(!IsFullscreen);
+            FullscreenToggled?.Invoke(IsFullscreen);
         }
 
         return _input.WasPressed(KeyboardKey.F12);

@@ -11,6 +11,14 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Where the window's top-left corner goes on the desktop; null leaves it to the system.</summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
+
+    /// <summary>Open borderless full screen.</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>Where F12 screenshots go; null turns F12 off.</summary>
     public string? DataFolder { get; init; }
 

@@ -12,5 +12,8 @@ public interface IOverlayPainter
     void Paint(in OverlayFrame frame);
 }
 
-/// <summary>What a painter gets: the screen size in pixels and the shared fonts and icon textures.</summary>
-public readonly record struct OverlayFrame(int Width, int Height, DesktopFonts Fonts, IconTextures Icons);
+/// <summary>
+/// What a painter gets: the screen size in pixels, the shared fonts and icon textures, and the
+/// scene being drawn (none for a frame built by hand).
+/// </summary>
+public readonly record struct OverlayFrame(int Width, int Height, DesktopFonts Fonts, IconTextures Icons, Scene? Scene = null);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Regolith;
-using Regolith.Cameras;
 using Regolith.Rendering;
 
 namespace OutpostMiner.Level;
@@ -31,18 +30,5 @@ internal static class Build
         renderer.Color = color;
         renderer.Emissive = emissive ?? Color.Clear;
         return renderer;
-    }
-
-    /// <summary>A camera that trails <paramref name="target"/> by an offset and looks a metre above its origin.</summary>
-    public static VirtualCamera FollowCamera(string name, Transform level, Transform target, Vector3 offset, Vector3 damping, int priority)
-    {
-        var camera = new SceneObject(name, level).AddComponent<VirtualCamera>();
-        camera.Follow = target;
-        camera.LookAt = Node("CameraFocus", target, new Vector3(0, 1, 0)).Transform;
-        camera.FollowOffset = offset;
-        camera.Damping = damping;
-        camera.Lens.FieldOfView = 62;
-        camera.Priority = priority;
-        return camera;
     }
 }

@@ -9,7 +9,7 @@ internal sealed class DebugCashKey : Behaviour
     public const Key GrantKey = Key.C;
 
     [Setting]
-    private InputController? m_Input;
+    internal InputController? m_Input;
 
     protected override void OnFrame()
     {

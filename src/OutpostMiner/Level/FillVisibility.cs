@@ -7,10 +7,10 @@ namespace OutpostMiner.Level;
 internal sealed class FillVisibility : Behaviour
 {
     [Setting]
-    private Image? m_Fill;
+    internal Image? m_Fill;
 
     [Setting]
-    private CanvasGroup? m_Group;
+    internal CanvasGroup? m_Group;
 
     protected override void OnLateFrame() => m_Group!.Alpha = m_Fill!.FillAmount > 0.001f ? 1f : 0f;
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Core;
+using OutpostMiner.Audio;
 using Ostrel.UI;
-using PlayerControllers;
 using Regolith;
 using Regolith.Interface;
 using Regolith.Rendering;
@@ -15,39 +15,37 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal static class Hud
 {
-    public static readonly Color Ink = Color.FromHex("#1d2430");
-    public static readonly Color Paper = Color.FromHex("#f4f1ea");
-
     public sealed record Parts(FloatingJoystick Joystick, Button ExitButton, Button ModeButton);
 
-    public static Parts Create(Transform level, MoveablesManager manager, VehicleController vehicle, CurrencyManager? currencies)
+    public static void Create(LevelContext level)
     {
-        var canvasObject = new SceneObject("HUD", level);
+        var look = new Look(level.Data.Hud);
+        var canvasObject = new SceneObject("HUD", level.Root);
         canvasObject.AddComponent<Canvas>();
 
-        var joystick = Joystick(canvasObject.Transform);
-        if (currencies is not null)
+        var joystick = Joystick(canvasObject.Transform, look);
+        if (level.Currencies is { } currencies)
         {
-            CurrencyCounter(canvasObject.Transform, "CashDisplay", currencies.Cash!, new Vector2(36, -36));
-            CurrencyCounter(canvasObject.Transform, "BlocksDisplay", currencies.Blocks!, new Vector2(36, -138));
+            CurrencyCounter(canvasObject.Transform, "CashDisplay", currencies.Cash!, look.Data.CashCounter, look);
+            CurrencyCounter(canvasObject.Transform, "BlocksDisplay", currencies.Blocks!, look.Data.BlocksCounter, look);
         }
 
-        var mode = RoundButton(canvasObject.Transform, "VehicleModeButton", new Vector2(-250, 56), Sprite.Named("drill"), "MODE");
-        mode.OnClick.AddListener(vehicle.SwitchVehicleMode);
-        var exit = RoundButton(canvasObject.Transform, "ExitVehicleButton", new Vector2(-56, 56), null, "EXIT");
-        exit.OnClick.AddListener(manager.ExitFromVehicle);
+        var mode = RoundButton(canvasObject.Transform, "VehicleModeButton", look.Data.ModeButton, Sprite.Named("drill"), "MODE", look);
+        mode.OnClick.AddListener(level.Vehicle.SwitchVehicleMode);
+        var exit = RoundButton(canvasObject.Transform, "ExitVehicleButton", look.Data.ExitVehicleButton, null, "EXIT", look);
+        exit.OnClick.AddListener(level.Manager.ExitFromVehicle);
 
         // Hidden while the astronaut walks; the exit button starts shrunk so that it pops in.
         mode.SceneObject.SetActive(false);
         exit.Transform.LocalScale = Vector3.Zero;
         exit.SceneObject.SetActive(false);
 
-        canvasObject.AddComponent<GamePlayUI>()
-            .Set("mExitVehicleButton", exit)
-            .Set("mVehicleModeButton", mode)
-            .Set("mDrillSprite", Sprite.Named("drill"))
-            .Set("mVacuumSprite", Sprite.Named("vacuum"));
-        return new Parts(joystick, exit, mode);
+        var ui = canvasObject.AddComponent<GamePlayUI>();
+        ui.mExitVehicleButton = exit;
+        ui.mVehicleModeButton = mode;
+        ui.mDrillSprite = Sprite.Named("drill");
+        ui.mVacuumSprite = Sprite.Named("vacuum");
+        level.Hud = new Parts(joystick, exit, mode);
     }
 
     public static Image Panel(Transform parent, string name, Color color, float corner, Sprite? sprite = null)
@@ -89,62 +87,79 @@ internal static class Hud
         return label;
     }
 
-    private static FloatingJoystick Joystick(Transform canvas)
+    private static FloatingJoystick Joystick(Transform canvas, Look look)
     {
+        var data = look.Data;
         var area = new SceneObject("JoystickArea", canvas);
         var catcher = area.AddComponent<Image>();
         catcher.Color = Color.Clear;
         Stretch(catcher.RectTransform, 0);
 
-        var ring = Panel(area.Transform, "JoystickRing", Paper.WithAlpha(0.55f), 0, Sprite.Named("ring"));
-        Place(ring.RectTransform, new Vector2(0, 0), new Vector2(170, 170), new Vector2(260, 260));
+        var ring = Panel(area.Transform, "JoystickRing", look.Paper.WithAlpha(0.55f), 0, Sprite.Named("ring"));
+        Place(ring.RectTransform, new Vector2(0, 0), data.JoystickRingSpot, new Vector2(data.JoystickRingSize));
         ring.RaycastTarget = false;
-        var handle = Panel(ring.Transform, "JoystickHandle", Paper.WithAlpha(0.9f), 0, Sprite.Named("circle"));
-        handle.RectTransform.SizeDelta = new Vector2(112, 112);
+        var handle = Panel(ring.Transform, "JoystickHandle", look.Paper.WithAlpha(0.9f), 0, Sprite.Named("circle"));
+        handle.RectTransform.SizeDelta = new Vector2(data.JoystickHandleSize);
         handle.RaycastTarget = false;
 
         var joystick = area.AddComponent<FloatingJoystick>();
         joystick.Background = ring.RectTransform;
         joystick.Handle = handle.RectTransform;
-        joystick.DeadZone = 0.05f;
-        joystick.HandleRange = 0.8f;
+        joystick.DeadZone = data.JoystickDeadZone;
+        joystick.HandleRange = data.JoystickHandleRange;
         return joystick;
     }
 
-    private static void CurrencyCounter(Transform canvas, string name, Currency currency, Vector2 position)
+    private static void CurrencyCounter(Transform canvas, string name, Currency currency, Vector2 position, Look look)
     {
-        var panel = Panel(canvas, name, Ink.WithAlpha(0.78f), 26);
+        var panel = Panel(canvas, name, look.Panel, 26);
         Place(panel.RectTransform, new Vector2(0, 1), position, new Vector2(300, 88));
         panel.RaycastTarget = false;
         var icon = Panel(panel.Transform, name + "Icon", Color.White, 0, currency.Icon);
         Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(66, 66));
         icon.RectTransform.Pivot = new Vector2(0, 0.5f);
         icon.RaycastTarget = false;
-        var text = Label(panel.Transform, name + "Text", "0", 50, Paper, TextAlignment.Left);
+        var text = Label(panel.Transform, name + "Text", "0", 50, look.Paper, TextAlignment.Left);
         Place(text.RectTransform, new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(196, 70));
         text.RectTransform.Pivot = new Vector2(0, 0.5f);
-        panel.SceneObject.AddComponent<CurrencyDisplay>()
-            .Set("m_Currency", currency)
-            .Set("m_CurrencyImage", icon)
-            .Set("m_Text", text);
+        var display = panel.SceneObject.AddComponent<CurrencyDisplay>();
+        display.m_Currency = currency;
+        display.m_CurrencyImage = icon;
+        display.m_Text = text;
     }
 
-    private static Button RoundButton(Transform canvas, string name, Vector2 position, Sprite? icon, string caption)
+    private static Button RoundButton(Transform canvas, string name, Vector2 position, Sprite? icon, string caption, Look look)
     {
+        var size = look.Data.ButtonSize;
         var obj = new SceneObject(name, canvas);
         var image = obj.AddComponent<Image>();
         image.Sprite = icon;
-        image.Color = icon is null ? Color.FromHex("#e8553d") : Color.White;
-        image.CornerRadius = icon is null ? 85 : 0;
-        Place(image.RectTransform, new Vector2(1, 0), position, new Vector2(170, 170));
+        image.Color = icon is null ? look.ExitButton : Color.White;
+        image.CornerRadius = icon is null ? size / 2 : 0;
+        Place(image.RectTransform, new Vector2(1, 0), position, new Vector2(size));
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
-        var label = Label(obj.Transform, name + "Caption", caption, icon is null ? 44 : 30, icon is null ? Paper : Ink, TextAlignment.Center);
-        Place(label.RectTransform, new Vector2(0.5f, icon is null ? 0.5f : 0f), new Vector2(0, icon is null ? 0 : -34), new Vector2(170, 50));
+        var label = Label(obj.Transform, name + "Caption", caption, icon is null ? 44 : 30, icon is null ? look.Paper : look.Ink, TextAlignment.Center);
+        Place(label.RectTransform, new Vector2(0.5f, icon is null ? 0.5f : 0f), new Vector2(0, icon is null ? 0 : -0.2f * size), new Vector2(size, 50));
         label.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var pop = obj.AddComponent<ButtonClickPop>();
         pop.m_RootRect = image.RectTransform;
         pop.m_Button = button;
+        obj.AddComponent<ClickSound>().m_Button = button;
         return button;
+    }
+
+    /// <summary>The display's colours, read once, and its numbers.</summary>
+    private sealed class Look(HudData data)
+    {
+        public HudData Data { get; } = data;
+
+        public Color Ink { get; } = Color.FromHex(data.Ink);
+
+        public Color Paper { get; } = Color.FromHex(data.Paper);
+
+        public Color Panel { get; } = Color.FromHex(data.Panel);
+
+        public Color ExitButton { get; } = Color.FromHex(data.ExitButton);
     }
 }

@@ -15,11 +15,11 @@ internal sealed class KeyJoystickDriver : Behaviour
     private const float StickRest = 0.15f;
 
     [Setting]
-    private FloatingJoystick? m_Joystick;
+    internal FloatingJoystick? m_Joystick;
 
     /// <summary>Where the ring appears, in canvas units from the joystick area's bottom-left corner.</summary>
     [Setting]
-    private Vector2 m_RingSpot = new(300, 300);
+    internal Vector2 m_RingSpot = new(300, 300);
 
     private readonly PointerEvent _event = new();
     private bool _held;

@@ -1,65 +1,81 @@
 using System.Numerics;
+using OutpostMiner.Audio;
 using PlayerControllers;
 using Regolith;
+using Regolith.Audio;
 using Regolith.Physics;
 using Regolith.Rendering;
 using Utilities;
 
 namespace OutpostMiner.Level;
 
-/// <summary>The mining vehicle: solid body, boarding volume, seat and exit points, visuals and camera.</summary>
+/// <summary>The mining vehicle: solid body, boarding volume, seat and exit points, visuals and wheel dust.</summary>
 internal static class MiningVehicle
 {
-    public static VehicleController Create(Transform level, Vector3 position)
+    /// <summary>The solid body: the chassis and skirt as drawn, from the ground up.</summary>
+    private static readonly Vector3 BodySize = new(2.3f, 1.5f, 3.6f);
+
+    public static void Create(LevelContext level)
     {
-        var root = Build.Node("MiningVehicle", level, position, layer: GameLayers.Vehicle);
-        var parts = VehicleModel.Create(root.Transform);
+        var data = level.Data.Vehicle;
+        var root = Build.Node("MiningVehicle", level.Root, data.Start, data.Yaw, GameLayers.Vehicle);
+        var parts = VehicleModel.Create(root.Transform, data);
 
         var body = root.AddComponent<RigidBody>();
-        body.Mass = 2500;
+        body.Mass = data.Mass;
         body.RotationLocks = RotationLocks.X | RotationLocks.Z;
-        body.Friction = 0.6f;
-        Obstacles.AddBox(root, new Vector3(2.3f, 1.5f, 3.6f), new Vector3(0, 0.75f, 0));
+        body.Friction = data.Friction;
+        Obstacles.AddBox(root, BodySize, new Vector3(0, BodySize.Y / 2, 0));
 
         // Standing against the vehicle means being inside this volume, a little larger than the body.
-        var boarding = Obstacles.AddBox(root, new Vector3(3.3f, 2.2f, 4.6f), new Vector3(0, 1.1f, 0));
+        var reach = 2 * data.BoardingReach;
+        var volume = BodySize + new Vector3(reach, reach, reach);
+        var boarding = Obstacles.AddBox(root, volume, new Vector3(0, volume.Y / 2, 0));
         boarding.IsTrigger = true;
         var relay = root.AddComponent<TriggerEvent>();
 
-        var seat = Build.Node("DriverSeat", root.Transform, new Vector3(0, 1.3f, -0.55f));
-        var exit = Build.Node("ExitPoint", root.Transform, new Vector3(-2.7f, 0, -0.4f));
-
-        var camera = Build.FollowCamera("VehicleCamera", level, root.Transform, new Vector3(0, 8, -12.5f), new Vector3(0.35f, 0.45f, 0.35f), priority: 0);
+        var seat = Build.Node("DriverSeat", root.Transform, data.Seat);
+        var exit = Build.Node("ExitPoint", root.Transform, data.Exit);
 
         var vehicle = root.AddComponent<VehicleController>();
-        vehicle.mVirtualCamera = camera;
         vehicle.mDriverPosition = seat.Transform;
         vehicle.mExitPosition = exit.Transform;
         vehicle.mTrigger = relay;
-        vehicle.Set("m_Rigidbody", body);
+        vehicle.m_Rigidbody = body;
+        vehicle.m_MoveSpeed = data.MoveSpeed;
+        vehicle.m_RotationSpeed = data.RotationSpeed;
+        vehicle.m_MinMoveThreshold = data.MinMoveThreshold;
 
-        root.AddComponent<VehicleVisualController>()
-            .Set("mDrillParentTransform", parts.DrillAssembly)
-            .Set("mVacuumParentTransform", parts.VacuumAssembly)
-            .Set("mDrills", parts.Drills)
-            .Set("mWheels", parts.Wheels)
-            .Set("mVehicleController", vehicle);
-        var puffs = new List<ParticleEffect>();
-        foreach (var x in new[] { -1.2f, 1.2f })
-        {
-            var puff = Build.Node("WheelDust", root.Transform, new Vector3(x, 0.15f, -1.55f)).AddComponent<ParticleEffect>();
-            puff.Rate = 14;
-            puff.Lifetime = 0.9f;
-            puff.Speed = 1.2f;
-            puff.Spread = 40;
-            puff.Direction = new Vector3(0, 0.6f, -1);
-            puff.Gravity = -0.4f;
-            puff.StartSize = 0.35f;
-            puff.EndSize = 1.1f;
-            puffs.Add(puff);
-        }
+        var visuals = root.AddComponent<VehicleVisualController>();
+        visuals.mDrillParentTransform = parts.DrillAssembly;
+        visuals.mVacuumParentTransform = parts.VacuumAssembly;
+        visuals.mDrills = parts.Drills;
+        visuals.mWheels = parts.Wheels;
+        visuals.mVehicleController = vehicle;
 
-        root.AddComponent<WheelDust>().Set("m_Vehicle", vehicle).Set("m_Puffs", puffs);
-        return vehicle;
+        var motor = root.AddComponent<SoundSource>();
+        motor.Clip = GameSounds.Engine;
+        var engine = root.AddComponent<EngineSound>();
+        engine.m_Vehicle = vehicle;
+        engine.m_Source = motor;
+        root.AddComponent<ModeSound>().m_Vehicle = vehicle;
+        var dust = root.AddComponent<WheelDust>();
+        dust.m_Vehicle = vehicle;
+        dust.m_Puffs = [.. new[] { -1.2f, 1.2f }.Select(x => Puff(root.Transform, x, data.Dust))];
+        level.Vehicle = vehicle;
+    }
+
+    private static ParticleEffect Puff(Transform vehicle, float x, VehicleData.DustData data)
+    {
+        var puff = Build.Node("WheelDust", vehicle, new Vector3(x, 0.15f, -1.55f)).AddComponent<ParticleEffect>();
+        puff.Rate = data.Rate;
+        puff.Lifetime = data.Lifetime;
+        puff.Speed = data.Speed;
+        puff.Spread = data.Spread;
+        puff.Direction = new Vector3(0, 0.6f, -1);
+        puff.Gravity = data.Gravity;
+        puff.StartSize = data.StartSize;
+        puff.EndSize = data.EndSize;
+        return puff;
     }
 }

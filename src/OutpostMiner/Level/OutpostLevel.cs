@@ -1,59 +1,48 @@
-using System.Numerics;
 using Core;
-using PlayerControllers;
+using OutpostMiner.Audio;
 using Regolith;
-using Regolith.Cameras;
-using Regolith.Rendering;
 
 namespace OutpostMiner.Level;
 
 /// <summary>
 /// Builds the mining base, the one scene of the game. Everything is put together under one
 /// inactive root and switched on at the end, so that every component is created and enabled
-/// with its settings already in place, as when a scene is loaded.
+/// with its settings already in place, as when a scene is loaded. The level files are read in
+/// full first: a fault in any of them stops the build before anything is made.
 /// </summary>
 public static class OutpostLevel
 {
-    public static readonly Vector3 VehicleStart = new(0, 0, 6);
+    /// <summary>Builds the level from the shipped level files; throws <see cref="LevelDataException"/> on a faulty file.</summary>
+    public static void Build(Scene scene) => Build(scene, LevelData.Load());
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, LevelData data) => BuildLevel(scene, data);
+
+    internal static LevelContext BuildLevel(Scene scene, LevelData data)
     {
-        _ = scene;
-        InputController.ResetStatics();
-        RenderSettings.Reset();
-        var root = new SceneObject("Outpost");
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(data);
+        GameSounds.Load();
+        var root = new SceneObject("Outpost", scene);
         root.SetActive(false);
-        var level = root.Transform;
+        var level = new LevelContext(root.Transform, data, CurrencyManager.Instance);
 
         Terrain.Create(level);
-        var sun = new SceneObject("Sun", level);
-        sun.Transform.Rotation = MathUtil.Euler(52, 32, 0);
-        sun.AddComponent<DirectionalLight>();
-
-        var game = new SceneObject("GameManager", level);
+        var game = new SceneObject("GameManager", root.Transform);
         game.AddComponent<GameManager>();
         game.AddComponent<SaveManager>();
 
-        var vehicle = MiningVehicle.Create(level, VehicleStart);
-        var player = Astronaut.Create(level);
-        var manager = new SceneObject("MoveablesManager", level).AddComponent<MoveablesManager>();
-        manager.player = player;
-        manager.car = vehicle;
+        MiningVehicle.Create(level);
+        Astronaut.Create(level);
+        var manager = new SceneObject("MoveablesManager", root.Transform).AddComponent<MoveablesManager>();
+        manager.player = level.Player;
+        manager.car = level.Vehicle;
+        level.Manager = manager;
 
-        var camera = new SceneObject("Main Camera", level);
-        camera.Transform.Position = new Vector3(0, 6, -9.5f);
-        camera.AddComponent<Camera>().FieldOfView = 62;
-        camera.AddComponent<CameraBrain>().BlendTime = 1f;
-        new SceneObject("CameraController", level).AddComponent<CameraController>()
-            .Set("mGamePlayVcam", player.mVirtualCamera)
-            .Set("mMoveablesManager", manager);
-
-        var hud = Hud.Create(level, manager, vehicle, CurrencyManager.Instance);
-        var input = new SceneObject("InputController", level);
-        var hub = input.AddComponent<InputController>().Set("m_MoveJoystick", hud.Joystick);
-        input.AddComponent<KeyJoystickDriver>().Set("m_Joystick", hud.Joystick);
-        input.AddComponent<DebugCashKey>().Set("m_Input", hub);
+        Cameras.Create(level);
+        Hud.Create(level);
+        Controls.Create(level);
 
         root.SetActive(true);
+        return level;
     }
 }

@@ -12,80 +12,80 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal static class Terrain
 {
-    public const float GroundSize = 400f;
-
-    /// <summary>The open ground around the start that nothing is scattered on.</summary>
-    private const float ClearRadius = 14f;
-
-    public static SceneObject Create(Transform parent)
+    public static void Create(LevelContext level)
     {
-        var world = Build.Node("Terrain", parent);
-        var ground = Build.Part(world.Transform, "Ground",
-            GroundMesh.Create(GroundSize, 48, Color.White, Color.White.Scaled(0.86f), 7), Palette.Ground, Vector3.Zero);
-        ground.CastShadows = false;
-        Obstacles.AddBox(ground.SceneObject, new Vector3(GroundSize, 1, GroundSize), new Vector3(0, -0.5f, 0));
+        var data = level.Data.Terrain;
+        var sun = new SceneObject("Sun", level.Root);
+        sun.Transform.Rotation = MathUtil.Euler(data.Sun);
+        sun.AddComponent<DirectionalLight>();
 
-        var rng = new Scatter(20261223);
-        Patches(world.Transform, rng);
-        Craters(world.Transform, rng);
-        Boulders(world.Transform, rng);
-        Hills(world.Transform, rng);
-        Boundary(world.Transform);
-        return world;
+        var world = Build.Node("Terrain", level.Root);
+        var ground = Build.Part(world.Transform, "Ground",
+            GroundMesh.Create(data.GroundSize, 48, Color.White, Color.White.Scaled(0.86f), 7), Color.FromHex(data.Ground), Vector3.Zero);
+        ground.CastShadows = false;
+        Obstacles.AddBox(ground.SceneObject, new Vector3(data.GroundSize, 1, data.GroundSize), new Vector3(0, -0.5f, 0));
+
+        var look = new Look(data);
+        var rng = new Scatter(data.Seed);
+        Patches(world.Transform, rng, data, look);
+        Craters(world.Transform, rng, data, look);
+        Boulders(world.Transform, rng, data, look);
+        Hills(world.Transform, rng, data, look);
+        Boundary(world.Transform, data.WallReach);
     }
 
-    private static void Patches(Transform parent, Scatter rng)
+    private static void Patches(Transform parent, Scatter rng, TerrainData data, Look look)
     {
         var disc = MeshFactory.Cylinder(1f, 0.02f, 12);
-        for (var i = 0; i < 28; i++)
+        for (var i = 0; i < data.Patches; i++)
         {
-            var p = rng.Ring(ClearRadius, 90f);
+            var p = rng.Ring(data.ClearRadius, 0.95f * data.BoulderReach);
             var size = rng.Range(2f, 6f);
-            var tint = i % 2 == 0 ? Color.Lerp(Palette.Ground, Palette.GroundDark, 0.45f) : Color.Lerp(Palette.Ground, Palette.CraterRim, 0.35f);
+            var tint = i % 2 == 0 ? Color.Lerp(look.Ground, look.GroundDark, 0.45f) : Color.Lerp(look.Ground, look.CraterRim, 0.35f);
             var patch = Build.Part(parent, $"Patch{i}", disc, tint,
                 new Vector3(p.X, 0.005f + (i * 0.0004f), p.Y), new Vector3(0, rng.Range(0, 360), 0), new Vector3(size, 1, size * rng.Range(0.6f, 1f)));
             patch.CastShadows = false;
         }
     }
 
-    private static void Craters(Transform parent, Scatter rng)
+    private static void Craters(Transform parent, Scatter rng, TerrainData data, Look look)
     {
         var rim = MeshFactory.Faceted(MeshFactory.Cylinder(1f, 1f, 14), "crater-rim");
         var floor = MeshFactory.Cylinder(1f, 0.04f, 14);
-        for (var i = 0; i < 14; i++)
+        for (var i = 0; i < data.Craters; i++)
         {
-            var p = rng.Ring(ClearRadius + 4f, 80f);
+            var p = rng.Ring(data.ClearRadius + 4f, 0.85f * data.BoulderReach);
             var radius = rng.Range(2f, 6.5f);
             var crater = Build.Node($"Crater{i}", parent, new Vector3(p.X, 0, p.Y), rng.Range(0, 360));
-            Build.Part(crater.Transform, "Rim", rim, Palette.CraterRim, new Vector3(0, 0.09f * radius, 0),
+            Build.Part(crater.Transform, "Rim", rim, look.CraterRim, new Vector3(0, 0.09f * radius, 0),
                 scale: new Vector3(radius * 1.15f, 0.18f * radius, radius * 1.15f)).CastShadows = false;
-            Build.Part(crater.Transform, "Floor", floor, Palette.CraterFloor, new Vector3(0, 0.19f * radius, 0),
+            Build.Part(crater.Transform, "Floor", floor, look.CraterFloor, new Vector3(0, 0.19f * radius, 0),
                 scale: new Vector3(radius * 0.9f, 1, radius * 0.9f)).CastShadows = false;
         }
     }
 
-    private static void Boulders(Transform parent, Scatter rng)
+    private static void Boulders(Transform parent, Scatter rng, TerrainData data, Look look)
     {
         var shapes = new[] { MeshFactory.Rock(0.5f, 3), MeshFactory.Rock(0.5f, 7, 0.3f), MeshFactory.Rock(0.5f, 11, 0.2f) };
-        for (var i = 0; i < 70; i++)
+        for (var i = 0; i < data.Boulders; i++)
         {
-            var p = rng.Ring(ClearRadius, 95f);
-            var size = rng.Range(0.5f, 2.6f);
-            var boulder = Build.Part(parent, $"Boulder{i}", shapes[i % shapes.Length], i % 4 == 0 ? Palette.RockDark : Palette.Rock,
+            var p = rng.Ring(data.ClearRadius, data.BoulderReach);
+            var size = rng.Range(data.BoulderMinSize, data.BoulderMaxSize);
+            var boulder = Build.Part(parent, $"Boulder{i}", shapes[i % shapes.Length], i % 4 == 0 ? look.RockDark : look.Rock,
                 new Vector3(p.X, size * 0.2f, p.Y), new Vector3(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10)), new Vector3(size));
             Obstacles.AddSphere(boulder.SceneObject, 0.38f);
         }
     }
 
-    private static void Hills(Transform parent, Scatter rng)
+    private static void Hills(Transform parent, Scatter rng, TerrainData data, Look look)
     {
         var hill = MeshFactory.Rock(1f, 5, 0.35f);
-        for (var i = 0; i < 16; i++)
+        for (var i = 0; i < data.Hills; i++)
         {
-            var angle = (i / 16f * MathF.Tau) + rng.Range(-0.15f, 0.15f);
-            var distance = rng.Range(75f, 100f);
-            var size = rng.Range(14f, 30f);
-            var mound = Build.Part(parent, $"Hill{i}", hill, Palette.Hill,
+            var angle = (i / (float)data.Hills * MathF.Tau) + rng.Range(-0.15f, 0.15f);
+            var distance = rng.Range(data.HillMinDistance, data.HillMaxDistance);
+            var size = rng.Range(data.HillMinSize, data.HillMaxSize);
+            var mound = Build.Part(parent, $"Hill{i}", hill, look.Hill,
                 new Vector3(MathF.Sin(angle) * distance, -size * 0.12f, MathF.Cos(angle) * distance),
                 new Vector3(0, rng.Range(0, 360), 0), new Vector3(size, size * 0.35f, size));
             mound.CastShadows = false;
@@ -98,15 +98,32 @@ internal static class Terrain
     }
 
     /// <summary>Invisible walls just beyond the hills, so nobody drives off into the haze.</summary>
-    private static void Boundary(Transform parent)
+    private static void Boundary(Transform parent, float reach)
     {
-        const float reach = 108f;
         var walls = Build.Node("Boundary", parent);
         foreach (var (x, z, width, depth) in new[] { (0f, reach, 2 * reach, 2f), (0f, -reach, 2 * reach, 2f), (reach, 0f, 2f, 2 * reach), (-reach, 0f, 2f, 2 * reach) })
         {
             var wall = Build.Node("Wall", walls.Transform, new Vector3(x, 0, z));
             Obstacles.AddBox(wall, new Vector3(width, 6, depth), new Vector3(0, 3, 0));
         }
+    }
+
+    /// <summary>The terrain's colours, read once.</summary>
+    private sealed class Look(TerrainData data)
+    {
+        public Color Ground { get; } = Color.FromHex(data.Ground);
+
+        public Color GroundDark { get; } = Color.FromHex(data.GroundDark);
+
+        public Color CraterRim { get; } = Color.FromHex(data.CraterRim);
+
+        public Color CraterFloor { get; } = Color.FromHex(data.CraterFloor);
+
+        public Color Rock { get; } = Color.FromHex(data.Rock);
+
+        public Color RockDark { get; } = Color.FromHex(data.RockDark);
+
+        public Color Hill { get; } = Color.FromHex(data.Hill);
     }
 
     /// <summary>A small fixed-sequence generator for placement only.</summary>

@@ -8,10 +8,10 @@ namespace OutpostMiner.Level;
 internal sealed class WheelDust : Behaviour
 {
     [Setting]
-    private VehicleController? m_Vehicle;
+    internal VehicleController? m_Vehicle;
 
     [Setting]
-    private List<ParticleEffect> m_Puffs = [];
+    internal List<ParticleEffect> m_Puffs = [];
 
     protected override void OnEnabled() => m_Vehicle!.OnVehicleMoving += OnMoving;
 

@@ -9,10 +9,10 @@ public class MoveableController : Behaviour
     public float mMoveSpeed = 100;
 
     [Setting]
-    protected Joystick? mJoystick;
+    protected internal Joystick? mJoystick;
 
     [Setting]
-    protected RigidBody? mRigidbody;
+    protected internal RigidBody? mRigidbody;
 
     protected MoveablesManager? MoveablesManager;
 

@@ -17,27 +17,27 @@ public class PlayerController : Behaviour, IMoveable
     public bool mIsMoving;
 
     [Setting]
-    private float mMoveSpeed = 100;
+    internal float mMoveSpeed = 100;
 
     public VirtualCamera? mVirtualCamera;
 
     [Setting]
-    private Collider? mPlayerCollider;
+    internal Collider? mPlayerCollider;
 
     [Setting]
-    protected float mDeadZone = 0.1f;
+    protected internal float mDeadZone = 0.1f;
 
     [Setting]
-    protected float mTurnSmooth = 15;
+    protected internal float mTurnSmooth = 15;
 
     [Setting]
-    private RigidBody? mRigidbody;
+    internal RigidBody? mRigidbody;
 
     [Setting]
-    private Animator? mAnimator;
+    internal Animator? mAnimator;
 
     [Setting]
-    private Image? mProgressBar;
+    internal Image? mProgressBar;
 
     private Tween? _progressTween;
     private VehicleController? _vehicleController;

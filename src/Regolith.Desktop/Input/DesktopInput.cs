@@ -11,6 +11,13 @@ namespace Regolith.Desktop.Input;
 internal sealed class DesktopInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] _map = BuildMap();
+    private static readonly (PadButtons Pad, GamepadButton Raylib)[] _padMap =
+    [
+        (PadButtons.Start, GamepadButton.MiddleRight), (PadButtons.South, GamepadButton.RightFaceDown),
+        (PadButtons.East, GamepadButton.RightFaceRight), (PadButtons.Up, GamepadButton.LeftFaceUp),
+        (PadButtons.Down, GamepadButton.LeftFaceDown), (PadButtons.Left, GamepadButton.LeftFaceLeft),
+        (PadButtons.Right, GamepadButton.LeftFaceRight),
+    ];
     private readonly Dictionary<KeyboardKey, Key> _byRaylib = _map.ToDictionary(m => m.Raylib, m => m.Key);
     private readonly HashSet<Key> _tappedThisFrame = [];
     private readonly HashSet<KeyboardKey> _pressedThisFrame = [];
@@ -84,8 +91,20 @@ internal sealed class DesktopInput
         if (!Raylib.IsGamepadAvailable(0))
         {
             Gamepad.Set(false, Vector2.Zero);
+            Gamepad.SetButtons(PadButtons.None);
             return;
         }
+
+        var buttons = PadButtons.None;
+        foreach (var (pad, raylib) in _padMap)
+        {
+            if (Raylib.IsGamepadButtonDown(0, raylib))
+            {
+                buttons |= pad;
+            }
+        }
+
+        Gamepad.SetButtons(buttons);
 
         var x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
         var y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);

@@ -5,7 +5,7 @@ using Image = Regolith.Interface.Image;
 namespace Regolith.Desktop.Interface;
 
 /// <summary>
-/// Paints the active scene's canvases over the 3D view: world-space canvases first (farthest
+/// Paints the drawn scene's canvases over the 3D view: world-space canvases first (farthest
 /// first), then the screen canvases by sorting order, each element in hierarchy order.
 /// </summary>
 public sealed class InterfacePainter : IOverlayPainter
@@ -16,7 +16,12 @@ public sealed class InterfacePainter : IOverlayPainter
 
     public void Paint(in OverlayFrame frame)
     {
-        CanvasRegistry.InDrawOrder(_canvases);
+        if (CanvasRegistry.Of(frame.Scene) is not { } registry)
+        {
+            return;
+        }
+
+        registry.InDrawOrder(_canvases);
         foreach (var canvas in _canvases)
         {
             if (!canvas.TryGetMapping(out var mapping))

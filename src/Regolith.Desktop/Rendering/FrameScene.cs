@@ -42,6 +42,9 @@ internal sealed class FrameScene
 
     public LightView Light { get; set; } = new(Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)), Regolith.Rendering.Color.White, 1f, Regolith.Rendering.Color.FromHex("#59606e"));
 
+    /// <summary>The scene the frame was gathered from; none when built by hand.</summary>
+    public Scene? Scene { get; set; }
+
     public List<DrawItem> Items { get; } = [];
 
     public List<BillboardItem> Billboards { get; } = [];
@@ -50,6 +53,7 @@ internal sealed class FrameScene
 
     public void Clear()
     {
+        Scene = null;
         Items.Clear();
         Billboards.Clear();
         Particles.Clear();

@@ -8,49 +8,51 @@ internal static class SceneCollector
     public static void Fill(FrameScene frame, Scene scene)
     {
         frame.Clear();
-        var camera = RenderRegistry.Cameras.FirstIn(scene);
+        frame.Scene = scene;
+        var drawables = scene.GetSystem<RenderRegistry>();
+        if (drawables is null)
+        {
+            return;
+        }
+
+        var camera = drawables.Cameras.First;
         if (camera is not null)
         {
             var t = camera.Transform;
             frame.Camera = new CameraView(t.Position, t.Rotation, camera.FieldOfView, MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 0.01f, camera.Far));
         }
 
-        var light = RenderRegistry.Lights.FirstIn(scene);
+        var light = drawables.Lights.First;
         if (light is not null)
         {
             frame.Light = new LightView(light.Transform.Forward, light.Color, light.Intensity, light.Ambient);
         }
 
-        foreach (var r in RenderRegistry.Meshes)
+        foreach (var r in drawables.Meshes)
         {
-            if (r.Mesh is { } mesh && r.SceneObject.Scene == scene)
+            if (r.Mesh is { } mesh)
             {
-                frame.Add(mesh, r.Transform.LocalToWorld, r.Color, r.CastShadows, r.Emissive, r);
+                frame.Add(mesh, r.Transform.DrawnLocalToWorld, r.Color, r.CastShadows, r.Emissive, r);
             }
         }
 
-        foreach (var s in RenderRegistry.Sprites)
+        foreach (var s in drawables.Sprites)
         {
-            if (s.Sprite is { } sprite && s.SceneObject.Scene == scene)
+            if (s.Sprite is { } sprite)
             {
                 var scale = s.Transform.LossyScale;
                 frame.Billboards.Add(new BillboardItem
                 {
                     Icon = sprite.Name,
-                    Position = s.Transform.Position + s.Offset,
+                    Position = s.Transform.DrawnPosition + s.Offset,
                     Size = s.Size * MathF.Max(scale.X, scale.Y),
                     Tint = s.Color,
                 });
             }
         }
 
-        foreach (var effect in RenderRegistry.Particles)
+        foreach (var effect in drawables.Particles)
         {
-            if (effect.SceneObject.Scene != scene)
-            {
-                continue;
-            }
-
             foreach (ref readonly var p in effect.Alive)
             {
                 var (size, color) = effect.Look(p);

@@ -66,17 +66,18 @@ public sealed class CameraBrain : Behaviour
 
         var dt = _ignoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
         // A copy into a kept buffer: a camera's update may enable or disable cameras.
+        var registry = CameraRegistry.Of(this);
         _poseBuffer.Clear();
-        _poseBuffer.AddRange(CameraRegistry.Live);
+        _poseBuffer.AddRange(registry.Live);
         foreach (var vcam in _poseBuffer)
         {
-            if (vcam.SceneObject.Scene == SceneObject.Scene && vcam.IsActiveAndEnabled)
+            if (vcam.IsActiveAndEnabled)
             {
                 vcam.UpdatePose(dt);
             }
         }
 
-        var best = CameraRegistry.Best(SceneObject.Scene);
+        var best = registry.Best();
         var camera = GetComponent<Camera>();
         if (best is null)
         {
@@ -122,8 +123,7 @@ public sealed class CameraBrain : Behaviour
 
     protected internal override void OnEnabled()
     {
-        var scene = SceneObject.Scene!;
-        (scene.GetSystem<CameraBrainSystem>() ?? scene.AddSystem(new CameraBrainSystem())).Add(this);
+        SceneObject.Scene!.System<CameraBrainSystem>().Add(this);
     }
 
     protected internal override void OnDisabled() => SceneObject.Scene?.GetSystem<CameraBrainSystem>()?.Remove(this);

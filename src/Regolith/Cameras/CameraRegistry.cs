@@ -1,13 +1,15 @@
 namespace Regolith.Cameras;
 
-/// <summary>The enabled virtual cameras.</summary>
-internal static class CameraRegistry
+/// <summary>The scene's enabled virtual cameras.</summary>
+internal sealed class CameraRegistry : SceneSystem
 {
-    private static readonly List<VirtualCamera> _live = [];
+    private readonly List<VirtualCamera> _live = [];
 
-    public static IReadOnlyList<VirtualCamera> Live => _live;
+    public IReadOnlyList<VirtualCamera> Live => _live;
 
-    public static void Add(VirtualCamera camera)
+    public static CameraRegistry Of(Component component) => component.SceneObject.Scene!.System<CameraRegistry>();
+
+    public void Add(VirtualCamera camera)
     {
         if (!_live.Contains(camera))
         {
@@ -15,15 +17,15 @@ internal static class CameraRegistry
         }
     }
 
-    public static void Remove(VirtualCamera camera) => _live.Remove(camera);
+    public void Remove(VirtualCamera camera) => _live.Remove(camera);
 
-    /// <summary>The live one for <paramref name="scene"/>: highest priority, then most recently raised.</summary>
-    public static VirtualCamera? Best(Scene? scene)
+    /// <summary>The live one: highest priority, then most recently raised.</summary>
+    public VirtualCamera? Best()
     {
         VirtualCamera? best = null;
         foreach (var c in _live)
         {
-            if (c.SceneObject.Scene != scene || !c.IsActiveAndEnabled)
+            if (!c.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -36,4 +38,6 @@ internal static class CameraRegistry
 
         return best;
     }
+
+    public override void Unload() => _live.Clear();
 }

@@ -51,7 +51,8 @@ public sealed class VirtualCamera : Behaviour
     {
         if (Follow is { IsDestroyed: false } follow)
         {
-            var target = follow.Position + FollowOffset;
+            // The drawn pose, so that the view moves with the body as drawn, not in physics steps.
+            var target = follow.DrawnPosition + FollowOffset;
             var current = Transform.Position;
             Transform.Position = !_placed ? target : new Vector3(
                 Approach(current.X, target.X, Damping.X, deltaTime),
@@ -59,9 +60,9 @@ public sealed class VirtualCamera : Behaviour
                 Approach(current.Z, target.Z, Damping.Z, deltaTime));
         }
 
-        if (LookAt is { IsDestroyed: false } look && (look.Position - Transform.Position).LengthSquared() > 1e-8f)
+        if (LookAt is { IsDestroyed: false } look && (look.DrawnPosition - Transform.Position).LengthSquared() > 1e-8f)
         {
-            Transform.LookAt(look.Position);
+            Transform.LookAt(look.DrawnPosition);
         }
 
         _placed = true;
@@ -78,10 +79,10 @@ public sealed class VirtualCamera : Behaviour
     {
         RaisedAt = ++_raiseClock;
         _placed = false;
-        CameraRegistry.Add(this);
+        CameraRegistry.Of(this).Add(this);
     }
 
-    protected internal override void OnDisabled() => CameraRegistry.Remove(this);
+    protected internal override void OnDisabled() => CameraRegistry.Of(this).Remove(this);
 
     /// <summary>Closes 1 - e^(-dt/damping) of the gap; no damping follows rigidly, no time keeps still.</summary>
     private static float Approach(float current, float target, float damping, float dt) =>

@@ -1,3 +1,5 @@
+using Regolith.Hosting.Menus;
+
 namespace Regolith.Hosting;
 
 /// <summary>
@@ -9,13 +11,18 @@ public sealed class HeadlessHost(Scene scene, float frameTime = 1f / 60)
     private readonly List<IFrameHook> _hooks = [];
     private volatile bool _stopRequested;
 
-    public Scene Scene { get; } = scene;
+    /// <summary>The scene being run; it may be replaced between frames or during the pause (a restart).</summary>
+    public Scene Scene { get; set; } = scene;
 
     public float FrameTime { get; } = frameTime;
 
     public long FramesRun { get; private set; }
 
+    /// <summary>The run's own clock: it keeps going while the game is paused.</summary>
     public double SecondsRun => FramesRun * (double)FrameTime;
+
+    /// <summary>The pause; while it is open the scene's frames are held.</summary>
+    public PauseMenu? Pause { get; set; }
 
     public void AddHook(IFrameHook hook) => _hooks.Add(hook);
 
@@ -37,7 +44,11 @@ public sealed class HeadlessHost(Scene scene, float frameTime = 1f / 60)
             hook.BeforeFrame(Scene, SecondsRun);
         }
 
-        Scene.RunFrame(FrameTime);
+        if (Pause?.Frame(Screen.Width, Screen.Height) != true)
+        {
+            Scene.RunFrame(FrameTime);
+        }
+
         FramesRun++;
         foreach (var hook in _hooks)
         {

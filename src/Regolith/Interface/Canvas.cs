@@ -137,13 +137,13 @@ public sealed class Canvas : Behaviour
         }
 
         _visible = false;
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(SceneObject.Scene);
         if (camera is null)
         {
             return;
         }
 
-        var point = Transform.Position;
+        var point = Transform.DrawnPosition;
         var screenSize = new Vector2(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
         if (!camera.WorldToScreen(point, screenSize, out var anchor))
         {
@@ -170,9 +170,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected internal override void OnEnabled() => CanvasRegistry.Add(this);
+    protected internal override void OnEnabled() => CanvasRegistry.Of(this).Add(this);
 
-    protected internal override void OnDisabled() => CanvasRegistry.Remove(this);
+    protected internal override void OnDisabled() => CanvasRegistry.Of(this).Remove(this);
 
     private void PinToOrigin()
     {

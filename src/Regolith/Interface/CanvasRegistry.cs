@@ -1,14 +1,19 @@
 namespace Regolith.Interface;
 
-/// <summary>The enabled canvases, in the order they were enabled (ties in sorting order keep it).</summary>
-internal static class CanvasRegistry
+/// <summary>The scene's enabled canvases, in the order they were enabled (ties in sorting order keep it).</summary>
+internal sealed class CanvasRegistry : SceneSystem
 {
-    private static readonly List<Canvas> _live = [];
-    private static long _stamp;
+    private readonly List<Canvas> _live = [];
+    private long _stamp;
 
-    public static IReadOnlyList<Canvas> Live => _live;
+    public IReadOnlyList<Canvas> Live => _live;
 
-    public static void Add(Canvas canvas)
+    public static CanvasRegistry Of(Component component) => component.SceneObject.Scene!.System<CanvasRegistry>();
+
+    /// <summary>The registry of <paramref name="scene"/>; none for no scene.</summary>
+    public static CanvasRegistry? Of(Scene? scene) => scene?.System<CanvasRegistry>();
+
+    public void Add(Canvas canvas)
     {
         if (!_live.Contains(canvas))
         {
@@ -17,19 +22,18 @@ internal static class CanvasRegistry
         }
     }
 
-    public static void Remove(Canvas canvas) => _live.Remove(canvas);
+    public void Remove(Canvas canvas) => _live.Remove(canvas);
 
     /// <summary>
-    /// The active scene's canvases bottom first: world-space canvases (farthest first) under the
-    /// screen canvases, each group by sorting order, then by when they were enabled.
+    /// The canvases bottom first: world-space canvases (farthest first) under the screen
+    /// canvases, each group by sorting order, then by when they were enabled.
     /// </summary>
-    public static void InDrawOrder(List<Canvas> result)
+    public void InDrawOrder(List<Canvas> result)
     {
         result.Clear();
-        var scene = Scene.Active;
         foreach (var c in _live)
         {
-            if (c.SceneObject.Scene == scene && c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled)
             {
                 result.Add(c);
             }
@@ -58,4 +62,6 @@ internal static class CanvasRegistry
             return byDepth != 0 ? byDepth : a.EnableStamp.CompareTo(b.EnableStamp);
         });
     }
+
+    public override void Unload() => _live.Clear();
 }

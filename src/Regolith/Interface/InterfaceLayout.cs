@@ -1,16 +1,17 @@
 namespace Regolith.Interface;
 
 /// <summary>
-/// Brings every rectangle of the active scene's canvases up to date, parents first, so
+/// Brings every rectangle of a scene's canvases up to date, parents first, so
 /// transforms follow a resized screen and moved transforms become anchored positions.
 /// </summary>
 public static class InterfaceLayout
 {
     private static readonly List<Canvas> _canvases = [];
 
-    public static void Refresh()
+    public static void Refresh(Scene scene)
     {
-        CanvasRegistry.InDrawOrder(_canvases);
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.System<CanvasRegistry>().InDrawOrder(_canvases);
         foreach (var canvas in _canvases)
         {
             Visit(canvas.Transform);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Regolith.Interface;
 
-/// <summary>Finds every element under a screen point on the active scene's canvases.</summary>
+/// <summary>Finds every element under a screen point on a scene's canvases (the active scene's unless named).</summary>
 public static class InterfaceRaycast
 {
     private static readonly List<Canvas> _canvases = [];
@@ -12,11 +12,19 @@ public static class InterfaceRaycast
     /// Fills <paramref name="hits"/> with the elements that take the pointer under
     /// <paramref name="screenPoint"/> (pixels, y down), topmost first.
     /// </summary>
-    public static void All(Vector2 screenPoint, List<InterfaceHit> hits)
+    public static void All(Vector2 screenPoint, List<InterfaceHit> hits) => All(Scene.Active, screenPoint, hits);
+
+    /// <inheritdoc cref="All(Vector2, List{InterfaceHit})"/>
+    public static void All(Scene? scene, Vector2 screenPoint, List<InterfaceHit> hits)
     {
         ArgumentNullException.ThrowIfNull(hits);
         hits.Clear();
-        CanvasRegistry.InDrawOrder(_canvases);
+        if (CanvasRegistry.Of(scene) is not { } registry)
+        {
+            return;
+        }
+
+        registry.InDrawOrder(_canvases);
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
             var canvas = _canvases[c];

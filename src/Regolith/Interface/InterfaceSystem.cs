@@ -26,7 +26,7 @@ public sealed class InterfaceSystem : SceneSystem
 
     public override void ReadInput()
     {
-        InterfaceLayout.Refresh();
+        InterfaceLayout.Refresh(Scene);
         var position = Pointer.Position;
         if (Pointer.WentDown)
         {
@@ -49,7 +49,7 @@ public sealed class InterfaceSystem : SceneSystem
     }
 
     /// <summary>Lays the canvases out once more after the frame's changes, for drawing.</summary>
-    public override void BeforeDraw() => InterfaceLayout.Refresh();
+    public override void BeforeDraw() => InterfaceLayout.Refresh(Scene);
 
     public override void Unload() => Clear();
 
@@ -108,7 +108,7 @@ public sealed class InterfaceSystem : SceneSystem
 
     private void Press(Vector2 position)
     {
-        InterfaceRaycast.All(position, _hits);
+        InterfaceRaycast.All(Scene, position, _hits);
         var top = _hits.Count > 0 ? _hits[0].SceneObject : null;
         _down = true;
         _event.Position = position;
@@ -138,7 +138,7 @@ public sealed class InterfaceSystem : SceneSystem
         Send<IPointerReleaseHandler>(_releaseTarget, h => h.OnPointerRelease(_event));
         if (_clickTarget is not null)
         {
-            InterfaceRaycast.All(position, _hits);
+            InterfaceRaycast.All(Scene, position, _hits);
             var top = _hits.Count > 0 ? _hits[0].SceneObject : null;
             if (FindHandler<IClickHandler>(top) == _clickTarget)
             {

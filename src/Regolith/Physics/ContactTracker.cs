@@ -15,7 +15,7 @@ namespace Regolith.Physics;
 /// whose colliders changed) are looked at: a pair of sleeping or static parties cannot have
 /// changed, so it stays, and its stay reports go out only if someone listens.
 /// </summary>
-internal sealed class ContactTracker(LayerMatrix layers)
+internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
 {
     private readonly Dictionary<ulong, ContactPair> _byKey = [];
     private readonly Dictionary<ulong, ColliderShape> _shapes = [];
@@ -36,6 +36,8 @@ internal sealed class ContactTracker(LayerMatrix layers)
     private int _gone;
 
     public int PairCount => _pairs.Count;
+
+    private int ListenersVersionNow => owner.Scene.ContactListenersVersion;
 
     public void AddShape(ColliderShape shape)
     {
@@ -265,7 +267,7 @@ internal sealed class ContactTracker(LayerMatrix layers)
 
     private void Pass(bool trigger, PairState state, BehaviourSteps step)
     {
-        if (_listenersVersion != Lifecycle.ContactListenersVersion)
+        if (_listenersVersion != ListenersVersionNow)
         {
             // An earlier report enabled or disabled a listener.
             CollectReports();
@@ -439,9 +441,9 @@ internal sealed class ContactTracker(LayerMatrix layers)
     /// </summary>
     private void CollectReports()
     {
-        if (_listenersVersion != Lifecycle.ContactListenersVersion)
+        if (_listenersVersion != ListenersVersionNow)
         {
-            _listenersVersion = Lifecycle.ContactListenersVersion;
+            _listenersVersion = ListenersVersionNow;
             _listeningStale = true;
         }
 

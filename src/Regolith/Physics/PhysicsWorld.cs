@@ -11,7 +11,8 @@ namespace Regolith.Physics;
 /// transforms and move requests, the world steps (single-threaded, deterministic), poses go back
 /// to the transforms, and contact reports are delivered.
 /// </summary>
-public sealed class PhysicsWorld : SceneSystem
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A scene system lives until its scene unloads; Unload releases the physics world, so holders have nothing to dispose.")]
+public sealed partial class PhysicsWorld : SceneSystem
 {
     private readonly World _world;
     private readonly ContactTracker _contacts;
@@ -31,7 +32,7 @@ public sealed class PhysicsWorld : SceneSystem
     public PhysicsWorld()
     {
         Layers = new LayerMatrix();
-        _contacts = new ContactTracker(Layers);
+        _contacts = new ContactTracker(this, Layers);
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -169,6 +170,7 @@ public sealed class PhysicsWorld : SceneSystem
         _carry.Clear();
         _touched.Clear();
         _awakeBefore.Clear();
+        _world.Dispose();
     }
 
     internal void Register(RigidBody body)

@@ -11,6 +11,12 @@ namespace Regolith.Physics;
 /// <see cref="InterpolatedRotation"/> give the pose to draw between steps. Moving the transform
 /// by hand teleports a dynamic body; a kinematic body is carried to the new pose over the next
 /// step, so it pushes what is in the way.
+/// <para>
+/// A move request (<see cref="MovePosition"/>, <see cref="MoveRotation"/>) is a change from the
+/// pose the transform has when it is made. Requests made before the same step add up, so a
+/// body asked to move a little every frame covers the same distance per second at any frame
+/// rate, although several frames may pass between two steps.
+/// </para>
 /// </summary>
 public sealed class RigidBody : Behaviour
 {
@@ -30,6 +36,9 @@ public sealed class RigidBody : Behaviour
     private RotationLocks _rotationLocks;
 
     [Setting]
+    private PositionLocks _positionLocks;
+
+    [Setting]
     private bool _interpolate = true;
 
     [Setting]
@@ -47,8 +56,8 @@ public sealed class RigidBody : Behaviour
     private readonly List<Collider> _colliders = [];
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
-    private Vector3 _moveTarget;
-    private Quaternion _rotateTarget;
+    private Vector3 _moveDelta;
+    private Quaternion _rotateDelta = Quaternion.Identity;
     private bool _hasMove;
     private bool _hasRotate;
     private bool _movedThisStep;
@@ -124,6 +133,21 @@ public sealed class RigidBody : Behaviour
             if (Body is not null)
             {
                 Body.AllowedMotion = AllowedMotion();
+            }
+        }
+    }
+
+    /// <summary>World axes the body does not move along: contacts and impulses cannot push it that way.</summary>
+    public PositionLocks PositionLocks
+    {
+        get => _positionLocks;
+        set
+        {
+            _positionLocks = value;
+            if (Body is not null)
+            {
+                Body.AllowedMotion = AllowedMotion();
+                World?.Touch(this);
             }
         }
     }
@@ -210,14 +234,18 @@ public sealed class RigidBody : Behaviour
 
     public Quaternion Rotation => Body is null ? Transform.Rotation : _rotation;
 
-    /// <summary>The pose to draw now: between the last two steps by <see cref="Time.PhysicsAlpha"/>.</summary>
-    public Vector3 InterpolatedPosition => Body is null || !_interpolate
-        ? Position
+    /// <summary>
+    /// The position to draw now: between the last two steps by <see cref="Time.PhysicsAlpha"/>,
+    /// or the transform's own when it was written by hand since the last step.
+    /// </summary>
+    public Vector3 InterpolatedPosition => Body is null || !_interpolate || Transform.Position != _writtenPosition
+        ? Transform.Position
         : Vector3.Lerp(_previousPosition, _position, Time.PhysicsAlpha);
 
-    public Quaternion InterpolatedRotation => Body is null || !_interpolate
-        ? Rotation
-        : Quaternion.Slerp(_previousRotation, _rotation, Time.PhysicsAlpha);
+    /// <summary>The rotation to draw now (see <see cref="InterpolatedPosition"/>).</summary>
+    public Quaternion InterpolatedRotation => Body is null || !_interpolate || Transform.Rotation != _writtenRotation
+        ? Transform.Rotation
+        : Quaternion.Normalize(Quaternion.Slerp(_previousRotation, _rotation, Time.PhysicsAlpha));
 
     public bool IsSleeping => Body is { IsActive: false };
 
@@ -269,22 +297,27 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Asks the next step to bring the body to <paramref name="position"/> (see the class notes).</summary>
+    /// <summary>
+    /// Asks the next step to carry the body from where its transform is now to
+    /// <paramref name="position"/>, stopping at solid colliders in the way (see the class notes).
+    /// </summary>
     public void MovePosition(Vector3 position)
     {
         if (float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z))
         {
-            _moveTarget = position;
+            _moveDelta += position - Transform.Position;
             _hasMove = true;
             World?.Touch(this);
         }
     }
 
+    /// <summary>Asks the next step to turn the body from its transform's rotation now to <paramref name="rotation"/>.</summary>
     public void MoveRotation(Quaternion rotation)
     {
         if (rotation.LengthSquared() > 1e-12f && float.IsFinite(rotation.LengthSquared()))
         {
-            _rotateTarget = Quaternion.Normalize(rotation);
+            var turn = Quaternion.Normalize(rotation) * Quaternion.Inverse(Transform.Rotation);
+            _rotateDelta = Quaternion.Normalize(turn * _rotateDelta);
             _hasRotate = true;
             World?.Touch(this);
         }
@@ -310,6 +343,7 @@ public sealed class RigidBody : Behaviour
     internal void Create(JBody body)
     {
         Body = body;
+        Transform.DrawnBody = this;
         body.Tag = this;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
@@ -323,11 +357,44 @@ public sealed class RigidBody : Behaviour
         body.AngularVelocity = _angularVelocity;
         UpdateMass();
         Remember(Transform.Position, Transform.Rotation, resetHistory: true);
-        _hasMove = _hasRotate = false;
+        ClearMoves();
+    }
+
+    /// <summary>
+    /// How the drawn pose differs from the transform's: <paramref name="offset"/> takes a world
+    /// point of this object or of anything it carries to where it is drawn, <paramref name="turn"/>
+    /// its rotation. False when they coincide.
+    /// </summary>
+    internal bool TryGetDrawnOffset(out Matrix4x4 offset, out Quaternion turn)
+    {
+        offset = Matrix4x4.Identity;
+        turn = Quaternion.Identity;
+        if (Body is null || !_interpolate)
+        {
+            return false;
+        }
+
+        var p = Transform.Position;
+        var r = Transform.Rotation;
+        var drawnPosition = InterpolatedPosition;
+        var drawnRotation = InterpolatedRotation;
+        if (drawnPosition == p && drawnRotation == r)
+        {
+            return false;
+        }
+
+        turn = Quaternion.Normalize(drawnRotation * Quaternion.Inverse(r));
+        offset = Matrix4x4.CreateTranslation(-p) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(drawnPosition);
+        return true;
     }
 
     internal void Destroyed()
     {
+        if (Transform.DrawnBody == this)
+        {
+            Transform.DrawnBody = null;
+        }
+
         Body = null;
         World = null;
         _colliders.Clear();
@@ -385,13 +452,13 @@ public sealed class RigidBody : Behaviour
                 // Carried over the step, so that it pushes what is in the way.
                 if (p != _writtenPosition)
                 {
-                    _moveTarget = p;
+                    _moveDelta += p - (Vector3)body.Position;
                     _hasMove = true;
                 }
 
                 if (r != _writtenRotation)
                 {
-                    _rotateTarget = r;
+                    _rotateDelta = Quaternion.Normalize(r * Quaternion.Inverse(body.Orientation) * _rotateDelta);
                     _hasRotate = true;
                 }
             }
@@ -410,10 +477,16 @@ public sealed class RigidBody : Behaviour
         if (_hasMove)
         {
             _keepVelocity = body.Velocity;
-            var delta = _moveTarget - (Vector3)body.Position;
-            if (!_isKinematic && delta.Length() > MaxMovePerStep)
+            var delta = _moveDelta;
+            _moveDelta = Vector3.Zero;
+            _hasMove = false;
+            var length = delta.Length();
+            if (!_isKinematic && length > MaxMovePerStep)
             {
-                delta *= MaxMovePerStep / delta.Length();
+                // The rest waits for the next step, so a long frame still covers its distance.
+                _moveDelta = delta * (1f - (MaxMovePerStep / length));
+                delta -= _moveDelta;
+                _hasMove = true;
             }
 
             var v = delta / dt;
@@ -424,13 +497,13 @@ public sealed class RigidBody : Behaviour
             }
 
             body.Velocity = v;
-            _hasMove = false;
         }
 
         if (_hasRotate)
         {
             _keepAngular = body.AngularVelocity;
-            body.AngularVelocity = AngularVelocityTowards(body.Orientation, _rotateTarget, dt);
+            body.AngularVelocity = AngularVelocityFor(_rotateDelta, dt);
+            _rotateDelta = Quaternion.Identity;
             _hasRotate = false;
         }
 
@@ -475,9 +548,17 @@ public sealed class RigidBody : Behaviour
         World?.Touch(this);
     }
 
-    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    private void ClearMoves()
     {
-        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        _moveDelta = Vector3.Zero;
+        _rotateDelta = Quaternion.Identity;
+        _hasMove = _hasRotate = false;
+    }
+
+    /// <summary>The angular velocity that turns by <paramref name="turn"/> (a world-space rotation) in <paramref name="dt"/>.</summary>
+    private static Vector3 AngularVelocityFor(Quaternion turn, float dt)
+    {
+        var delta = Quaternion.Normalize(turn);
         if (delta.W < 0)
         {
             delta = -delta;
@@ -507,7 +588,22 @@ public sealed class RigidBody : Behaviour
 
     private MotionAxes AllowedMotion()
     {
-        var axes = MotionAxes.Linear;
+        var axes = MotionAxes.None;
+        if ((_positionLocks & PositionLocks.X) == 0)
+        {
+            axes |= MotionAxes.LinearX;
+        }
+
+        if ((_positionLocks & PositionLocks.Y) == 0)
+        {
+            axes |= MotionAxes.LinearY;
+        }
+
+        if ((_positionLocks & PositionLocks.Z) == 0)
+        {
+            axes |= MotionAxes.LinearZ;
+        }
+
         if ((_rotationLocks & RotationLocks.X) == 0)
         {
             axes |= MotionAxes.AngularX;

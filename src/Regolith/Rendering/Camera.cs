@@ -16,7 +16,10 @@ public sealed class Camera : Behaviour
     public float Far = 400f;
 
     /// <summary>The first live camera of the active scene, if any.</summary>
-    public static Camera? Main => RenderRegistry.Cameras.FirstIn(Scene.Active);
+    public static Camera? Main => MainOf(Scene.Active);
+
+    /// <summary>The first live camera of <paramref name="scene"/>, if any.</summary>
+    public static Camera? MainOf(Scene? scene) => scene?.GetSystem<RenderRegistry>()?.Cameras.First;
 
     public Frustum GetFrustum(float aspect) =>
         Frustum.FromCamera(Transform.Position, Transform.Rotation, FieldOfView, aspect, Near, Far);
@@ -42,7 +45,7 @@ public sealed class Camera : Behaviour
         return true;
     }
 
-    protected internal override void OnEnabled() => RenderRegistry.Cameras.Add(this);
+    protected internal override void OnEnabled() => RenderRegistry.Of(this).Cameras.Add(this);
 
-    protected internal override void OnDisabled() => RenderRegistry.Cameras.Remove(this);
+    protected internal override void OnDisabled() => RenderRegistry.Of(this).Cameras.Remove(this);
 }

@@ -11,9 +11,12 @@ public sealed class DirectionalLight : Behaviour
     public Color Ambient = Color.FromHex("#525a6b");
 
     /// <summary>The first live light of the active scene, if any.</summary>
-    public static DirectionalLight? Main => RenderRegistry.Lights.FirstIn(Scene.Active);
+    public static DirectionalLight? Main => MainOf(Scene.Active);
 
-    protected internal override void OnEnabled() => RenderRegistry.Lights.Add(this);
+    /// <summary>The first live light of <paramref name="scene"/>, if any.</summary>
+    public static DirectionalLight? MainOf(Scene? scene) => scene?.GetSystem<RenderRegistry>()?.Lights.First;
 
-    protected internal override void OnDisabled() => RenderRegistry.Lights.Remove(this);
+    protected internal override void OnEnabled() => RenderRegistry.Of(this).Lights.Add(this);
+
+    protected internal override void OnDisabled() => RenderRegistry.Of(this).Lights.Remove(this);
 }

@@ -13,7 +13,7 @@ public sealed class MeshRenderer : Behaviour
 
     public bool CastShadows = true;
 
-    protected internal override void OnEnabled() => RenderRegistry.Meshes.Add(this);
+    protected internal override void OnEnabled() => RenderRegistry.Of(this).Meshes.Add(this);
 
-    protected internal override void OnDisabled() => RenderRegistry.Meshes.Remove(this);
+    protected internal override void OnDisabled() => RenderRegistry.Of(this).Meshes.Remove(this);
 }

@@ -105,9 +105,9 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void OnFrame() => Simulate(Time.DeltaTime);
 
-    protected internal override void OnEnabled() => RenderRegistry.Particles.Add(this);
+    protected internal override void OnEnabled() => RenderRegistry.Of(this).Particles.Add(this);
 
-    protected internal override void OnDisabled() => RenderRegistry.Particles.Remove(this);
+    protected internal override void OnDisabled() => RenderRegistry.Of(this).Particles.Remove(this);
 
     internal void Simulate(float dt)
     {
@@ -170,7 +170,7 @@ public sealed class ParticleEffect : Behaviour
         var life = MathF.Max(0.01f, Lifetime * (1f + (LifetimeJitter * ((NextFloat() * 2f) - 1f))));
         _particles[_count++] = new Particle
         {
-            Position = Transform.Position,
+            Position = Transform.DrawnPosition,
             Velocity = dir * Speed * (0.75f + (0.5f * NextFloat())),
             Age = 0f,
             Life = life,

@@ -1,16 +1,32 @@
 namespace Regolith.Rendering;
 
 /// <summary>
-/// The drawable components that are live right now, so the renderer walks only what can be
-/// drawn. Components join when enabled on an active object and leave when that ends.
+/// The scene's drawable components that are live right now, so the renderer walks only what
+/// can be drawn. Components join when enabled on an active object and leave when that ends.
 /// </summary>
-internal static class RenderRegistry
+internal sealed class RenderRegistry : SceneSystem
 {
-    public static readonly LiveSet<MeshRenderer> Meshes = new();
-    public static readonly LiveSet<SpriteRenderer> Sprites = new();
-    public static readonly LiveSet<ParticleEffect> Particles = new();
-    public static readonly LiveSet<Camera> Cameras = new();
-    public static readonly LiveSet<DirectionalLight> Lights = new();
+    public LiveSet<MeshRenderer> Meshes { get; } = new();
+
+    public LiveSet<SpriteRenderer> Sprites { get; } = new();
+
+    public LiveSet<ParticleEffect> Particles { get; } = new();
+
+    public LiveSet<Camera> Cameras { get; } = new();
+
+    public LiveSet<DirectionalLight> Lights { get; } = new();
+
+    /// <summary>The registry of the scene <paramref name="component"/> lives in.</summary>
+    public static RenderRegistry Of(Component component) => component.SceneObject.Scene!.System<RenderRegistry>();
+
+    public override void Unload()
+    {
+        Meshes.Clear();
+        Sprites.Clear();
+        Particles.Clear();
+        Cameras.Clear();
+        Lights.Clear();
+    }
 }
 
 /// <summary>An unordered set with O(1) add and remove that can be walked like a list.</summary>
@@ -23,6 +39,9 @@ internal sealed class LiveSet<T>
     public int Count => _items.Count;
 
     public T this[int i] => _items[i];
+
+    /// <summary>The earliest member still in the set (order changes as members leave).</summary>
+    public T? First => _items.Count > 0 ? _items[0] : null;
 
     public void Add(T item)
     {
@@ -49,18 +68,10 @@ internal sealed class LiveSet<T>
         _items.RemoveAt(last);
     }
 
-    /// <summary>The first member in the given scene (live components of other scenes may linger).</summary>
-    public T? FirstIn(Scene? scene)
+    public void Clear()
     {
-        foreach (var item in _items)
-        {
-            if (item is Component c && c.SceneObject.Scene == scene)
-            {
-                return item;
-            }
-        }
-
-        return null;
+        _items.Clear();
+        _index.Clear();
     }
 
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();

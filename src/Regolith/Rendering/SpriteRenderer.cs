@@ -15,7 +15,7 @@ public sealed class SpriteRenderer : Behaviour
     /// <summary>Offset from the object's position, in world axes.</summary>
     public Vector3 Offset;
 
-    protected internal override void OnEnabled() => RenderRegistry.Sprites.Add(this);
+    protected internal override void OnEnabled() => RenderRegistry.Of(this).Sprites.Add(this);
 
-    protected internal override void OnDisabled() => RenderRegistry.Sprites.Remove(this);
+    protected internal override void OnDisabled() => RenderRegistry.Of(this).Sprites.Remove(this);
 }

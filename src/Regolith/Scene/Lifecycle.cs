@@ -10,9 +10,6 @@ internal static class Lifecycle
         | BehaviourSteps.TriggerExited | BehaviourSteps.CollisionEntered | BehaviourSteps.CollisionStaying
         | BehaviourSteps.CollisionExited;
 
-    /// <summary>Bumped whenever a behaviour that hears contacts starts or stops being live, so physics can cache who listens.</summary>
-    internal static int ContactListenersVersion { get; private set; }
-
     /// <summary>Recomputes active-in-hierarchy below <paramref name="root"/> and calls the steps that follow.</summary>
     public static void RefreshActive(SceneObject root)
     {
@@ -47,7 +44,7 @@ internal static class Lifecycle
         behaviour.IsLive = live;
         if ((behaviour.Steps & ContactSteps) != 0)
         {
-            ContactListenersVersion++;
+            scene.ContactListenersVersion++;
         }
 
         if (live)

@@ -25,13 +25,14 @@ public sealed class Scene
 
     internal Schedule Schedule { get; } = new();
 
-    /// <summary>Makes this the active scene and resets the clock and input.</summary>
+    /// <summary>Bumped whenever a behaviour of this scene that hears contacts starts or stops being live, so physics can cache who listens.</summary>
+    internal int ContactListenersVersion { get; set; }
+
+    /// <summary>Makes this the active scene and puts every process-wide static back to its start (see <see cref="StaticResets"/>).</summary>
     public Scene Activate()
     {
         Active = this;
-        Time.Reset();
-        Keyboard.Reset();
-        Pointer.Reset();
+        StaticResets.RunAll();
         _accumulator = 0;
         return this;
     }
@@ -58,6 +59,10 @@ public sealed class Scene
 
         return null;
     }
+
+    /// <summary>The scene's system of type <typeparamref name="T"/>, added on first use.</summary>
+    internal T System<T>()
+        where T : SceneSystem, new() => GetSystem<T>() ?? AddSystem(new T());
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void RunFrame(float unscaledDelta)

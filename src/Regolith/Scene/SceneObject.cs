@@ -27,6 +27,13 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Creates an active root object in <paramref name="scene"/>, whichever scene is active.</summary>
+    public SceneObject(string name, Scene scene)
+        : this(name, scene ?? throw new ArgumentNullException(nameof(scene)), false)
+    {
+        scene.AddRoot(this);
+    }
+
     private SceneObject(string name, Scene? scene, bool isTemplate)
     {
         Name = name;

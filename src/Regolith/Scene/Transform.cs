@@ -21,6 +21,9 @@ public sealed class Transform : Component
 
     internal Transform(SceneObject owner) => Attach(owner);
 
+    /// <summary>The rigid body on this object, whose drawn pose carries this object and those below it.</summary>
+    internal Physics.RigidBody? DrawnBody { get; set; }
+
     /// <summary>
     /// Bumped on every change to this transform or one above it; read it after reading the pose,
     /// so that a caller can skip comparing poses that nobody wrote.
@@ -128,6 +131,18 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// The world matrix to draw with. Between physics steps a moving body is drawn where it is
+    /// interpolated to be, and so is everything it carries; other objects are drawn as they are.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorld => TryGetDrawnOffset(out var offset, out _) ? LocalToWorld * offset : LocalToWorld;
+
+    /// <summary>The world position to draw at and to follow with a camera (see <see cref="DrawnLocalToWorld"/>).</summary>
+    public Vector3 DrawnPosition => TryGetDrawnOffset(out var offset, out _) ? Vector3.Transform(Position, offset) : Position;
+
+    /// <summary>The world rotation to draw with (see <see cref="DrawnLocalToWorld"/>).</summary>
+    public Quaternion DrawnRotation => TryGetDrawnOffset(out _, out var turn) ? Quaternion.Normalize(turn * Rotation) : Rotation;
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     public Vector3 InverseTransformPoint(Vector3 world) =>
@@ -233,6 +248,22 @@ public sealed class Transform : Component
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         MarkDirty();
+    }
+
+    /// <summary>The offset of the nearest rigid body at or above this transform, if it is drawn elsewhere.</summary>
+    private bool TryGetDrawnOffset(out Matrix4x4 offset, out Quaternion turn)
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (t.DrawnBody is { } body)
+            {
+                return body.TryGetDrawnOffset(out offset, out turn);
+            }
+        }
+
+        offset = Matrix4x4.Identity;
+        turn = Quaternion.Identity;
+        return false;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

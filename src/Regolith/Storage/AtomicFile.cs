@@ -15,6 +15,7 @@ public sealed class AtomicFile
     public const string TempSuffix = ".tmp";
     private const int TempTagLength = 8;
     private const int CreateAttempts = 3;
+    private static readonly System.Buffers.SearchValues<char> _hexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
 
     private readonly string _folder;
     private string _temp;
@@ -128,7 +129,7 @@ public sealed class AtomicFile
         }
 
         tag = tag[(name.Length + 1)..^TempSuffix.Length];
-        return tag.Length == TempTagLength && !tag.ContainsAnyExcept("0123456789abcdef");
+        return tag.Length == TempTagLength && !tag.ContainsAnyExcept(_hexDigits);
     }
 
     private SafeFileHandle CreateTemp()

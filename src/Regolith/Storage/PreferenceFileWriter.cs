@@ -8,6 +8,7 @@ namespace Regolith.Storage;
 /// JSON writer and the sorted keys live as long as the writer, and the keys are sorted again only
 /// when the set of keys changes, so writing a store whose values changed allocates nothing.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The JSON writer writes into a managed buffer and holds nothing to release; it lives as long as the store.")]
 public sealed class PreferenceFileWriter
 {
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);

@@ -85,9 +85,11 @@ public static class Resources
     /// Reads every asset file under the root as a load would, and returns the first fault as
     /// "file: problem" (the problem names the field), or null when all of them read. Nothing is
     /// kept, enabled or logged, so a start can refuse faulty content before anything runs.
+    /// Files under <paramref name="otherFolders"/> (relative to the root) are not assets and are left out.
     /// </summary>
-    public static string? FindFault()
+    public static string? FindFault(params string[] otherFolders)
     {
+        var skipped = otherFolders.Select(f => f.Replace('\\', '/').TrimEnd('/') + "/").ToArray();
         var read = new Dictionary<string, DataAsset?>(StringComparer.Ordinal);
         string? fault = null;
         DataAsset? Check(string path)
@@ -120,7 +122,10 @@ public static class Resources
 
         foreach (var path in AssetPaths.FilesUnder(""))
         {
-            Check(path);
+            if (!skipped.Any(folder => path.StartsWith(folder, StringComparison.Ordinal)))
+            {
+                Check(path);
+            }
         }
 
         foreach (var asset in read.Values)

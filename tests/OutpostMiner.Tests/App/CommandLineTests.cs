@@ -29,10 +29,22 @@ public class CommandLineTests
     [InlineData("--dump --headless", "--dump needs a value")]
     [InlineData("--frames 5 --seconds 1", "--frames and --seconds cannot be combined")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window (drop --headless)")]
+    [InlineData("--headless --fps 0", "--fps takes a whole number of frames per second from 1 to 1000, not '0'")]
+    [InlineData("--headless --fps 59.9", "--fps takes a whole number of frames per second from 1 to 1000, not '59.9'")]
+    [InlineData("--fps 144", "--fps sets the headless clock (add --headless); the window runs on real time")]
     public void Bad_command_lines_say_why_in_one_line(string line, string expected)
     {
         Assert.Null(GameOptions.Parse(Split(line), out var error));
         Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--headless", 1f / 60)]
+    [InlineData("--headless --fps 144", 1f / 144)]
+    [InlineData("--fps 30 --headless", 1f / 30)]
+    public void The_headless_clock_runs_at_sixty_frames_a_second_unless_told(string line, float frameTime)
+    {
+        Assert.Equal(frameTime, GameOptions.Parse(Split(line), out _)!.HeadlessFrameTime);
     }
 
     [Fact]

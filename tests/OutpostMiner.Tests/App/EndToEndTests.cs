@@ -67,6 +67,41 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal("100", next.RootElement.GetProperty("preferences").GetProperty("Cash").GetString());
     }
 
+    [Fact]
+    public void Boarding_and_driving_make_their_sounds()
+    {
+        var script = Path.Combine(_dir, "slice.txt");
+        File.WriteAllText(script, Script);
+        using var run = Run($"--seconds 7 --script {script}");
+        var sounds = run.RootElement.GetProperty("sounds");
+        int Count(string name) => sounds.TryGetProperty(name, out var n) ? n.GetInt32() : 0;
+
+        // About 12 m of walking before leaning on the vehicle; leaning makes no steps.
+        Assert.InRange(Count("footstep"), 5, 16);
+        Assert.Equal(1, Count("engine"));
+        Assert.Equal(2, Count("click"));
+        Assert.Equal(1, Count("mode-switch"));
+    }
+
+    [Fact]
+    public void Every_effect_can_be_exported_as_an_audible_wav_file()
+    {
+        var folder = Path.Combine(_dir, "sounds");
+        var options = GameOptions.Parse(["--export-sounds", folder, "--data-dir", _dir], out _)!;
+        Assert.Equal(0, new GameRun(options).Execute());
+
+        var files = Directory.GetFiles(folder, "*.wav");
+        Assert.Equal(16, files.Length);
+        foreach (var file in files)
+        {
+            var bytes = File.ReadAllBytes(file);
+            var samples = (bytes.Length - 44) / 2;
+            var peak = Enumerable.Range(0, samples).Max(i => Math.Abs((int)BitConverter.ToInt16(bytes, 44 + (2 * i))));
+            Assert.True(samples > 22050 / 50, $"{file} lasts at least 20 ms");
+            Assert.InRange(peak, 8000, 32767);
+        }
+    }
+
     private static JsonElement Object(JsonElement root, string name) =>
         root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == name);
 

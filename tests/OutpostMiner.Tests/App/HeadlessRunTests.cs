@@ -29,6 +29,16 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_at_another_frame_rate_runs_that_many_frames_per_second()
+    {
+        var dump = Path.Combine(_dir, "out.json");
+        Assert.Equal(0, Run($"--headless --fps 144 --seconds 1.5 --data-dir {_dir} --dump {dump}"));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal(216, doc.RootElement.GetProperty("frame").GetInt32());
+    }
+
+    [Fact]
     public void A_corrupt_save_is_kept_aside_with_one_error_and_the_game_runs_on()
     {
         File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{ \"ints\": { \"A\": ");

@@ -1,4 +1,3 @@
-using OutpostMiner.Level;
 using OutpostMiner.Tests.Control;
 using Regolith;
 using Regolith.Cameras;
@@ -26,16 +25,16 @@ public sealed class CameraSwitchTests : IDisposable
         var next = Camera("Next", 3);
         var bystander = Camera("Bystander", 7);
         var manager = new SceneObject("Manager").AddComponent<MoveablesManager>();
-        var switcher = new SceneObject("Switcher").AddComponent<CameraController>()
-            .Set("mGamePlayVcam", start)
-            .Set("mMoveablesManager", manager);
+        var switcher = new SceneObject("Switcher").AddComponent<CameraController>();
+        switcher.mGamePlayVcam = start;
+        switcher.mMoveablesManager = manager;
 
         switcher.ChangeCamera(next);
         Assert.Equal((0, 10, 7), (start.Priority, next.Priority, bystander.Priority));
 
         switcher.ChangeCamera(null);
         Assert.Equal((0, 10, 7), (start.Priority, next.Priority, bystander.Priority));
-        Assert.Same(next, switcher.Get<VirtualCamera>("mGamePlayVcam"));
+        Assert.Same(next, switcher.mGamePlayVcam);
 
         switcher.ChangeCamera(next);
         Assert.Equal(10, next.Priority);

@@ -1,10 +1,7 @@
 using System.Numerics;
-using OutpostMiner.Level;
 using PlayerControllers;
 using Regolith;
 using Regolith.Interface;
-using Regolith.Physics;
-using Regolith.Rendering;
 
 namespace OutpostMiner.Tests.Control;
 
@@ -21,19 +18,20 @@ public sealed class AstronautTests : IDisposable
         _slice.BuildLevel();
         _player = MoveablesManager.Instance!.player!;
         _car = MoveablesManager.Instance.car!;
-        _bar = _player.Get<Image>("mProgressBar")!;
+        _bar = _player.mProgressBar!;
     }
 
     public void Dispose() => _slice.Dispose();
 
     // Inside the vehicle's boarding volume, clear of its solid body (the vehicle's rear edge).
-    private static readonly Vector3 AgainstTheVehicle = OutpostLevel.VehicleStart + new Vector3(0, 0, -2.25f);
-    private static readonly Vector3 AwayFromTheVehicle = OutpostLevel.VehicleStart + new Vector3(0, 0, -4.5f);
+    private Vector3 AgainstTheVehicle => _slice.Level.Data.Vehicle.Start + new Vector3(0, 0, -2.25f);
+
+    private Vector3 AwayFromTheVehicle => _slice.Level.Data.Vehicle.Start + new Vector3(0, 0, -4.5f);
 
     private void PlaceAstronaut(Vector3 at)
     {
         _player.Transform.Position = at;
-        _player.Get<RigidBody>("mRigidbody")!.Velocity = Vector3.Zero;
+        _player.mRigidbody!.Velocity = Vector3.Zero;
     }
 
     [Fact]
@@ -67,7 +65,7 @@ public sealed class AstronautTests : IDisposable
         Assert.True(_car.mIsActive);
         _slice.RunFor(0.7f);
 
-        var collider = _player.Get<Collider>("mPlayerCollider")!;
+        var collider = _player.mPlayerCollider!;
         MoveablesManager.Instance!.ExitFromVehicle();
         Assert.False(collider.Enabled);
         Assert.Null(_player.Transform.Parent);
@@ -97,7 +95,7 @@ public sealed class AstronautTests : IDisposable
     public void Slight_deflection_neither_walks_nor_turns_but_drifts_along_the_facing()
     {
         // Held clear of the ground, so that only the walking code sets the velocity.
-        var body = _player.Get<RigidBody>("mRigidbody")!;
+        var body = _player.mRigidbody!;
         body.UseGravity = false;
         PlaceAstronaut(new Vector3(0, 0.5f, 0));
         var joystick = _slice.Find<FloatingJoystick>();
@@ -105,9 +103,9 @@ public sealed class AstronautTests : IDisposable
         _slice.RunFor(2f);
 
         Assert.False(_player.mIsMoving);
-        Assert.False(_player.Get<Animator>("mAnimator")!.GetBool("isWalking"));
+        Assert.False(_player.mAnimator!.GetBool("isWalking"));
         Assert.InRange(_player.Transform.EulerAngles.Y, -0.01f, 0.01f);
-        var full = _player.Get<float>("mMoveSpeed");
+        var full = _player.mMoveSpeed;
         Assert.InRange(body.Velocity.Z, full * 0.0064f * 0.98f, full * 0.0064f * 1.02f);
         Assert.InRange(MathF.Abs(body.Velocity.X), 0, 1e-4f);
     }
@@ -133,7 +131,7 @@ public sealed class AstronautTests : IDisposable
         }
 
         Assert.True(_player.mIsMoving);
-        Assert.True(_player.Get<RigidBody>("mRigidbody")!.Velocity.Z > 0, "walks on along its facing while it turns");
+        Assert.True(_player.mRigidbody!.Velocity.Z > 0, "walks on along its facing while it turns");
     }
 
     [Fact]
@@ -145,8 +143,8 @@ public sealed class AstronautTests : IDisposable
         _slice.Stick(joystick, new Vector2(1f, 0f));
         _slice.RunFor(1.5f);
 
-        var speed = _player.Get<RigidBody>("mRigidbody")!.Velocity.X;
-        Assert.InRange(speed, Astronaut.WalkSpeed * 0.98f, Astronaut.WalkSpeed * 1.02f);
+        var speed = _player.mRigidbody!.Velocity.X;
+        Assert.InRange(speed, _slice.Level.Data.Astronaut.MoveSpeed * 0.98f, _slice.Level.Data.Astronaut.MoveSpeed * 1.02f);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance)

@@ -17,13 +17,13 @@ public sealed class SliceScene : IDisposable
     public const float Frame = 1f / 60;
 
     private readonly IPreferenceStore _previousStore = Preferences.Store;
+    private LevelContext? _level;
 
     public SliceScene()
     {
         Preferences.Store = Store;
         Resources.UnloadAll();
-        Screen.Reset();
-        InputController.ResetStatics();
+        OutpostGame.Install();
         Scene = new Scene().Activate();
     }
 
@@ -31,10 +31,13 @@ public sealed class SliceScene : IDisposable
 
     public InMemoryPreferenceStore Store { get; } = new();
 
-    /// <summary>Builds the level and runs its first frame.</summary>
+    /// <summary>The built level: its data and the pieces the areas hand each other.</summary>
+    internal LevelContext Level => _level ?? throw new InvalidOperationException("Build the level first.");
+
+    /// <summary>Builds the level from the shipped level files and runs its first frame.</summary>
     public void BuildLevel()
     {
-        OutpostLevel.Build(Scene);
+        _level = OutpostLevel.BuildLevel(Scene, LevelData.Load());
         Run(1);
     }
 

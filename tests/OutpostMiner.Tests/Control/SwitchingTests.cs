@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostMiner.Level;
+using PlayerControllers;
 using Regolith;
 using Regolith.Physics;
 
@@ -39,6 +40,41 @@ public sealed class SwitchingTests : IDisposable
         Assert.False(car.mIsActive);
     }
 
+    [Fact]
+    public void A_new_scene_starts_without_the_last_scenes_input_switchboard_or_listeners()
+    {
+        _slice.BuildLevel();
+        var heardOld = new List<bool>();
+        InputController.MoveStateChange += heardOld.Add;
+        _slice.Stick(_slice.Find<FloatingJoystick>(), new Vector2(1, 0));
+        Assert.NotEqual(Vector2.Zero, InputController.MoveDirection);
+        Assert.Equal([true], heardOld);
+
+        var next = new Scene().Activate();
+        try
+        {
+            Assert.Equal(Vector2.Zero, InputController.MoveDirection);
+            Assert.Null(MoveablesManager.Instance);
+
+            OutpostLevel.Build(next);
+            next.RunFrame(SliceScene.Frame);
+            var heardNew = new List<bool>();
+            InputController.MoveStateChange += heardNew.Add;
+            Pointer.Press(new Vector2(320, 480));
+            next.RunFrame(SliceScene.Frame);
+            Pointer.Move(new Vector2(420, 480));
+            next.RunFrame(SliceScene.Frame);
+
+            Assert.Equal([true], heardNew);
+            Assert.Equal([true], heardOld);
+            Assert.Same(next, MoveablesManager.Instance!.SceneObject.Scene);
+        }
+        finally
+        {
+            next.Unload();
+        }
+    }
+
     [Theory]
     [InlineData(0.5f, 0f, 25f, true)]
     [InlineData(0f, -1f, 100f, true)]
@@ -53,9 +89,9 @@ public sealed class SwitchingTests : IDisposable
         mover.AddComponent<SphereCollider>().Radius = 0.2f;
         var body = mover.AddComponent<RigidBody>();
         body.UseGravity = false;
-        var controller = mover.AddComponent<MoveableController>()
-            .Set("mJoystick", joystick)
-            .Set("mRigidbody", body);
+        var controller = mover.AddComponent<MoveableController>();
+        controller.mJoystick = joystick;
+        controller.mRigidbody = body;
 
         _slice.Stick(joystick, new Vector2(x, y));
         _slice.RunFor(2f);

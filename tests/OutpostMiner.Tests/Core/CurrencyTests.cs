@@ -10,11 +10,13 @@ public sealed class CurrencyTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private Currency Gold(long stored = 0, int defaultAmount = 0, int iconIndex = 0)
+    private Currency Gold(long stored = 0, int defaultAmount = 0, int iconIndex = 0) => Load(stored, defaultAmount, iconIndex, "cash")!;
+
+    private Currency? Load(long stored, int defaultAmount, int iconIndex, string icon)
     {
         _fixture.Write("Currencies/Gold",
-            $"{{ \"type\": \"Core.Currency\", \"fields\": {{ \"m_Icon\": \"cash\", \"m_TextSpriteIconIndex\": {iconIndex}, \"m_Amount\": {stored}, \"m_DefaultAmount\": {defaultAmount} }} }}");
-        return Resources.Load<Currency>("Currencies/Gold")!;
+            $"{{ \"type\": \"Core.Currency\", \"fields\": {{ \"m_Icon\": \"{icon}\", \"m_TextSpriteIconIndex\": {iconIndex}, \"m_Amount\": {stored}, \"m_DefaultAmount\": {defaultAmount} }} }}");
+        return Resources.Load<Currency>("Currencies/Gold");
     }
 
     [Theory]
@@ -68,4 +70,33 @@ public sealed class CurrencyTests : IDisposable
     [InlineData(1250, true, 2, "1.2K<sprite=2>")]
     public void Amount_with_icon_puts_the_sprite_tag_before_or_after(long amount, bool suffix, int index, string expected) =>
         Assert.Equal(expected, Gold(iconIndex: index).GetCurrencyAmountWithIcon(amount, suffix));
+
+    [Theory]
+    [InlineData("42", 42, 1)]
+    [InlineData("12abc", 3, 0)]
+    public void A_reload_announces_the_amount_only_when_the_stored_text_parses(string stored, long amount, int updates)
+    {
+        var gold = Gold(stored: 70, defaultAmount: 3);
+        var raised = 0;
+        gold.CurrencyUpdated += () => raised++;
+        _fixture.Store.SetString("Gold", stored);
+
+        gold.Load();
+
+        Assert.Equal(amount, gold.Amount);
+        Assert.Equal(updates, raised);
+    }
+
+    [Fact]
+    public void The_icon_is_named_in_the_asset_and_an_unknown_name_is_refused_with_file_and_field()
+    {
+        Assert.Same(Regolith.Rendering.Sprite.Named("cash"), Gold().Icon);
+        Resources.UnloadAll();
+
+        using var log = Log.Capture();
+        Assert.Null(Load(0, 0, 0, "kash"));
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("Gold.json", error);
+        Assert.Contains("field m_Icon: no sprite named \"kash\"", error);
+    }
 }

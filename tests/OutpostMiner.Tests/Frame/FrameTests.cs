@@ -89,18 +89,19 @@ public sealed class FrameTests : IDisposable
         c.IsTrigger = trigger;
         var relay = target.AddComponent<TriggerEvent>();
         var calls = new List<string>();
-        relay.OnCollisionEntered += (_, o) => calls.Add($"cin:{o.Name}");
-        relay.OnCollisionExited += (_, o) => calls.Add($"cout:{o.Name}");
-        relay.OnTriggered += (_, o) => calls.Add($"tin:{o.Name}");
+        // Each callback carries the other party's collider and object, never the relay's own.
+        relay.OnCollisionEntered += (other, o) => calls.Add($"cin:{o.Name}:{other.SceneObject.Name}");
+        relay.OnCollisionExited += (other, o) => calls.Add($"cout:{o.Name}:{other.SceneObject.Name}");
+        relay.OnTriggered += (other, o) => calls.Add($"tin:{o.Name}:{other.SceneObject.Name}");
         relay.OnTriggerStayed += (_, _) => { };
-        relay.OnTriggeredExit += (_, o) => calls.Add($"tout:{o.Name}");
+        relay.OnTriggeredExit += (other, o) => calls.Add($"tout:{o.Name}:{other.SceneObject.Name}");
         var (_, body) = Box("Drop", new Vector3(0, 3, 0), GameLayers.Player);
         body.UseGravity = true;
         Steps(60);
         body.UseGravity = false;
         body.Velocity = new Vector3(0, 30, 0);
         Steps(20);
-        Assert.Equal(trigger ? ["tin:Drop", "tout:Drop"] : ["cin:Drop", "cout:Drop"], calls);
+        Assert.Equal(trigger ? ["tin:Drop:Drop", "tout:Drop:Drop"] : ["cin:Drop:Drop", "cout:Drop:Drop"], calls);
     }
 
     private void Steps(int n)

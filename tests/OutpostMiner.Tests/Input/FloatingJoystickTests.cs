@@ -90,4 +90,19 @@ public sealed class FloatingJoystickTests : IDisposable
         Assert.Equal([true], states);
         Assert.Equal(Vector2.Zero, _joystick.Direction);
     }
+
+    [Fact]
+    public void A_disabled_input_hub_no_longer_passes_touches_on()
+    {
+        var states = new List<bool>();
+        InputController.MoveStateChange += states.Add;
+        var hub = _slice.Find<InputController>();
+        hub.Enabled = false;
+
+        Pointer.Press(new Vector2(700, 420));
+        _slice.Run(1);
+        _slice.Lift();
+
+        Assert.Empty(states);
+    }
 }

@@ -12,13 +12,15 @@ public sealed class LevelTests : IDisposable
 {
     private readonly IPreferenceStore _previous = Preferences.Store;
     private readonly Scene _scene;
+    private readonly LevelData _data = LevelData.Load();
 
     public LevelTests()
     {
         Preferences.Store = new InMemoryPreferenceStore();
         Resources.UnloadAll();
+        OutpostGame.Install();
         _scene = new Scene().Activate();
-        OutpostLevel.Build(_scene);
+        OutpostLevel.Build(_scene, _data);
     }
 
     public void Dispose()
@@ -44,7 +46,7 @@ public sealed class LevelTests : IDisposable
         var astronaut = SceneObject.Find("Astronaut")!;
         var vehicle = SceneObject.Find("MiningVehicle")!;
         Assert.True(Vector3.Distance(Vector3.Zero, astronaut.Transform.Position) < 0.05f);
-        Assert.True(Vector3.Distance(OutpostLevel.VehicleStart, vehicle.Transform.Position) < 0.05f);
+        Assert.True(Vector3.Distance(_data.Vehicle.Start, vehicle.Transform.Position) < 0.05f);
         Assert.Equal(GameLayers.Player, astronaut.Layer);
         Assert.Equal(GameLayers.Vehicle, vehicle.Layer);
         Assert.False(SceneObject.Find("ExitVehicleButton", includeInactive: true)!.ActiveInHierarchy || SceneObject.Find("VehicleModeButton", includeInactive: true)!.ActiveInHierarchy);

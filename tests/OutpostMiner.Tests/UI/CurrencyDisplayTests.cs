@@ -50,6 +50,10 @@ public sealed class CurrencyDisplayTests : IDisposable
         var texts = Watch(0.3f);
 
         Assert.Equal(after, texts[^1]);
+        if (Math.Abs(change) >= 200)
+        {
+            Assert.Contains(texts, t => t != before && t != after);
+        }
         var values = texts.Prepend(before).Select(Value).ToList();
         for (var i = 1; i < values.Count; i++)
         {
@@ -73,5 +77,22 @@ public sealed class CurrencyDisplayTests : IDisposable
         _cash.AddCurrency(400);
         Watch(0.4f);
         Assert.Equal("500", _label.Text);
+    }
+
+    [Fact]
+    public void A_disabled_display_stops_following_the_currency_and_catches_up_when_enabled_again()
+    {
+        _cash.AddCurrency(100);
+        Watch(0.3f);
+        var display = _slice.Find<global::UI.CurrencyDisplay>();
+        display.Enabled = false;
+        _cash.AddCurrency(400);
+        Watch(0.3f);
+        Assert.Equal("100", _label.Text);
+
+        display.Enabled = true;
+        _cash.AddCurrency(1);
+        Watch(0.3f);
+        Assert.Equal("501", _label.Text);
     }
 }

@@ -1,10 +1,7 @@
 using System.Numerics;
-using System.Reflection;
 using OutpostMiner.Tests.Control;
-using PlayerControllers;
 using Regolith;
 using Regolith.Interface;
-using UI;
 
 namespace OutpostMiner.Tests.UI;
 
@@ -50,27 +47,76 @@ public sealed class GamePlayUITests : IDisposable
     [Fact]
     public void Three_boardings_then_one_mode_change_set_the_same_picture_three_times()
     {
+        // After each boarding a probe counts the picture set since the one before and clears it:
+        // with one display handler added per boarding, every probe finds a picture. Boarding itself
+        // announces the drill mode, so the probes count only the one mode change.
         var car = _manager.car!;
+        var picture = _mode.GetComponent<Image>()!;
+        var found = 0;
+        var counting = false;
         for (var i = 0; i < 3; i++)
         {
             _manager.ExitFromVehicle();
             _slice.RunFor(0.3f);
             _manager.ActivateCar();
             _slice.RunFor(0.3f);
+            car.OnVehicleModeChanged += _ =>
+            {
+                if (!counting)
+                {
+                    return;
+                }
+
+                found += picture.Sprite is null ? 0 : 1;
+                picture.Sprite = null;
+            };
         }
 
-        var picture = _mode.GetComponent<Image>()!;
+        counting = true;
         car.SwitchVehicleMode();
+        Assert.Equal(3, found);
+    }
 
-        Assert.Equal(3, ModeHandlersOf(car).Count(d => d.Target is GamePlayUI));
+    [Fact]
+    public void A_mode_change_shows_the_picture_of_the_new_mode()
+    {
+        var car = _manager.car!;
+        _manager.ActivateCar();
+        _slice.RunFor(0.3f);
+        var picture = _mode.GetComponent<Image>()!;
+
+        car.SwitchVehicleMode();
         Assert.Equal("vacuum", picture.Sprite!.Name);
         car.SwitchVehicleMode();
         Assert.Equal("drill", picture.Sprite!.Name);
     }
 
-    private static Delegate[] ModeHandlersOf(VehicleController car)
+    [Fact]
+    public void The_exit_button_swings_below_zero_and_never_past_full_size_both_ways()
     {
-        var field = typeof(VehicleController).GetField(nameof(VehicleController.OnVehicleModeChanged), BindingFlags.Instance | BindingFlags.NonPublic)!;
-        return (field.GetValue(car) as Delegate)?.GetInvocationList() ?? [];
+        // Popping in eases in with a back swing (it first dips below zero); shrinking away eases
+        // out with one (it shoots past zero at the end). Either ease the wrong way round would
+        // swell the button past its full size.
+        _manager.ActivateCar();
+        var popIn = SampleExitScale(0.2f);
+        Assert.True(popIn.Take(popIn.Count / 2).Min() < -0.05f);
+        Assert.True(popIn.Max() <= 1.0001f);
+
+        _manager.ExitFromVehicle();
+        var shrink = SampleExitScale(0.19f);
+        Assert.True(shrink.Min() < -0.05f);
+        Assert.True(shrink.Max() <= 1.0001f);
+    }
+
+    private List<float> SampleExitScale(float seconds)
+    {
+        var samples = new List<float>();
+        for (var t = 0f; t < seconds; t += SliceScene.Frame / 4)
+        {
+            _slice.Run(1, SliceScene.Frame / 4);
+            samples.Add(_exit.Transform.LocalScale.X);
+        }
+
+        return samples;
     }
 }

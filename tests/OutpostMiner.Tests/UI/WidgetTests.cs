@@ -100,13 +100,16 @@ public class WidgetTests : IDisposable
     }
 
     [Fact]
-    public void Screen_rectangle_of_an_element_is_in_pixels_with_its_scale()
+    public void Screen_space_rectangle_ends_at_the_world_position_and_scales_with_the_element()
     {
+        // The rectangle's x is the world x less the scaled width and its y the world y, whatever
+        // the pivot: with a centred pivot it does not cover the drawn element.
         var image = MakeButton("Panel");
-        Assert.Equal(new Rect(200f, 540f, 200f, 80f), Round(Helper.RectTransformToScreenSpace(image.RectTransform)));
+        image.Transform.Position = new Vector3(900f, 400f, 0f);
+        Assert.Equal(new Rect(600f, 400f, 300f, 120f), Round(Helper.RectTransformToScreenSpace(image.RectTransform)));
 
-        image.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        Assert.Equal(new Rect(250f, 560f, 100f, 40f), Round(Helper.RectTransformToScreenSpace(image.RectTransform)));
+        image.Transform.LocalScale = new Vector3(0.5f, 0.25f, 1f);
+        Assert.Equal(new Rect(750f, 400f, 150f, 30f), Round(Helper.RectTransformToScreenSpace(image.RectTransform)));
     }
 
     [Fact]

@@ -193,4 +193,20 @@ public class HelperTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0, first);
     }
+
+    [Fact]
+    public void A_second_pause_leaves_the_first_running_until_it_completes()
+    {
+        var first = 0;
+        var second = 0;
+        Helper.PauseTime(0.5f, () => first++);
+        _scene.RunFrame(0.25f);
+        Helper.PauseTime(2f, () => second++);
+        _scene.RunFrame(0.3f);
+        Assert.Equal(1, first);
+        Assert.Equal(0, second);
+        _scene.RunFrame(2f);
+        Assert.Equal(1, second);
+        Assert.Equal(0f, Time.TimeScale);
+    }
 }

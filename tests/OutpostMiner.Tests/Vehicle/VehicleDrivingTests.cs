@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostMiner.Level;
 using OutpostMiner.Tests.Control;
 using PlayerControllers;
 using Regolith;
@@ -20,7 +19,7 @@ public sealed class VehicleDrivingTests : IDisposable
         _slice.BuildLevel();
         _car = MoveablesManager.Instance!.car!;
         _joystick = _slice.Find<FloatingJoystick>();
-        _body = _car.Get<RigidBody>("m_Rigidbody")!;
+        _body = _car.m_Rigidbody!;
         MoveablesManager.Instance.ActivateCar();
     }
 
@@ -149,5 +148,16 @@ public sealed class VehicleDrivingTests : IDisposable
 
         Assert.Equal([VehicleMode.Drill], modes);
         Assert.Equal(VehicleMode.Drill, _car.mVehicleMode);
+    }
+
+    [Fact]
+    public void A_disabled_vehicle_no_longer_brakes_on_the_release()
+    {
+        _car.Enabled = false;
+        _slice.Stick(_joystick, new Vector2(0f, 1f));
+        _body.Velocity = new Vector3(0, 0, 4);
+        Pointer.Release(Pointer.Position);
+        _slice.RunFor(0.2f);
+        Assert.True(_body.Velocity.Length() > 0.5f, $"{_body.Velocity}");
     }
 }

@@ -108,4 +108,15 @@ public sealed class VehicleVisualTests : IDisposable
         _slice.Run(2);
         Assert.Equal(Vector3.One, assembly.LocalScale);
     }
+
+    [Fact]
+    public void Leaving_mid_turn_leaves_the_drill_heads_at_their_angle_instead_of_snapping_to_a_full_turn()
+    {
+        var rest = _head.LocalRotation;
+        _manager.ActivateCar();
+        _slice.RunFor(0.4f);
+        _manager.ExitFromVehicle();
+        _slice.RunFor(0.1f);
+        Assert.InRange(TurnAbout(rest, _head.LocalRotation, Vector3.UnitZ), 140, 148);
+    }
 }

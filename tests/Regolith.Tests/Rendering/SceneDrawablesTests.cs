@@ -14,16 +14,16 @@ public class SceneDrawablesTests : SceneFixture
         var template = SceneObject.CreateTemplate("t");
         template.AddComponent<MeshRenderer>();
         Frames(1);
-        Assert.Equal(2, RenderRegistry.Meshes.Count);
+        Assert.Equal(2, Scene.GetSystem<RenderRegistry>()!.Meshes.Count);
 
         a.Enabled = false;
         b.SceneObject.SetActive(false);
-        Assert.Equal(0, RenderRegistry.Meshes.Count);
+        Assert.Equal(0, Scene.GetSystem<RenderRegistry>()!.Meshes.Count);
 
         b.SceneObject.SetActive(true);
         SceneObject.DestroyNow(a.SceneObject);
-        Assert.Equal(1, RenderRegistry.Meshes.Count);
-        Assert.Same(b, RenderRegistry.Meshes[0]);
+        Assert.Equal(1, Scene.GetSystem<RenderRegistry>()!.Meshes.Count);
+        Assert.Same(b, Scene.GetSystem<RenderRegistry>()!.Meshes[0]);
     }
 
     [Fact]

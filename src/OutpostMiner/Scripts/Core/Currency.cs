@@ -12,26 +12,27 @@ namespace Core;
 public sealed class Currency : ScriptableSaveData
 {
     [Setting]
-    private string m_Icon = "";
+    internal Sprite? m_Icon;
 
     [Setting]
-    private int m_TextSpriteIconIndex;
+    internal int m_TextSpriteIconIndex;
+
+    // Designer flags kept in the asset files; every change is written at once whatever they say.
+    [Setting]
+    internal bool m_AlwaysSaveImmediate;
 
     [Setting]
-    private bool m_AlwaysSaveImmediate;
+    internal bool m_EditorSetDirty;
 
     [Setting]
-    private bool m_EditorSetDirty;
+    internal long m_Amount;
 
     [Setting]
-    private long m_Amount;
-
-    [Setting]
-    private int m_DefaultAmount;
+    internal int m_DefaultAmount;
 
     public event Action? CurrencyUpdated;
 
-    public Sprite? Icon => string.IsNullOrEmpty(m_Icon) ? null : Sprite.Named(m_Icon);
+    public Sprite? Icon => m_Icon;
 
     public int TextSpriteIconIndex => m_TextSpriteIconIndex;
 

@@ -6,7 +6,7 @@ namespace Core;
 public sealed class SaveSystem : ScriptableSingletonBase<SaveSystem>
 {
     [Setting]
-    private List<ScriptableSaveData> m_SaveDataList = [];
+    internal List<ScriptableSaveData> m_SaveDataList = [];
 
     public void RegisterSaveData(ScriptableSaveData saveData)
     {

@@ -10,7 +10,7 @@ namespace Core;
 public abstract class ScriptableSaveData : DataAsset
 {
     [Setting, Hidden]
-    private string m_UniqueSaveKey = "";
+    internal string m_UniqueSaveKey = "";
 
     public void Save(bool forceImmediate = false)
     {

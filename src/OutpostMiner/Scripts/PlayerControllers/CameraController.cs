@@ -6,16 +6,16 @@ using Regolith.Tweening;
 public class CameraController : Behaviour
 {
     [Setting]
-    private VirtualCamera? mGamePlayVcam;
+    internal VirtualCamera? mGamePlayVcam;
 
     [Setting]
-    private MoveablesManager? mMoveablesManager;
+    internal MoveablesManager? mMoveablesManager;
 
     [Setting]
-    private float mTransitionDuration = 0.5f;
+    internal float mTransitionDuration = 0.5f;
 
     [Setting]
-    private Ease mFovEase = Ease.Linear;
+    internal Ease mFovEase = Ease.Linear;
 
     private Tween? _fovTween;
 
@@ -37,7 +37,8 @@ public class CameraController : Behaviour
 
     protected override void OnEnabled() => mMoveablesManager!.OnCameraChanged += ChangeCamera;
 
-    private void SetFOV(float targetFov)
+    // Nothing in the game calls the transition yet; internal so the tests can work it.
+    internal void SetFOV(float targetFov)
     {
         if (mGamePlayVcam is null)
         {

@@ -14,10 +14,11 @@ public partial class InputController : Behaviour
     private bool _isActive = true;
 
     [Setting]
-    private Joystick? m_MoveJoystick;
+    internal Joystick? m_MoveJoystick;
 
     private static InputController? _instance;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "The main camera is taken at the first frame for camera-relative steering; steering stays world-relative, so nothing reads it.")]
     private Camera? _camera;
 
 #pragma warning disable CS0067 // Part of the hub's interface; aiming is not raised by anything yet.

@@ -20,16 +20,16 @@ public class VehicleController : Behaviour, IMoveable
     public Transform? mExitPosition;
 
     [Setting]
-    private float m_MoveSpeed = 5;
+    internal float m_MoveSpeed = 5;
 
     [Setting]
-    private float m_RotationSpeed = 90;
+    internal float m_RotationSpeed = 90;
 
     [Setting]
-    private float m_MinMoveThreshold = 0.1f;
+    internal float m_MinMoveThreshold = 0.1f;
 
     [Setting]
-    private RigidBody? m_Rigidbody;
+    internal RigidBody? m_Rigidbody;
 
     private bool _isMoving;
 

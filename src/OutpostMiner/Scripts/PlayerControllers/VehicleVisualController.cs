@@ -10,22 +10,23 @@ namespace PlayerControllers;
 /// </summary>
 public class VehicleVisualController : Behaviour
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Part of the vehicle's tuning sheet; no behaviour steers by it yet.")]
     private const float MaxSteerAngle = 30;
 
     [Setting]
-    private Transform? mDrillParentTransform;
+    internal Transform? mDrillParentTransform;
 
     [Setting]
-    private Transform? mVacuumParentTransform;
+    internal Transform? mVacuumParentTransform;
 
     [Setting]
-    private List<Transform> mDrills = [];
+    internal List<Transform> mDrills = [];
 
     [Setting]
-    private List<Transform> mWheels = [];
+    internal List<Transform> mWheels = [];
 
     [Setting]
-    private VehicleController? mVehicleController;
+    internal VehicleController? mVehicleController;
 
     private readonly List<Tween> _drillTweenList = [];
     private readonly List<Tween> _shakeTween = [];

@@ -9,13 +9,13 @@ namespace UI;
 public class CurrencyDisplay : Behaviour
 {
     [Setting]
-    private Currency? m_Currency;
+    internal Currency? m_Currency;
 
     [Setting]
-    private Image? m_CurrencyImage;
+    internal Image? m_CurrencyImage;
 
     [Setting]
-    private TextLabel? m_Text;
+    internal TextLabel? m_Text;
 
     private long _lastCurrencyValue;
 

@@ -11,23 +11,24 @@ namespace UI;
 public class GamePlayUI : Behaviour
 {
     [Setting]
-    private Button? mExitVehicleButton;
+    internal Button? mExitVehicleButton;
 
     [Setting]
-    private Button? mVehicleModeButton;
+    internal Button? mVehicleModeButton;
 
     [Setting]
-    private Sprite? mDrillSprite;
+    internal Sprite? mDrillSprite;
 
     [Setting]
-    private Sprite? mVacuumSprite;
+    internal Sprite? mVacuumSprite;
 
     [Setting]
-    private MoveablesManager? mMoveablesManager;
+    internal MoveablesManager? mMoveablesManager;
 
     public bool isDrilling = true;
 
     private Image? _vehilceModeButtonImage;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "Remembers the vehicle last boarded, whose mode events this display follows; read by nothing yet.")]
     private VehicleController? _vehicleController;
 
     protected override void OnStarted()

@@ -29,6 +29,7 @@ public class UIPanelBase : Behaviour
     protected virtual void Show()
     {
         m_Canvas!.SceneObject.SetActive(true);
+        OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Whoosh);
         m_Panel!.Alpha = 0f;
         m_Content!.MoveY(0f, m_FadeInDuration, snapping: false).SetEase(mEase);
         FadeTo(m_Panel, 1f, FadeInDuration);
@@ -36,6 +37,7 @@ public class UIPanelBase : Behaviour
 
     protected virtual void Hide()
     {
+        OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Whoosh);
         m_Content!.MoveY(HiddenY, m_FadeOutDuration).SetEase(Ease.InBack);
         var canvas = m_Canvas!;
         FadeTo(m_Panel!, 0f, m_FadeOutDuration).OnComplete(() =>

@@ -10,14 +10,19 @@ public static partial class Helper
     private static readonly List<InterfaceHit> _hits = [];
 
     /// <summary>
-    /// The element's rectangle on the screen in pixels (top-left corner, width and height, y
-    /// down, as pointer positions are), with its scale and its canvas's scale applied. Empty
-    /// when the element's canvas cannot be seen.
+    /// The element's rectangle from its world position and its scaled size: x is the world x less
+    /// the width, y the world y (canvas units on a screen canvas, y up). The rectangle covers the
+    /// element only when its pivot sits at its top-right corner; callers that need the drawn
+    /// rectangle use <see cref="RectTransform.TryGetScreenRect"/>.
     /// </summary>
     public static Rect RectTransformToScreenSpace(RectTransform transform)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return transform.TryGetScreenRect(out var rect) ? rect : default;
+        var lossy = transform.Transform.LossyScale;
+        var local = transform.LocalRect;
+        var size = new Vector2(local.Width * lossy.X, local.Height * lossy.Y);
+        var position = transform.Transform.Position;
+        return new Rect(position.X - size.X, position.Y, size.X, size.Y);
     }
 
     /// <summary>

@@ -21,6 +21,10 @@ public static partial class Helper
     /// <summary>The slow-down that <see cref="PauseTime"/> started last.</summary>
     private static Tween _TimeTweener;
 
+    // Every slow-down still running: a second pause leaves the first one going, and unpausing
+    // must stop them all, or an older one would slide time back to a stop after the unpause.
+    private static readonly List<Tween> _runningSlowDowns = [];
+
     /// <summary>
     /// Cuts a number down to one decimal of its unit (thousand, million or billion; a trillion
     /// counts in billions). The remainder is worked in single precision, so a number a few units
@@ -125,20 +129,33 @@ public static partial class Helper
 
     /// <summary>
     /// Slows game time from the current scale to a stop over <paramref name="duration"/> real
-    /// seconds, then calls <paramref name="func"/>. A slow-down still running from an earlier
-    /// call is stopped first (its call never runs), so that <see cref="UnPauseTime"/> always wins.
+    /// seconds, then calls <paramref name="func"/>. An earlier slow-down is not stopped: it runs
+    /// on beside the new one until it completes or <see cref="UnPauseTime"/> stops it.
     /// </summary>
     public static void PauseTime(float duration, Action? func = null)
     {
-        _TimeTweener.Kill();
-        var tween = Tweens.Float(Time.TimeScale, 0f, duration, static v => Time.TimeScale = v).SetRealTime();
-        _TimeTweener = func is null ? tween : tween.OnComplete(func);
+        Tween tween = default;
+        tween = Tweens.Float(Time.TimeScale, 0f, duration, static v => Time.TimeScale = v)
+            .SetRealTime()
+            .OnComplete(() =>
+            {
+                _runningSlowDowns.Remove(tween);
+                func?.Invoke();
+            });
+        _runningSlowDowns.Add(tween);
+        _TimeTweener = tween;
     }
 
-    /// <summary>Stops a running slow-down without its call and puts the time scale back to 1.</summary>
+    /// <summary>Stops every running slow-down without its call and puts the time scale back to 1.</summary>
     public static void UnPauseTime()
     {
         _TimeTweener.Kill();
+        foreach (var slowDown in _runningSlowDowns)
+        {
+            slowDown.Kill();
+        }
+
+        _runningSlowDowns.Clear();
         Time.TimeScale = 1f;
     }
 

@@ -11,10 +11,10 @@ public abstract class SerializedDictionary<K, V> : Dictionary<K, V>, ISerializat
     where K : notnull
 {
     [Setting, Hidden]
-    private List<K> keyData = [];
+    internal List<K> keyData = [];
 
     [Setting, Hidden]
-    private List<V> valueData = [];
+    internal List<V> valueData = [];
 
     public void OnBeforeSerialize()
     {

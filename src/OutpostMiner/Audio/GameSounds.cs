@@ -1,0 +1,56 @@
+using System.Numerics;
+using Regolith.Audio;
+
+namespace OutpostMiner.Audio;
+
+/// <summary>
+/// The game's sounds by name, and the one call that plays them: <c>GameSounds.Play(GameSounds.Drill, position)</c>
+/// for a sound in the world, <c>GameSounds.Play(GameSounds.Click)</c> for the interface.
+/// </summary>
+public static class GameSounds
+{
+    public const string Footstep = "footstep";
+    public const string Engine = "engine";
+    public const string Drill = "drill";
+    public const string Crack = "crack";
+    public const string Suck = "vacuum-suck";
+    public const string Pop = "vacuum-pop";
+    public const string Cart = "cart-clunk";
+    public const string Grinder = "refinery-grinder";
+    public const string Conveyor = "conveyor";
+    public const string Hop = "item-hop";
+    public const string Cash = "cash";
+    public const string Truck = "truck-engine";
+    public const string Unlock = "unlock";
+    public const string Click = "click";
+    public const string Whoosh = "panel-whoosh";
+    public const string Mode = "mode-switch";
+
+    private static readonly Dictionary<string, float> _volumes = new(StringComparer.Ordinal);
+
+    /// <summary>Makes every sound into the engine's bank, once per process (the bank outlives scenes).</summary>
+    public static void Load()
+    {
+        if (Sounds.Bank.Count > 0)
+        {
+            return;
+        }
+
+        foreach (var clip in SoundRecipes.All())
+        {
+            Sounds.Bank.Add(clip);
+        }
+    }
+
+    /// <summary>A sound in the world at <paramref name="position"/>; <paramref name="pitch"/> 1 is as made.</summary>
+    public static void Play(string name, Vector3 position, float pitch = 1f) =>
+        Sounds.PlayAt(name, position, VolumeOf(name), pitch);
+
+    /// <summary>An interface sound, heard the same wherever the camera is.</summary>
+    public static void Play(string name) => Sounds.Play(name, VolumeOf(name));
+
+    /// <summary>The designer's level for a sound (1 when not set).</summary>
+    public static float VolumeOf(string name) => _volumes.GetValueOrDefault(name, 1f);
+
+    internal static void SetVolume(string name, float volume) => _volumes[name] = volume;
+}

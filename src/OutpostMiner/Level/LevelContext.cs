@@ -1,0 +1,53 @@
+using Core;
+using PlayerControllers;
+using Regolith;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// What the areas of the level hand each other while it is built: the level's data, its root and
+/// the pieces other areas wire to. Each area that others need adds one property; reading one that
+/// has not been built yet is a mistake in the build order and says so.
+/// </summary>
+internal sealed class LevelContext(Transform root, LevelData data, CurrencyManager? currencies)
+{
+    private PlayerController? _player;
+    private VehicleController? _vehicle;
+    private MoveablesManager? _manager;
+    private Hud.Parts? _hud;
+
+    public Transform Root { get; } = root;
+
+    public LevelData Data { get; } = data;
+
+    /// <summary>Null when the currencies could not be loaded; the level is then built without counters.</summary>
+    public CurrencyManager? Currencies { get; } = currencies;
+
+    public PlayerController Player
+    {
+        get => Built(_player);
+        set => _player = value;
+    }
+
+    public VehicleController Vehicle
+    {
+        get => Built(_vehicle);
+        set => _vehicle = value;
+    }
+
+    public MoveablesManager Manager
+    {
+        get => Built(_manager);
+        set => _manager = value;
+    }
+
+    public Hud.Parts Hud
+    {
+        get => Built(_hud);
+        set => _hud = value;
+    }
+
+    private static T Built<T>(T? part, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
+        where T : class =>
+        part ?? throw new InvalidOperationException($"The level's {name} is used before it is built.");
+}

@@ -1,0 +1,35 @@
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// Every level file, read in full before anything is built. A new area adds its data class, its
+/// file under Resources/Level and one line here.
+/// </summary>
+public sealed class LevelData
+{
+    /// <summary>The level files shipped next to the game.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Resources", "Level");
+
+    internal AstronautData Astronaut { get; private init; } = new();
+
+    internal VehicleData Vehicle { get; private init; } = new();
+
+    internal CamerasData Cameras { get; private init; } = new();
+
+    internal HudData Hud { get; private init; } = new();
+
+    internal TerrainData Terrain { get; private init; } = new();
+
+    /// <summary>Reads all the level files; throws <see cref="LevelDataException"/> at the first fault.</summary>
+    public static LevelData Load(string? folder = null)
+    {
+        folder ??= DefaultFolder;
+        return new LevelData
+        {
+            Astronaut = LevelFile.Read<AstronautData>(folder, "astronaut.json"),
+            Vehicle = LevelFile.Read<VehicleData>(folder, "vehicle.json"),
+            Cameras = LevelFile.Read<CamerasData>(folder, "cameras.json"),
+            Hud = LevelFile.Read<HudData>(folder, "hud.json"),
+            Terrain = LevelFile.Read<TerrainData>(folder, "terrain.json"),
+        };
+    }
+}

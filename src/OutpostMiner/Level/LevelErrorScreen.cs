@@ -1,0 +1,32 @@
+using System.Numerics;
+using Regolith;
+using Regolith.Interface;
+using Regolith.Rendering;
+
+namespace OutpostMiner.Level;
+
+/// <summary>What the window shows instead of the level when a level file cannot be used: the one line that says why.</summary>
+public static class LevelErrorScreen
+{
+    public const string Title = "The level could not be loaded";
+
+    private static readonly Color Backdrop = Color.FromHex("#1d2430");
+    private static readonly Color Ink = Color.FromHex("#f4f1ea");
+    private static readonly Color Warning = Color.FromHex("#e8553d");
+
+    public static void Build(Scene scene, string message)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = new SceneObject("LevelError", scene);
+        root.AddComponent<Canvas>();
+        var panel = Hud.Panel(root.Transform, "LevelErrorPanel", Backdrop, 0);
+        Hud.Stretch(panel.RectTransform, 0);
+        panel.RaycastTarget = false;
+
+        var title = Hud.Label(panel.Transform, "LevelErrorTitle", Title, 44, Warning, TextAlignment.Center);
+        Hud.Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(1400, 70));
+        var text = Hud.Label(panel.Transform, "LevelErrorMessage", message, 28, Ink, TextAlignment.Center);
+        text.Bold = false;
+        Hud.Place(text.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1600, 200));
+    }
+}

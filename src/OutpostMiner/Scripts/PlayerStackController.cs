@@ -1,0 +1,114 @@
+using System.Numerics;
+using Core;
+using Regolith;
+using Regolith.Physics;
+using Regolith.Tweening;
+
+/// <summary>
+/// The column of items on the astronaut's back. Standing in a stack area, items hop onto it one
+/// per frame until it is full; cash is banked at once instead and vanishes.
+/// </summary>
+public class PlayerStackController : Behaviour
+{
+    internal readonly List<StackableItem> mStackableItems = [];
+
+    [Setting]
+    internal int mMaxStackCapacity = 10;
+
+    [Setting]
+    internal Transform? mStackStartPosition;
+
+    [Setting]
+    internal float mStackSpacing = 0.5f;
+
+    [Setting]
+    internal bool mCanStack = true;
+
+    private bool _isInStackArea;
+    private float _time;
+    private StackArea? _currentStackArea;
+
+    [Setting]
+    internal StackableItem? CashPrefab;
+
+    public int Count => mStackableItems.Count;
+
+    public void AddItemToStack(StackableItem? item)
+    {
+        if (!item.IsAlive())
+        {
+            return;
+        }
+
+        if (item!.SceneObject.GetComponent<Cash>() is not null)
+        {
+            CurrencyManager.Instance?.Cash?.AddCurrency(item.Value);
+            item.Transform.Jump(Transform.Position, height: 3f, hops: 1, duration: 0.2f)
+                .SetEase(Ease.Linear)
+                .SetDelay(0.1f)
+                .OnComplete(() => item.SceneObject.SetActive(false));
+            return;
+        }
+
+        mStackableItems.Add(item);
+        var n = mStackableItems.Count;
+        item.Transform.SetParent(mStackStartPosition, keepWorldPosition: true);
+        item.Transform.LocalJump(new Vector3(0, mStackSpacing * (n - 1), 0), height: 1f, hops: 1, duration: 0.3f)
+            .SetEase(Ease.Linear)
+            .SetDelay(0.1f)
+            .OnComplete(() =>
+            {
+                CurrencyManager.Instance?.Blocks?.AddCurrency(1);
+                item.Transform.LocalRotation = Quaternion.Identity;
+            });
+    }
+
+    /// <summary>The top item, taken off the column; none when it is empty.</summary>
+    public StackableItem? GetStackableItem()
+    {
+        if (mStackableItems.Count == 0)
+        {
+            return null;
+        }
+
+        var item = mStackableItems[^1];
+        mStackableItems.RemoveAt(mStackableItems.Count - 1);
+        return item;
+    }
+
+    protected override void OnFrame()
+    {
+        if (mStackableItems.Count >= mMaxStackCapacity)
+        {
+            return;
+        }
+
+        _time += Time.DeltaTime;
+        if (_time >= 0.01f && _isInStackArea)
+        {
+            _time = 0;
+            if (_currentStackArea.IsAlive())
+            {
+                AddItemToStack(_currentStackArea!.GetStackableItem());
+            }
+        }
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.SceneObject.Layer == GameLayers.Stack && other.SceneObject.GetComponent<StackArea>() is { } area)
+        {
+            _currentStackArea = area;
+            _isInStackArea = true;
+        }
+    }
+
+    protected override void OnTriggerExited(Collider other)
+    {
+        if (other.SceneObject.Layer == GameLayers.Stack)
+        {
+            _currentStackArea = null;
+            _isInStackArea = false;
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using Regolith;
+using Regolith.Cameras;
+using Regolith.Interface;
+using Regolith.Physics;
+using Regolith.Tweening;
+using Utilities;
+
+/// <summary>
+/// Takes carried items onto its load bed while the astronaut stands in its volume; a full bed
+/// pays one cash item per slot, and the truck drives off and comes back. While it is away,
+/// handed-over items wait in an area beside the road and are loaded once it is back.
+/// </summary>
+public class SellingTruck : Behaviour
+{
+    public static event Action<bool, VirtualCamera?>? TruckInteractionEvent;
+
+    [Setting]
+    internal TriggerEvent? mTriggerEvent;
+
+    [Setting]
+    internal StackArea? mVehicleStackArea;
+
+    [Setting]
+    internal StackArea? mExtraStackArea;
+
+    [Setting]
+    internal float mCollectionInterval = 0.2f;
+
+    [Setting]
+    internal TextLabel? mStatusText;
+
+    [Setting]
+    internal Transform? mTruckTransform;
+
+    [Setting]
+    internal StackableItem? mCashPrefab;
+
+    [Setting]
+    internal VirtualCamera? mTruckCamera;
+
+    [Setting]
+    internal CashGenerator? mCashGenerator;
+
+    [Setting]
+    internal float mTruckReturnDelay = 10;
+
+    [Setting]
+    internal Transform? mTruckStartPosition;
+
+    [Setting]
+    internal Transform? mTruckStandPosition;
+
+    [Setting]
+    internal Transform? mTruckEndPosition;
+
+    private bool _isTrigged;
+    private PlayerStackController? _playerStackController;
+    private float _timer;
+    private bool _isTruckLeft;
+
+    /// <summary>Whether the truck is away: from the start of its departure until it is back at its stand.</summary>
+    public bool IsTruckLeft => _isTruckLeft;
+
+    public bool IsTrigged => _isTrigged;
+
+    /// <summary>Drops every handler; the event is class-wide and outlives a scene.</summary>
+    public static void ResetStatics() => TruckInteractionEvent = null;
+
+    protected override void OnStarted()
+    {
+        if (mTriggerEvent is null)
+        {
+            return;
+        }
+
+        mTriggerEvent.OnTriggered += OnTruckEntered;
+        mTriggerEvent.OnTriggeredExit += OnTruckExited;
+    }
+
+    protected override void OnFrame()
+    {
+        _timer += Time.DeltaTime;
+        if (!_isTruckLeft)
+        {
+            if (_timer > mCollectionInterval && _isTrigged && _playerStackController.IsAlive() && _playerStackController!.Count > 0)
+            {
+                _timer = 0;
+                mVehicleStackArea!.AddStackableItem(_playerStackController.GetStackableItem(), animate: true);
+                UpdateText();
+            }
+
+            if (mExtraStackArea is { Count: > 0 } && _timer > mCollectionInterval)
+            {
+                _timer = 0;
+                mVehicleStackArea!.AddStackableItem(mExtraStackArea.GetStackableItem(), animate: true);
+                UpdateText();
+            }
+        }
+        else if (_isTrigged && _playerStackController.IsAlive() && _timer > mCollectionInterval
+            && mExtraStackArea is { mIsMaxCapacityReached: false })
+        {
+            // A full waiting area takes nothing: the item stays on the astronaut's back.
+            _timer = 0;
+            mExtraStackArea.AddStackableItem(_playerStackController!.GetStackableItem(), animate: true);
+        }
+    }
+
+    private void OnTruckEntered(Collider other, SceneObject obj)
+    {
+        _isTrigged = true;
+        if (obj.Layer == GameLayers.Player)
+        {
+            _playerStackController = obj.GetComponent<PlayerStackController>();
+            TruckInteractionEvent?.Invoke(true, mTruckCamera);
+        }
+    }
+
+    private void OnTruckExited(Collider other, SceneObject obj)
+    {
+        _isTrigged = false;
+        TruckInteractionEvent?.Invoke(false, mTruckCamera);
+    }
+
+    private void UpdateText()
+    {
+        var bed = mVehicleStackArea!;
+        if (mStatusText is not null)
+        {
+            mStatusText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", bed.Count, bed.mMaxStackCapacity);
+        }
+
+        if (bed.Count >= bed.mMaxStackCapacity)
+        {
+            mStatusText?.Text = "MAX";
+            _isTrigged = false;
+            LeaveTruck();
+        }
+    }
+
+    private void LeaveTruck()
+    {
+        _isTruckLeft = true;
+        var bed = mVehicleStackArea!;
+        var truck = mTruckTransform!;
+        for (var i = 0; i < bed.mMaxStackCapacity; i++)
+        {
+            mCashGenerator?.SpawnCash();
+        }
+
+        truck.Move(mTruckEndPosition!.Position, 4f).SetEase(Ease.InSine).OnComplete(() =>
+        {
+            Log.Info(bed.Count.ToString(CultureInfo.InvariantCulture));
+            foreach (var item in bed.mStackableItems.ToArray())
+            {
+                bed.mStackableItems.Remove(item);
+                SceneObject.Destroy(item.SceneObject);
+            }
+
+            truck.Position = mTruckStartPosition!.Position;
+            mStatusText?.Text = "";
+        });
+
+        Tweens.DelayedCall(mTruckReturnDelay, () =>
+            truck.Move(mTruckStandPosition!.Position, 4f).SetEase(Ease.OutSine)
+                .OnComplete(() => _isTruckLeft = false), realTime: true).LinkTo(SceneObject);
+    }
+}

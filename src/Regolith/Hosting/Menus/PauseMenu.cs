@@ -1,0 +1,184 @@
+using Regolith.Audio;
+
+namespace Regolith.Hosting.Menus;
+
+/// <summary>
+/// The pause: while open, the host holds the scene (game time and every timer stand still,
+/// sounds are held) and the menu takes the input. Esc or the pad's start button opens it; in the
+/// menu the arrows or the pad move and change lines, Enter, Space or the pad's A button chooses,
+/// Esc, Backspace or B goes back a page (from the first page: resumes). A click chooses a line.
+/// </summary>
+public sealed class PauseMenu(MenuPage root)
+{
+    private const float StickEdge = 0.6f;
+
+    private readonly Stack<MenuPage> _pages = new();
+    private int _stickHeld;
+
+    public MenuPage Root { get; } = root;
+
+    public bool IsOpen => _pages.Count > 0;
+
+    public MenuPage? Page => _pages.Count > 0 ? _pages.Peek() : null;
+
+    /// <summary>Raised with true when the pause begins and false when it ends.</summary>
+    public event Action<bool>? PauseChanged;
+
+    public void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        Root.Select(0);
+        _pages.Push(Root);
+        Sounds.SetPaused(true);
+        PauseChanged?.Invoke(true);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        _pages.Clear();
+        Sounds.SetPaused(false);
+        PauseChanged?.Invoke(false);
+    }
+
+    /// <summary>Opens <paramref name="page"/> over the current one (a submenu, a question).</summary>
+    public void Push(MenuPage page)
+    {
+        page.Select(0);
+        _pages.Push(page);
+    }
+
+    public void Back()
+    {
+        if (_pages.Count > 1)
+        {
+            _pages.Pop();
+        }
+        else
+        {
+            Close();
+        }
+    }
+
+    /// <summary>
+    /// Reads this frame's input (call before the scene's frame); returns whether the scene is
+    /// held this frame. A frame that opens the pause is already held.
+    /// </summary>
+    public bool Frame(int screenWidth, int screenHeight)
+    {
+        if (!IsOpen)
+        {
+            if (Keyboard.WentDown(Key.Escape) || Gamepad.WentDown(PadButtons.Start))
+            {
+                Open();
+                EndFrame();
+            }
+
+            return IsOpen;
+        }
+
+        if (Gamepad.WentDown(PadButtons.Start))
+        {
+            Close();
+        }
+        else if (Keyboard.WentDown(Key.Escape) || Keyboard.WentDown(Key.Backspace) || Gamepad.WentDown(PadButtons.East))
+        {
+            Back();
+        }
+        else
+        {
+            Navigate(Page!, screenWidth, screenHeight);
+        }
+
+        EndFrame();
+        return true;
+    }
+
+    private void Navigate(MenuPage page, int width, int height)
+    {
+        var stick = Gamepad.LeftStick;
+        var stickDir = stick.Y > StickEdge ? -1 : stick.Y < -StickEdge ? 1 : 0;
+        var stickStep = stickDir != 0 && stickDir != _stickHeld ? stickDir : 0;
+        _stickHeld = stickDir;
+        if (Keyboard.WentDown(Key.Up) || Gamepad.WentDown(PadButtons.Up) || stickStep < 0)
+        {
+            page.Move(-1);
+        }
+        else if (Keyboard.WentDown(Key.Down) || Gamepad.WentDown(PadButtons.Down) || stickStep > 0)
+        {
+            page.Move(1);
+        }
+        else if (Keyboard.WentDown(Key.Left) || Gamepad.WentDown(PadButtons.Left))
+        {
+            page.Current.Adjust(-1);
+        }
+        else if (Keyboard.WentDown(Key.Right) || Gamepad.WentDown(PadButtons.Right))
+        {
+            page.Current.Adjust(1);
+        }
+        else if (Keyboard.WentDown(Key.Enter) || Keyboard.WentDown(Key.Space) || Gamepad.WentDown(PadButtons.South))
+        {
+            page.Current.Choose();
+        }
+        else
+        {
+            Point(page, width, height);
+        }
+    }
+
+    private static void Point(MenuPage page, int width, int height)
+    {
+        var line = MenuLayout.LineAt(width, height, page.Items.Count, Pointer.Position);
+        if (line < 0)
+        {
+            return;
+        }
+
+        page.Select(line);
+        if (!Pointer.WentDown)
+        {
+            return;
+        }
+
+        var item = page.Current;
+        if (item.IsLevel)
+        {
+            // A level is set where it is clicked along its bar, the right half of the line.
+            var rect = MenuLayout.Line(width, height, page.Items.Count, line);
+            var x = (Pointer.Position.X - (rect.X + (rect.Width * 0.5f))) / (rect.Width * 0.45f);
+            if (x >= 0)
+            {
+                SetLevel(item, Math.Clamp(x, 0, 1));
+                return;
+            }
+        }
+
+        item.Choose();
+    }
+
+    private static void SetLevel(MenuItem item, float level)
+    {
+        // Steps of a tenth, like the keys, so a click and the arrows agree.
+        var target = MathF.Round(level * 10f) / 10f;
+        var steps = (int)MathF.Round((target - item.Level) * 10f);
+        for (var i = 0; i < Math.Abs(steps); i++)
+        {
+            item.Adjust(Math.Sign(steps));
+        }
+    }
+
+    /// <summary>The scene's frame, which would clear the input edges, does not run while paused.</summary>
+    private static void EndFrame()
+    {
+        Keyboard.EndFrame();
+        Pointer.EndFrame();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Regolith.Physics;
+
+namespace Regolith.Tests.Physics;
+
+public class OverlapAndLockTests : PhysicsFixture
+{
+    private static SceneObject StaticBox(string name, Vector3 at, Vector3 size, int layer = 0)
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>().Size = size;
+        return o;
+    }
+
+    [Fact]
+    public void Overlap_lists_what_a_collider_would_touch_elsewhere_but_not_its_own_body_nor_masked_layers()
+    {
+        Ground();
+        StaticBox("Rock", new Vector3(3, 1, 0), new Vector3(1, 2, 1));
+        StaticBox("Ghost", new Vector3(-3, 1, 0), new Vector3(1, 2, 1), layer: 5);
+        Volume("Pad", new Vector3(0, 1, 3), new Vector3(2, 2, 2));
+        var walker = new SceneObject("Walker") { Layer = 4 };
+        walker.AddComponent<RigidBody>();
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        var pack = new SceneObject("Pack", walker.Transform).AddComponent<BoxCollider>();
+        World.Layers.SetCollides(4, 5, false);
+        Step();
+        capsule.Enabled = false;
+
+        var hits = new List<Collider>();
+        string Names(Vector3 at)
+        {
+            World.Overlap(capsule, at, Quaternion.Identity, hits);
+            return string.Join(",", hits.Select(h => h.Name).Order());
+        }
+
+        Assert.Equal("", Names(new Vector3(0, 0.02f, 0)));
+        Assert.Equal("Ground", Names(new Vector3(0, -0.1f, 0)));
+        Assert.Equal("Rock", Names(new Vector3(2.7f, 0.02f, 0)));
+        Assert.Equal("", Names(new Vector3(1.9f, 0.02f, 0)));
+        Assert.Equal("", Names(new Vector3(-3, 0.02f, 0)));
+        Assert.Equal("Pad", Names(new Vector3(0, 0.02f, 2.5f)));
+        Assert.Equal(walker, pack.Owner);
+    }
+
+    [Fact]
+    public void A_body_locked_along_x_and_z_still_falls_but_a_push_does_not_shove_it()
+    {
+        Ground();
+        var (parked, body) = Box("Parked", new Vector3(0, 1.5f, 0), mass: 50f);
+        body.PositionLocks = PositionLocks.X | PositionLocks.Z;
+        body.RotationLocks = RotationLocks.All;
+        Step(60);
+        Assert.InRange(parked.Transform.Position.Y, 0.48f, 0.52f);
+        var (pusher, push) = Box("Pusher", new Vector3(-1.2f, 0.5f, 0), mass: 90f);
+        push.RotationLocks = RotationLocks.All;
+        for (var i = 0; i < 50; i++)
+        {
+            push.Velocity = new Vector3(3, push.Velocity.Y, 0);
+            Step();
+        }
+
+        Assert.Equal(0f, parked.Transform.Position.X, 4);
+        Assert.Equal(0f, parked.Transform.Position.Z, 4);
+        Assert.InRange(pusher.Transform.Position.X, -1.1f, -0.9f);
+
+        body.PositionLocks = PositionLocks.None;
+        for (var i = 0; i < 25; i++)
+        {
+            push.Velocity = new Vector3(3, push.Velocity.Y, 0);
+            Step();
+        }
+
+        Assert.True(parked.Transform.Position.X > 0.5f, "unlocked, it yields");
+    }
+}
