@@ -7,7 +7,8 @@ namespace OutpostMiner.App;
 
 /// <summary>
 /// The state of a run as JSON, for scripted checks: every object's name, path, active state,
-/// world position and yaw, plus what the game adds (currencies, cameras) and the stored preferences.
+/// world position and yaw and its components' simple values, plus what the game adds (currencies,
+/// cameras) and the stored preferences.
 /// </summary>
 internal static class SceneDump
 {
@@ -55,6 +56,7 @@ internal static class SceneDump
             extra(json);
         }
 
+        ComponentDump.Write(json, obj);
         json.WriteEndObject();
     }
 
