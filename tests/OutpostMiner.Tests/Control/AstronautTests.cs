@@ -249,10 +249,10 @@ public sealed class AstronautTests : IDisposable
         else
         {
             // Parked with its exit side a little short of the east boundary wall.
-            var wall = _slice.Scene.AllObjects().Where(o => o.Name == "Wall").Max(o => o.Transform.Position.X);
-            _car.Transform.Position = new Vector3(wall - 2.6f, 0, 0);
+            var face = _slice.EastWallFace();
+            _car.Transform.Position = new Vector3(face - 1.6f, 0, 0);
             _car.Transform.Rotation = MathUtil.Euler(0, 180, 0);
-            clear = p => p.X < wall - 1.3f;
+            clear = p => p.X < face - 0.3f;
         }
 
         _slice.Run(2);

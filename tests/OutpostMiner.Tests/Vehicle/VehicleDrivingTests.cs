@@ -108,8 +108,7 @@ public sealed class VehicleDrivingTests : IDisposable
     public void Pressed_against_a_wall_it_slides_along_it_without_turning(float heading)
     {
         // The east boundary wall: the vehicle comes at it from the west, turned towards it.
-        var wall = _slice.Scene.AllObjects().Where(o => o.Name == "Wall").Max(o => o.Transform.Position.X);
-        _car.Transform.Position = new Vector3(wall - 8, 0, 0);
+        _car.Transform.Position = new Vector3(_slice.EastWallFace() - 7, 0, 0);
         _car.Transform.Rotation = MathUtil.Euler(0, heading, 0);
         _slice.Run(2);
         _slice.Stick(_joystick, Heading(heading));
