@@ -15,6 +15,10 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     private VehicleController? _vehicle;
     private MoveablesManager? _manager;
     private Hud.Parts? _hud;
+    private MiningField.Parts? _mining;
+    private ProductModels.Templates? _products;
+    private RefineryController? _refinery;
+    private SellingTruck? _truck;
     private WorldGuard? _guard;
 
     public Transform Root { get; } = root;
@@ -53,6 +57,30 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     {
         get => Built(_hud);
         set => _hud = value;
+    }
+
+    public MiningField.Parts Mining
+    {
+        get => Built(_mining);
+        set => _mining = value;
+    }
+
+    public ProductModels.Templates Products
+    {
+        get => Built(_products);
+        set => _products = value;
+    }
+
+    public RefineryController Refinery
+    {
+        get => Built(_refinery);
+        set => _refinery = value;
+    }
+
+    public SellingTruck Truck
+    {
+        get => Built(_truck);
+        set => _truck = value;
     }
 
     private static T Built<T>(T? part, [System.Runtime.CompilerServices.CallerMemberName] string name = "")

@@ -36,6 +36,8 @@ public static class LevelReload
             SceneObject.DestroyNow(root);
         }
 
+        // As when a scene is loaded: nothing the old level left in process-wide state reaches the new one.
+        scene.Activate();
         OutpostLevel.BuildLevel(scene, data);
         Log.Info("Level rebuilt from its files.");
         return true;

@@ -20,12 +20,23 @@ internal static class MiningVehicle
 
         var body = root.AddComponent<RigidBody>();
         body.Mass = data.Mass;
-        body.RotationLocks = RotationLocks.X | RotationLocks.Z;
+        // The controller turns the vehicle itself: a knock against a wall or a rock must not spin it.
+        body.RotationLocks = RotationLocks.All;
         body.Friction = data.Friction;
         level.Guard.Watch(body);
         foreach (var box in VehicleSolids.Body)
         {
             Obstacles.AddBox(root, box.Size, box.Center);
+        }
+
+        foreach (var spot in VehicleSolids.Wheels)
+        {
+            // Upright cylinders laid on their side, across the vehicle like the axles.
+            var wheel = Build.Node("WheelSolid", root.Transform, spot, layer: GameLayers.Vehicle);
+            wheel.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
+            var tyre = wheel.AddComponent<CylinderCollider>();
+            tyre.Radius = VehicleSolids.WheelRadius;
+            tyre.Height = VehicleSolids.WheelWidth;
         }
 
         var drillSolids = VehicleSolids.Drill.Select(b => Obstacles.AddBox(root, b.Size, b.Center)).ToList();
@@ -49,6 +60,10 @@ internal static class MiningVehicle
         vehicle.m_MoveSpeed = data.MoveSpeed;
         vehicle.m_RotationSpeed = data.RotationSpeed;
         vehicle.m_MinMoveThreshold = data.MinMoveThreshold;
+
+        var brake = root.AddComponent<ParkingBrake>();
+        brake.m_Vehicle = vehicle;
+        brake.m_Body = body;
 
         var visuals = root.AddComponent<VehicleVisualController>();
         visuals.mDrillParentTransform = parts.DrillAssembly;

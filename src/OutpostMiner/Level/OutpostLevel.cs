@@ -37,6 +37,13 @@ public static class OutpostLevel
         manager.player = level.Player;
         manager.car = level.Vehicle;
         level.Manager = manager;
+        MiningField.Create(level);
+
+        LevelLayers.Apply(scene);
+        ProductModels.Create(level);
+        CarriedColumn.Create(level);
+        RefineryArea.Create(level);
+        SellingTruckArea.Create(level);
 
         Cameras.Create(level);
         Hud.Create(level);

@@ -10,21 +10,24 @@ internal static class VehicleSolids
 {
     public readonly record struct Box(Vector3 Size, Vector3 Center);
 
-    /// <summary>Skirt bottom to chassis top; both axles out to the tyres' outer faces, to the ground; cab and roof.</summary>
+    /// <summary>Skirt bottom to chassis top, then the cab and roof.</summary>
     public static readonly Box[] Body =
     [
         new(new Vector3(2.3f, 0.66f, 3.5f), new Vector3(0, 0.70f, 0)),
-        new(new Vector3(2.8f, 0.9f, 0.9f), new Vector3(0, 0.45f, 1.1f)),
-        new(new Vector3(2.8f, 0.9f, 0.9f), new Vector3(0, 0.45f, -1.1f)),
         new(new Vector3(1.6f, 0.96f, 1.4f), new Vector3(0, 1.5f, -0.55f)),
     ];
 
-    /// <summary>The drill arm with the heads' collars, then each bit to its tip.</summary>
+    /// <summary>The tyres: round, so a low rock meets them where they are drawn.</summary>
+    public const float WheelRadius = 0.45f;
+
+    public const float WheelWidth = 0.4f;
+
+    public static readonly Vector3[] Wheels = [new(-1.2f, 0.45f, 1.1f), new(1.2f, 0.45f, 1.1f), new(-1.2f, 0.45f, -1.1f), new(1.2f, 0.45f, -1.1f)];
+
+    /// <summary>The drill arm up to the heads' collars; the heads themselves are the drill's own solid head.</summary>
     public static readonly Box[] Drill =
     [
-        new(new Vector3(1.64f, 0.64f, 0.65f), new Vector3(0, 0.85f, 1.975f)),
-        new(new Vector3(0.6f, 0.6f, 0.8f), new Vector3(-0.5f, 0.85f, 2.7f)),
-        new(new Vector3(0.6f, 0.6f, 0.8f), new Vector3(0.5f, 0.85f, 2.7f)),
+        new(new Vector3(1.64f, 0.64f, 0.55f), new Vector3(0, 0.85f, 1.925f)),
     ];
 
     /// <summary>The vacuum hose, then the mouth out to its grille.</summary>

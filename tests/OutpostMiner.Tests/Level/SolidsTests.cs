@@ -23,11 +23,12 @@ public sealed class SolidsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 3, 0.25f, 2.4f, 0f)]
-    [InlineData(true, 3, 0.25f, 2.4f, 0f)]
-    [InlineData(false, 7, 0.3f, 0.9f, 0.4f)]
-    [InlineData(true, 11, 0.2f, 1.6f, -0.9f)]
-    public void A_vehicle_driven_into_a_boulder_stops_touching_it_without_sinking_in(bool vacuum, int seed, float roughness, float size, float offset)
+    [InlineData(0, 3, 0.25f, 2.4f, 0f)]
+    [InlineData(1, 3, 0.25f, 2.4f, 0f)]
+    [InlineData(2, 3, 0.25f, 2.4f, 0.5f)]
+    [InlineData(0, 7, 0.3f, 0.9f, 0.4f)]
+    [InlineData(1, 11, 0.2f, 1.6f, -0.9f)]
+    public void A_vehicle_driven_into_a_boulder_stops_touching_it_without_sinking_in(int modeChanges, int seed, float roughness, float size, float offset)
     {
         var shape = MeshFactory.Rock(0.5f, seed, roughness);
         var rock = Terrain.Boulder(_slice.Level.Root, "TestBoulder", shape, Color.Gray,
@@ -35,9 +36,10 @@ public sealed class SolidsTests : IDisposable
         var manager = MoveablesManager.Instance!;
         manager.ActivateCar();
         _slice.RunFor(0.5f);
-        if (vacuum)
+        for (var i = 0; i < modeChanges; i++)
         {
             manager.car!.SwitchVehicleMode();
+            _slice.RunFor(0.5f);
         }
 
         var points = Surface(shape).ToArray();
@@ -66,7 +68,9 @@ public sealed class SolidsTests : IDisposable
 
         Keyboard.Release(Key.Up);
         Assert.True(deepest < Tolerance, $"the rock came {deepest:0.00} m inside the drawn vehicle: {where}");
-        Assert.True(deepest > -0.2f, $"the vehicle stopped {-deepest:0.00} m short of the rock");
+        // A rock's walls stand straight up to its top, so a low rock meets what passes just over it
+        // a little early; more than that would be a wall where nothing is drawn.
+        Assert.True(deepest > -0.3f, $"the vehicle stopped {-deepest:0.00} m short of the rock");
     }
 
     /// <summary>Points all over the rock's faces, not only its corners.</summary>
