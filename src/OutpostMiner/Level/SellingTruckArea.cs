@@ -39,7 +39,7 @@ internal static class SellingTruckArea
 
         var waiting = StackGrid.Create("WaitingArea", stop, data.Waiting);
         var (waitCentre, waitSize) = StackGrid.Footprint(data.Waiting, 0.5f);
-        Build.Part(waiting.Transform, "WaitingPad", MeshFactory.Box(waitSize), pad, waitCentre).CastShadows = false;
+        new MeshGroup().Add(MeshFactory.Box(waitSize), pad, waitCentre).Build(waiting.Transform, "WaitingPad", castShadows: false);
 
         var cash = StackGrid.Create("CashArea", stop, data.CashArea, data.CashVolume, data.CashVolumeSize);
         SellingTruckModel.Pad(stop, "CashPad", data.CashVolume, data.CashVolumeSize, pad, Color.FromHex(data.KioskColour));
@@ -69,12 +69,12 @@ internal static class SellingTruckArea
     {
         var kiosk = Build.Node("PayoutKiosk", stop, data.Kiosk).Transform;
         var colour = Color.FromHex(data.KioskColour);
-        Obstacles.AddBox(kiosk.SceneObject, new Vector3(0.9f, 1.6f, 0.7f), new Vector3(0, 0.8f, 0));
-        Build.Part(kiosk, "Cabinet", MeshFactory.Box(new Vector3(0.9f, 1.5f, 0.7f)), Color.FromHex(data.Steel), new Vector3(0, 0.75f, 0));
-        Build.Part(kiosk, "Top", MeshFactory.Box(new Vector3(1.0f, 0.18f, 0.8f)), colour, new Vector3(0, 1.59f, 0));
-        Build.Part(kiosk, "Slot", MeshFactory.Box(new Vector3(0.5f, 0.08f, 0.06f)), Color.FromHex(data.BodyDark), new Vector3(0, 1.2f, 0.36f));
-        Build.Part(kiosk, "Coin", MeshFactory.Faceted(MeshFactory.Cylinder(0.28f, 0.06f, 10), "kiosk-coin"), colour, new Vector3(0, 1.95f, 0),
-            new Vector3(90, 0, 0), emissive: colour.Scaled(0.35f));
+        new MeshGroup()
+            .Add(MeshFactory.Box(new Vector3(0.9f, 1.5f, 0.7f)), Color.FromHex(data.Steel), new Vector3(0, 0.75f, 0))
+            .Add(MeshFactory.Box(new Vector3(1.0f, 0.18f, 0.8f)), colour, new Vector3(0, 1.59f, 0))
+            .Add(MeshFactory.Box(new Vector3(0.5f, 0.08f, 0.06f)), Color.FromHex(data.BodyDark), new Vector3(0, 1.2f, 0.36f))
+            .Add(MeshFactory.Faceted(MeshFactory.Cylinder(0.28f, 0.06f, 10), "kiosk-coin"), colour, new Vector3(0, 1.95f, 0), new Vector3(90, 0, 0))
+            .Build(kiosk, "KioskBody");
 
         var mouth = Build.Node("CashGenerator", kiosk, new Vector3(0, 1.2f, 0.4f));
         var generator = mouth.AddComponent<CashGenerator>();
