@@ -1,6 +1,5 @@
 using System.Numerics;
 using Regolith;
-using Regolith.Interface;
 using Regolith.Physics;
 using Regolith.Rendering;
 using Utilities;
@@ -83,27 +82,16 @@ internal static class SellingTruckArea
         return generator;
     }
 
-    /// <summary>The load counter above the cab, on a dark plate so it reads against the sky.</summary>
-    private static TextLabel Counter(Transform truck, TruckData data, int capacity)
+    /// <summary>The load counter on a dark board standing on the cab roof, facing the base.</summary>
+    private static WorldText Counter(Transform truck, TruckData data, int capacity)
     {
-        var canvasObject = new SceneObject("LoadCounter", truck);
-        canvasObject.Transform.LocalPosition = new Vector3(0, 3.7f, 1.2f);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.ScaleWithDistance = false;
-
-        // Under the heads-up display, which must stay readable over any sign in the world.
-        canvas.SortingOrder = -10;
-        canvas.RectTransform.SizeDelta = new Vector2(150, 66);
-        var group = canvasObject.AddComponent<CanvasGroup>();
-        var plate = Hud.Panel(canvasObject.Transform, "LoadCounterPlate", Color.FromHex(data.CounterPlate), 20);
-        Hud.Stretch(plate.RectTransform, 0);
-        plate.RaycastTarget = false;
-        var text = Hud.Label(canvasObject.Transform, "LoadCounterText", "0/" + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Color.FromHex(data.CounterText), TextAlignment.Center);
-        Hud.Stretch(text.RectTransform, 4);
-        var hider = canvasObject.AddComponent<EmptyLabelHider>();
-        hider.m_Text = text;
-        hider.m_Group = group;
+        var board = Build.Node("LoadCounter", truck, data.CounterAt, data.CounterYaw).Transform;
+        new MeshGroup().Add(MeshFactory.Box(new Vector3(data.CounterSize.X, data.CounterSize.Y, 0.05f)), Color.FromHex(data.CounterPlate), new Vector3(0, 0, 0.04f))
+            .Build(board, "LoadCounterBoard");
+        var text = Build.Node("LoadCounterText", board).AddComponent<WorldText>();
+        text.FontSize = data.CounterFontSize;
+        text.Color = Color.FromHex(data.CounterText);
+        text.Text = "0/" + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return text;
     }
 }

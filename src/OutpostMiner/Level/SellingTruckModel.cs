@@ -40,7 +40,7 @@ internal static class SellingTruckModel
             .Add(MeshFactory.Box(new Vector3(2.4f, 0.32f, 0.08f)), body, new Vector3(0, 1.26f, -3.27f));
         foreach (var x in new[] { -1.21f, 1.21f })
         {
-            group.Add(MeshFactory.Box(new Vector3(0.06f, 0.6f, 1.0f)), glass, new Vector3(x, 2.1f, 2.45f));
+            group.Add(MeshFactory.Box(new Vector3(0.06f, 0.45f, 1.0f)), glass, new Vector3(x, 2.3f, 2.45f));
         }
 
         foreach (var x in new[] { -1.17f, 1.17f })
