@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using OutpostMiner.Audio;
 using Ostrel.UI;
 using Regolith;
 using Regolith.Interface;
@@ -145,7 +144,6 @@ internal static class Hud
         var pop = obj.AddComponent<ButtonClickPop>();
         pop.m_RootRect = image.RectTransform;
         pop.m_Button = button;
-        obj.AddComponent<ClickSound>().m_Button = button;
         return button;
     }
 

@@ -19,6 +19,8 @@ public sealed class LevelData
 
     internal TerrainData Terrain { get; private init; } = new();
 
+    internal SoundsData Sounds { get; private init; } = new();
+
     /// <summary>Reads all the level files; throws <see cref="LevelDataException"/> at the first fault.</summary>
     public static LevelData Load(string? folder = null)
     {
@@ -30,6 +32,7 @@ public sealed class LevelData
             Cameras = LevelFile.Read<CamerasData>(folder, "cameras.json"),
             Hud = LevelFile.Read<HudData>(folder, "hud.json"),
             Terrain = LevelFile.Read<TerrainData>(folder, "terrain.json"),
+            Sounds = LevelFile.Read<SoundsData>(folder, "sounds.json"),
         };
     }
 }
