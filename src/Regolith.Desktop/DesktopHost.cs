@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private int _appliedTargetFps = int.MinValue;
     private bool _disposed;
     private bool _hadFocus;
+    private readonly Toast _toast = new();
 
     private DesktopHost(DesktopOptions options)
     {
@@ -214,9 +215,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             DrawScene(Scene!);
             var last = _stopRequested || runLimit.IsReached(FramesRun, SecondsRun) || Raylib.WindowShouldClose();
-            if (screenshotNow && _options.DataFolder is { } folder)
+            if (screenshotNow && _options.DataFolder is { } folder && SaveScreenshot(NextScreenshotPath(folder)) is { } saved)
             {
-                SaveScreenshot(NextScreenshotPath(folder));
+                _toast.Show($"Screenshot saved: {Path.GetFileName(saved)}");
             }
 
             if (last && _options.ScreenshotFile is { } file)
@@ -276,10 +277,12 @@ public sealed class DesktopHost : IDisposable
         {
             PausePainter.Paint(pause, overlay);
         }
+
+        _toast.Draw(Fonts, width, height);
     }
 
     /// <summary>Saves what has been drawn so far this frame; call before the frame ends.</summary>
-    internal void SaveScreenshot(string path)
+    internal string? SaveScreenshot(string path)
     {
         try
         {
@@ -297,16 +300,17 @@ public sealed class DesktopHost : IDisposable
             {
                 LastScreenshot = path;
                 Log.Info($"Screenshot saved to {path}");
+                return path;
             }
-            else
-            {
-                Log.Error($"Could not save the screenshot to {path}");
-            }
+
+            Log.Error($"Could not save the screenshot to {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
         }
+
+        return null;
     }
 
     public void Dispose()

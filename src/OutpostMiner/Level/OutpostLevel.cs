@@ -42,7 +42,7 @@ public static class OutpostLevel
         Cameras.Create(level);
         Hud.Create(level);
         Controls.Create(level);
-        LevelSounds.Create(level);
+        LevelFeel.Create(level);
 
         root.SetActive(true);
         return level;

@@ -1,10 +1,14 @@
 using OutpostMiner.Audio;
+using OutpostMiner.Feedback;
 using Regolith.Audio;
 
 namespace OutpostMiner.Level;
 
-/// <summary>Puts the sounds on what makes them: steps on the astronaut, motor and tool swap on the vehicle, clicks on the buttons.</summary>
-internal static class LevelSounds
+/// <summary>
+/// Puts the sounds on what makes them (steps on the astronaut, motor and tool swap on the vehicle,
+/// clicks on the buttons) and the feedback where it shows: counters that pulse, cash that pops up.
+/// </summary>
+internal static class LevelFeel
 {
     public static void Create(LevelContext level)
     {
@@ -30,6 +34,20 @@ internal static class LevelSounds
         foreach (var button in new[] { level.Hud.ExitButton, level.Hud.ModeButton })
         {
             button.SceneObject.AddComponent<ClickSound>().m_Button = button;
+        }
+
+        if (level.Currencies?.Cash is { } cash)
+        {
+            var popups = player.SceneObject.AddComponent<GainPopups>();
+            popups.m_Currency = cash;
+        }
+
+        foreach (var (name, currency) in new[] { ("CashDisplay", level.Currencies?.Cash), ("BlocksDisplay", level.Currencies?.Blocks) })
+        {
+            if (currency is not null && Regolith.SceneObject.Find(name, includeInactive: true) is { } counter)
+            {
+                counter.AddComponent<CounterPulse>().m_Currency = currency;
+            }
         }
     }
 }
