@@ -36,6 +36,9 @@ public sealed class DesktopHost : IDisposable
     private bool _disposed;
     private bool _hadFocus;
     private readonly Toast _toast = new();
+    private readonly EdgeSmoothing _smoothing;
+    private readonly SmoothingGovernor _governor = new();
+    private bool _smoothingDropReported;
 
     private DesktopHost(DesktopOptions options)
     {
@@ -73,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         _previousMeasurer = TextMeasure.Current;
         TextMeasure.Current = new FontTextMeasurer(Fonts);
         Renderer = new Renderer3D(Icons);
+        _smoothing = new EdgeSmoothing();
         if (!Renderer.ShadersValid)
         {
             Log.Error("The lit shader did not compile; the scene will draw unlit.");
@@ -100,6 +104,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The scene being run; replacing it during a run (a restart) takes effect from the next step of the frame.</summary>
     public Scene? Scene { get; set; }
+
+    /// <summary>Smooths the 3D view's edges (on unless the options turn it off).</summary>
+    public bool AntiAliasing { get; set; } = true;
 
     /// <summary>Shows the last frame's time in the corner.</summary>
     public bool ShowFrameTime { get; set; }
@@ -244,7 +251,19 @@ public sealed class DesktopHost : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var smooth = AntiAliasing && _smoothing.IsValid && _governor.Frame(Raylib.GetFrameTime(), Time.TargetFrameRate);
+        if (AntiAliasing && !smooth && !_smoothingDropReported)
+        {
+            _smoothingDropReported = true;
+            Log.Info("Edge smoothing is off while the frame rate cannot hold with it; it is tried again now and then.");
+        }
+
+        Renderer.Target = smooth ? _smoothing.Target(width, height) : null;
         Renderer.Draw(frame, width, height);
+        if (smooth)
+        {
+            _smoothing.Present();
+        }
         var overlay = new OverlayFrame(width, height, Fonts, Icons, frame.Scene);
         foreach (var painter in _overlays)
         {
@@ -323,6 +342,7 @@ public sealed class DesktopHost : IDisposable
         _disposed = true;
         TextMeasure.Current = _previousMeasurer;
         Renderer.Dispose();
+        _smoothing.Dispose();
         Fonts.Dispose();
         Icons.Dispose();
         if (Sounds.Output == _audio)
