@@ -75,7 +75,7 @@ public sealed class DesktopHost : IDisposable
         Fonts = DesktopFonts.Load();
         _previousMeasurer = TextMeasure.Current;
         TextMeasure.Current = new FontTextMeasurer(Fonts);
-        Renderer = new Renderer3D(Icons);
+        Renderer = new Renderer3D(Icons, Fonts);
         _smoothing = new EdgeSmoothing();
         if (!Renderer.ShadersValid)
         {

@@ -6,7 +6,7 @@ namespace OutpostMiner.Level;
 
 /// <summary>
 /// Puts the sounds on what makes them (steps on the astronaut, motor and tool swap on the vehicle,
-/// clicks on the buttons) and the feedback where it shows: counters that pulse, cash that pops up.
+/// clicks on the buttons) and the feedback where it shows: counters that pulse.
 /// </summary>
 internal static class LevelFeel
 {
@@ -34,12 +34,6 @@ internal static class LevelFeel
         foreach (var button in new[] { level.Hud.ExitButton, level.Hud.ModeButton })
         {
             button.SceneObject.AddComponent<ClickSound>().m_Button = button;
-        }
-
-        if (level.Currencies?.Cash is { } cash)
-        {
-            var popups = player.SceneObject.AddComponent<GainPopups>();
-            popups.m_Currency = cash;
         }
 
         foreach (var (name, currency) in new[] { ("CashDisplay", level.Currencies?.Cash), ("BlocksDisplay", level.Currencies?.Blocks) })
