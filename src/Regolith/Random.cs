@@ -54,6 +54,17 @@ public static class Random
         }
     }
 
+    /// <summary>A unit vector, every direction equally likely.</summary>
+    public static System.Numerics.Vector3 OnUnitSphere()
+    {
+        // The height is uniform on [-1, 1] and the angle around uniform: a sphere's area over any
+        // band of heights is proportional to the band's width, so this covers it evenly.
+        var y = (2.0 * NextDouble()) - 1.0;
+        var angle = 2.0 * Math.PI * NextDouble();
+        var ring = Math.Sqrt(Math.Max(0.0, 1.0 - (y * y)));
+        return new System.Numerics.Vector3((float)(ring * Math.Cos(angle)), (float)y, (float)(ring * Math.Sin(angle)));
+    }
+
     private static uint NextUInt()
     {
         var result = BitRotate(_s1 * 5, 7) * 9;

@@ -7,6 +7,7 @@ internal static class DefaultSystems
     {
         scene.AddSystem(new Physics.PhysicsWorld());
         scene.AddSystem(new Tweening.TweenSystem());
+        scene.AddSystem(new Sequencing.SequenceSystem());
         scene.AddSystem(new Interface.InterfaceSystem());
         scene.AddSystem(new Rendering.RenderRegistry());
         scene.AddSystem(new Cameras.CameraRegistry());

@@ -6,7 +6,7 @@ namespace Regolith.Storage;
 /// Writes an object's settings fields (<see cref="SettingFields"/>) as one JSON object, one member
 /// per field under its name, and overwrites them from such an object. Supported values: bools,
 /// numbers, chars, strings, enums (by name), arrays and lists, nested classes and structs, and
-/// references to data assets as <c>{ "asset": "path" }</c>.
+/// references to data assets as <c>{ "asset": "path" }</c>, and sprites by name.
 /// </summary>
 public static class AssetJson
 {

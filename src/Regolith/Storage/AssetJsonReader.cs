@@ -103,6 +103,11 @@ internal sealed class AssetJsonReader(AssetJson.AssetResolver resolver)
             return ReadReference(type, value, path);
         }
 
+        if (type == typeof(Rendering.Sprite))
+        {
+            return ReadSprite(value, path);
+        }
+
         if (AssetJsonTypes.ElementOf(type) is { } elementType)
         {
             return ReadSequence(type, elementType, value, path, depth, pending);
@@ -203,6 +208,20 @@ internal sealed class AssetJsonReader(AssetJson.AssetResolver resolver)
         return type.IsInstanceOfType(asset)
             ? asset
             : throw new AssetJsonException($"field {path}: the asset \"{assetPath}\" is a {asset.GetType().FullName}, not a {type.FullName}");
+    }
+
+    /// <summary>A sprite is written by its name, so that an asset names its picture as a designer would.</summary>
+    private static Rendering.Sprite ReadSprite(JsonElement value, string path)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            throw Fault(path, "null or a sprite name", value);
+        }
+
+        var name = value.GetString()!;
+        return Rendering.Icons.Exists(name)
+            ? Rendering.Sprite.Named(name)
+            : throw new AssetJsonException($"field {path}: no sprite named \"{name}\" (known: {string.Join(", ", Rendering.Icons.Names.Order(StringComparer.Ordinal))})");
     }
 
     private object ReadSequence(Type type, Type elementType, JsonElement value, string path, int depth, List<ISerializationCallbacks> pending)

@@ -46,6 +46,9 @@ internal static class AssetJsonWriter
             case DataAsset asset:
                 WriteReference(json, asset, path);
                 return;
+            case Rendering.Sprite sprite:
+                json.WriteStringValue(sprite.Name);
+                return;
         }
 
         if (AssetJsonTypes.IsInteger(type) || type == typeof(decimal))

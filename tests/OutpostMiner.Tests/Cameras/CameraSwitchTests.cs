@@ -43,6 +43,28 @@ public sealed class CameraSwitchTests : IDisposable
     }
 
     [Fact]
+    public void The_field_of_view_transition_runs_to_its_target_and_a_new_one_starts_from_where_the_last_stopped()
+    {
+        _slice.Scene.Activate();
+        var live = Camera("Live", 10);
+        live.Lens.FieldOfView = 60;
+        var switcher = new SceneObject("Switcher").AddComponent<CameraController>();
+        switcher.mGamePlayVcam = live;
+        switcher.mMoveablesManager = new SceneObject("Manager").AddComponent<MoveablesManager>();
+        switcher.mTransitionDuration = 1f;
+
+        switcher.SetFOV(40);
+        _slice.RunFor(0.5f);
+        Assert.Equal(50f, live.Lens.FieldOfView, 1);
+
+        switcher.SetFOV(80);
+        _slice.RunFor(0.5f);
+        Assert.Equal(65f, live.Lens.FieldOfView, 1);
+        _slice.RunFor(0.6f);
+        Assert.Equal(80f, live.Lens.FieldOfView);
+    }
+
+    [Fact]
     public void Boarding_goes_live_on_the_vehicle_camera_only_after_the_astronaut_is_hidden_and_back_after_it_is_shown()
     {
         _slice.BuildLevel();

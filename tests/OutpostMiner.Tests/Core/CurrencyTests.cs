@@ -10,11 +10,13 @@ public sealed class CurrencyTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private Currency Gold(long stored = 0, int defaultAmount = 0, int iconIndex = 0)
+    private Currency Gold(long stored = 0, int defaultAmount = 0, int iconIndex = 0) => Load(stored, defaultAmount, iconIndex, "cash")!;
+
+    private Currency? Load(long stored, int defaultAmount, int iconIndex, string icon)
     {
         _fixture.Write("Currencies/Gold",
-            $"{{ \"type\": \"Core.Currency\", \"fields\": {{ \"m_Icon\": \"cash\", \"m_TextSpriteIconIndex\": {iconIndex}, \"m_Amount\": {stored}, \"m_DefaultAmount\": {defaultAmount} }} }}");
-        return Resources.Load<Currency>("Currencies/Gold")!;
+            $"{{ \"type\": \"Core.Currency\", \"fields\": {{ \"m_Icon\": \"{icon}\", \"m_TextSpriteIconIndex\": {iconIndex}, \"m_Amount\": {stored}, \"m_DefaultAmount\": {defaultAmount} }} }}");
+        return Resources.Load<Currency>("Currencies/Gold");
     }
 
     [Theory]
@@ -83,5 +85,18 @@ public sealed class CurrencyTests : IDisposable
 
         Assert.Equal(amount, gold.Amount);
         Assert.Equal(updates, raised);
+    }
+
+    [Fact]
+    public void The_icon_is_named_in_the_asset_and_an_unknown_name_is_refused_with_file_and_field()
+    {
+        Assert.Same(Regolith.Rendering.Sprite.Named("cash"), Gold().Icon);
+        Resources.UnloadAll();
+
+        using var log = Log.Capture();
+        Assert.Null(Load(0, 0, 0, "kash"));
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("Gold.json", error);
+        Assert.Contains("field m_Icon: no sprite named \"kash\"", error);
     }
 }

@@ -51,6 +51,7 @@ public sealed class AssetJsonTests : IDisposable
         public List<Part> Parts = [];
         public Part? Single;
         public Item? Reference;
+        public Regolith.Rendering.Sprite? Icon;
 
         [Setting]
         private int _hidden = 7;
@@ -87,6 +88,7 @@ public sealed class AssetJsonTests : IDisposable
             Parts = [new Part { Tag = "p1" }],
             Single = new Part { Tag = "s" },
             Reference = Resources.Load<Item>("Items/cash"),
+            Icon = Regolith.Rendering.Sprite.Named("bricks"),
         };
 
         var json = AssetJson.Write(original);
@@ -103,6 +105,8 @@ public sealed class AssetJsonTests : IDisposable
         Assert.True(double.IsNaN(copy.Ratio));
         Assert.Equal(new Vector3(1, 2.5f, -3), copy.Offset);
         Assert.Same(original.Reference, copy.Reference);
+        Assert.Equal("bricks", document.RootElement.GetProperty("Icon").GetString());
+        Assert.Same(original.Icon, copy.Icon);
         Assert.Equal(1, copy.Runtime);
     }
 
@@ -140,6 +144,8 @@ public sealed class AssetJsonTests : IDisposable
     [InlineData("{ \"Count\": 2, \"Flag\": 1 }", "field Flag")]
     [InlineData("{ \"Count\": 2, \"Reference\": { \"asset\": \"Nope\" } }", "field Reference")]
     [InlineData("{ \"Count\": 2, \"Count\": 3000000000 }", "field Count")]
+    [InlineData("{ \"Count\": 2, \"Icon\": \"Brick\" }", "field Icon: no sprite named \"Brick\"")]
+    [InlineData("{ \"Count\": 2, \"Icon\": 3 }", "field Icon")]
     [InlineData("[1]", "expected an object")]
     [InlineData("{ \"Count\": ", "malformed JSON")]
     public void Unreadable_text_changes_nothing_and_logs_one_error_naming_the_field(string json, string expected)

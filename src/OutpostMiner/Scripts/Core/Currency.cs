@@ -12,7 +12,7 @@ namespace Core;
 public sealed class Currency : ScriptableSaveData
 {
     [Setting]
-    internal string m_Icon = "";
+    internal Sprite? m_Icon;
 
     [Setting]
     internal int m_TextSpriteIconIndex;
@@ -32,7 +32,7 @@ public sealed class Currency : ScriptableSaveData
 
     public event Action? CurrencyUpdated;
 
-    public Sprite? Icon => string.IsNullOrEmpty(m_Icon) ? null : Sprite.Named(m_Icon);
+    public Sprite? Icon => m_Icon;
 
     public int TextSpriteIconIndex => m_TextSpriteIconIndex;
 
