@@ -16,10 +16,11 @@ internal sealed class GameRun(GameOptions options)
     {
         var console = new ConsoleLogSink();
         Log.AddSink(console);
+        OutpostGame.Install();
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
+            dataDir = DataFolder.Resolve(OutpostGame.DataFolderName, options.DataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -75,7 +76,6 @@ internal sealed class GameRun(GameOptions options)
             }
 
             PosixDirectorySync.Install();
-            OutpostGame.Install();
             var first = StartScene(dataDir, out var failure);
             if (first is null)
             {
@@ -202,6 +202,7 @@ internal sealed class GameRun(GameOptions options)
 
     private DesktopOptions WindowOptions(string dataDir, RunLimit limit, ScriptPlayer? script, GameSettings settings) => new()
     {
+        Title = OutpostGame.Title,
         X = settings.Window?.X,
         Y = settings.Window?.Y,
         Width = settings.Window?.Width ?? 1280,

@@ -330,7 +330,9 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
                 continue;
             }
 
-            if (Overlapping(shape, other))
+            // A pair the narrow phase reported in this step is known already.
+            var known = _byKey.TryGetValue(ContactPair.KeyOf(c, other.Owner), out var pair) && pair.Seen == _step;
+            if (!known && Overlapping(shape, other))
             {
                 Touch(c, other.Owner, isTrigger: true);
             }
