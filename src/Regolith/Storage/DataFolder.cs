@@ -8,11 +8,26 @@ public static class DataFolder
     /// <c>$XDG_DATA_HOME/</c><paramref name="appFolderName"/>, else
     /// <c>~/.local/share/</c><paramref name="appFolderName"/>. The game names its folder.
     /// </summary>
-    public static string Resolve(string appFolderName, string? overridePath = null) =>
-        Resolve(appFolderName, overridePath, Environment.GetEnvironmentVariable,
+    public static string Resolve(string appFolderName, string? overridePath = null)
+    {
+        var folder = Locate(appFolderName, overridePath);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>Where the data folder is, as <see cref="Resolve(string, string?)"/> finds it, without creating it.</summary>
+    public static string Locate(string appFolderName, string? overridePath = null) =>
+        Locate(appFolderName, overridePath, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     internal static string Resolve(string appFolderName, string? overridePath, Func<string, string?> environment, string home)
+    {
+        var folder = Locate(appFolderName, overridePath, environment, home);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    private static string Locate(string appFolderName, string? overridePath, Func<string, string?> environment, string home)
     {
         // One plain folder name: a separator or ".." would put the save somewhere else entirely.
         if (string.IsNullOrWhiteSpace(appFolderName) || appFolderName is "." or ".."
@@ -36,7 +51,6 @@ public static class DataFolder
             folder = Path.Combine(root, appFolderName);
         }
 
-        Directory.CreateDirectory(folder);
         return folder;
     }
 }
