@@ -52,6 +52,8 @@ public sealed class HostileFilesTests : IDisposable
 
         Assert.Contains("Cannot save or log", Assert.Single(log.Messages(LogLevel.Error)));
         Assert.Equal(120, Cash(dump));
+        Assert.Contains(JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("objects").EnumerateArray(),
+            o => o.GetProperty("name").GetString() == OutpostMiner.Level.SaveNotice.ObjectName && o.GetProperty("active").GetBoolean());
         Assert.Equal(before, Directory.GetFileSystemEntries(DataDir));
         Assert.Equal("{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}", File.ReadAllText(Path.Combine(DataDir, FilePreferenceStore.FileName)));
     }
