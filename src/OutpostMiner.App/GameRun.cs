@@ -152,7 +152,7 @@ internal sealed class GameRun(GameOptions options)
         // Asset types are found among loaded assemblies, and no game code may have run yet to load the game's.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(OutpostLevel).TypeHandle);
         // The level files sit among the resources but have their own reader, which names their faults itself.
-        var levelFolder = Path.GetRelativePath(Resources.Root, LevelData.DefaultFolder);
+        var levelFolder = Path.GetFileName(LevelData.DefaultFolder);
         return Resources.FindFault(levelFolder) is { } fault ? $"Cannot start: a shipped asset cannot be read: {fault}" : null;
     }
 

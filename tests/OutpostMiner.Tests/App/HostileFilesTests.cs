@@ -134,12 +134,23 @@ public sealed class HostileFilesTests : IDisposable
     [InlineData("\"m_Amount\": 0", "\"m_Amount\": \"lots\"", "m_Amount")]
     [InlineData("\"m_Amount\": 0", "\"m_Amuont\": 0", "m_Amuont")]
     [InlineData("\"m_Amount\": 0", "\"m_Amount\": 0,,", "LineNumber")]
-    public void A_shipped_asset_that_cannot_be_read_stops_the_start_in_one_line_and_the_save_stays(string from, string to, string named)
+    [InlineData(null, null, "Currencies/Cash")]
+    public void A_shipped_asset_that_cannot_be_read_stops_the_start_in_one_line_and_the_save_stays(string? from, string? to, string named)
     {
         var resources = Path.Combine(_dir, "Resources");
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), resources);
         var cash = Path.Combine(resources, "Currencies", "Cash.json");
-        File.WriteAllText(cash, File.ReadAllText(cash).Replace(from, to, StringComparison.Ordinal));
+        if (from is null)
+        {
+            // Gone: the fault is the reference to it, in the file that names it.
+            File.Delete(cash);
+            cash = Path.Combine(resources, "Singletons");
+        }
+        else
+        {
+            File.WriteAllText(cash, File.ReadAllText(cash).Replace(from, to!, StringComparison.Ordinal));
+        }
+
         Directory.CreateDirectory(DataDir);
         var save = Path.Combine(DataDir, FilePreferenceStore.FileName);
         File.WriteAllText(save, "{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}");
