@@ -23,11 +23,15 @@ public abstract class Collider : Behaviour
     internal uint Id;
     internal int BuiltLayer;
     internal bool BuiltTrigger;
+    internal Vector3 BuiltScale;
     internal bool Dirty;
 
     /// <summary>The pairs this collider is in, so that a step visits only the pairs of bodies that moved.</summary>
     internal readonly List<ContactPair> Pairs = [];
     internal int SeenVersion = -1;
+
+    /// <summary>The contact update in which this collider last looked up its trigger overlaps.</summary>
+    internal long QueriedStep;
 
     public bool IsTrigger
     {

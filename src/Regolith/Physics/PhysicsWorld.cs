@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<RigidBody> _carry = [];
     private readonly List<RigidBody> _touched = [];
     private readonly List<JBody> _awakeBefore = [];
+    private readonly List<(RigidBody Body, Vector3 Position, Quaternion Rotation)> _kinematicPoses = [];
     private static readonly Comparison<RigidBody> _bySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
     private long _stepCount;
     private long _nextBodySequence;
@@ -66,8 +67,14 @@ public sealed partial class PhysicsWorld : SceneSystem
         _stepCount++;
         CollectBodies();
         var gravity = Gravity;
+        _kinematicPoses.Clear();
         foreach (var b in _stepBodies)
         {
+            if (b.IsKinematic)
+            {
+                _kinematicPoses.Add((b, b.Body!.Position, b.Body.Orientation));
+            }
+
             b.PrepareStep(dt, gravity);
         }
 
@@ -91,6 +98,16 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (b.FinishStep())
             {
                 _carry.Add(b);
+            }
+        }
+
+        // The world tests no pair of a kinematic body with a static, kinematic or sleeping one:
+        // the trigger overlaps of the ones that moved are looked up directly.
+        foreach (var (b, p, r) in _kinematicPoses)
+        {
+            if (b.Body is { } jb && ((Vector3)jb.Position != p || (Quaternion)jb.Orientation != r))
+            {
+                _contacts.Moved(b);
             }
         }
 
@@ -269,6 +286,10 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 
+    /// <summary>A real change of size, not the rounding of a turning parent's matrices.</summary>
+    private static bool ScaleChanged(Vector3 now, Vector3 built) =>
+        Vector3.Distance(now, built) > 1e-4f * MathF.Max(1f, built.Length());
+
     private void PrepareColliders()
     {
         var layersChanged = Layers.Version != _layersVersion;
@@ -291,7 +312,12 @@ public sealed partial class PhysicsWorld : SceneSystem
                 }
 
                 c.SeenVersion = version;
-                if (c.StaticBody is { } sb)
+                if (ScaleChanged(Abs(c.Transform.LossyScale), c.BuiltScale))
+                {
+                    // A shape is built at one size: a scaled collider (a part popping in) is built again.
+                    MarkDirty(c);
+                }
+                else if (c.StaticBody is { } sb)
                 {
                     FollowTransform(c, sb);
                 }
@@ -350,7 +376,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         var inverse = Quaternion.Inverse(baseRotation);
         var centre = Vector3.Transform(t.TransformPoint(c.Center) - basePosition, inverse);
         var rotation = Quaternion.Normalize(inverse * t.Rotation);
-        var shape = new ColliderShape(c, c.CreateShape(Abs(t.LossyScale)), centre, JMatrix.CreateFromQuaternion(rotation));
+        c.BuiltScale = Abs(t.LossyScale);
+        var shape = new ColliderShape(c, c.CreateShape(c.BuiltScale), centre, JMatrix.CreateFromQuaternion(rotation));
         c.Shape = shape;
         c.BuiltLayer = c.SceneObject.Layer;
         c.BuiltTrigger = c.IsTrigger;

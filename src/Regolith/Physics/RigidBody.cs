@@ -63,6 +63,8 @@ public sealed class RigidBody : Behaviour
     private bool _movedThisStep;
     private bool _rotatedThisStep;
     private Vector3 _keepVelocity;
+    private Vector3 _moveVelocity;
+    private Vector3 _fallAxis;
     private Vector3 _keepAngular;
     private bool _wasActive;
     private Vector3 _writtenPosition;
@@ -489,14 +491,11 @@ public sealed class RigidBody : Behaviour
                 _hasMove = true;
             }
 
-            var v = delta / dt;
-            if (!_isKinematic && _useGravity)
-            {
-                // Gravity is added during the step; take it out so the body lands on the target.
-                v -= gravity * dt;
-            }
+            _moveVelocity = delta / dt;
+            _fallAxis = !_isKinematic && _useGravity && gravity.LengthSquared() > 1e-12f ? Vector3.Normalize(gravity) : Vector3.Zero;
 
-            body.Velocity = v;
+            // A moved body still falls: it keeps its own speed along gravity, which the step adds to.
+            body.Velocity = _moveVelocity + (_fallAxis * Vector3.Dot(_keepVelocity, _fallAxis));
         }
 
         if (_hasRotate)
@@ -520,7 +519,9 @@ public sealed class RigidBody : Behaviour
         var body = Body!;
         if (_movedThisStep)
         {
-            body.Velocity = _keepVelocity;
+            // The move leaves no speed behind, except what gravity and the ground did along gravity.
+            var fall = Vector3.Dot((Vector3)body.Velocity - _moveVelocity, _fallAxis);
+            body.Velocity = _keepVelocity + (_fallAxis * (fall - Vector3.Dot(_keepVelocity, _fallAxis)));
         }
 
         if (_rotatedThisStep)
@@ -586,39 +587,13 @@ public sealed class RigidBody : Behaviour
         _writtenVersion = Transform.Version;
     }
 
-    private MotionAxes AllowedMotion()
-    {
-        var axes = MotionAxes.None;
-        if ((_positionLocks & PositionLocks.X) == 0)
-        {
-            axes |= MotionAxes.LinearX;
-        }
+    private MotionAxes AllowedMotion() =>
+        Free((int)_positionLocks, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ)
+        | Free((int)_rotationLocks, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);
 
-        if ((_positionLocks & PositionLocks.Y) == 0)
-        {
-            axes |= MotionAxes.LinearY;
-        }
-
-        if ((_positionLocks & PositionLocks.Z) == 0)
-        {
-            axes |= MotionAxes.LinearZ;
-        }
-
-        if ((_rotationLocks & RotationLocks.X) == 0)
-        {
-            axes |= MotionAxes.AngularX;
-        }
-
-        if ((_rotationLocks & RotationLocks.Y) == 0)
-        {
-            axes |= MotionAxes.AngularY;
-        }
-
-        if ((_rotationLocks & RotationLocks.Z) == 0)
-        {
-            axes |= MotionAxes.AngularZ;
-        }
-
-        return axes;
-    }
+    /// <summary>Which of the axes <paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/> (lock flags 1, 2, 4) are left free.</summary>
+    private static MotionAxes Free(int locks, MotionAxes x, MotionAxes y, MotionAxes z) =>
+        ((locks & 1) == 0 ? x : MotionAxes.None)
+        | ((locks & 2) == 0 ? y : MotionAxes.None)
+        | ((locks & 4) == 0 ? z : MotionAxes.None);
 }

@@ -61,14 +61,7 @@ public sealed class WorldText : Behaviour
     public bool Bold
     {
         get => _bold;
-        set
-        {
-            if (value != _bold)
-            {
-                _bold = value;
-                _layout = null;
-            }
-        }
+        set => SetLayoutSetting(ref _bold, value);
     }
 
     public Color Color
@@ -88,14 +81,7 @@ public sealed class WorldText : Behaviour
     public TextAlignment Alignment
     {
         get => _alignment;
-        set
-        {
-            if (value != _alignment)
-            {
-                _alignment = value;
-                _layout = null;
-            }
-        }
+        set => SetLayoutSetting(ref _alignment, value);
     }
 
     /// <summary>Metres per layout unit, before the object's scale.</summary>
@@ -142,6 +128,15 @@ public sealed class WorldText : Behaviour
 
     /// <summary>Whether an eye at <paramref name="eye"/> sees the text's front.</summary>
     public bool IsReadableFrom(Vector3 eye) => Vector3.Dot(eye - Transform.DrawnPosition, Normal) > 0f;
+
+    private void SetLayoutSetting<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            _layout = null;
+        }
+    }
 
     protected internal override void OnEnabled() => RenderRegistry.Of(this).Texts.Add(this);
 
