@@ -98,6 +98,7 @@ internal sealed class GameRun(GameOptions options)
             else
             {
                 host.Pause = menu.Pause;
+                host.AddHook(new LevelReloadKey(options.LevelDir));
                 host.FullscreenToggled += full => menu.Remember(full, null);
                 menu.ApplyToWindow = s =>
                 {

@@ -20,6 +20,7 @@ internal static class Astronaut
         body.Mass = data.Mass;
         body.RotationLocks = RotationLocks.X | RotationLocks.Z;
         body.Friction = 0;
+        level.Guard.Watch(body);
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.38f;
         capsule.Height = 1.8f;

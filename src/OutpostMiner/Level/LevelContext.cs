@@ -15,6 +15,10 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     private VehicleController? _vehicle;
     private MoveablesManager? _manager;
     private Hud.Parts? _hud;
+    private ProductModels.Templates? _products;
+    private RefineryController? _refinery;
+    private SellingTruck? _truck;
+    private WorldGuard? _guard;
 
     public Transform Root { get; } = root;
 
@@ -22,6 +26,13 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
 
     /// <summary>Null when the currencies could not be loaded; the level is then built without counters.</summary>
     public CurrencyManager? Currencies { get; } = currencies;
+
+    /// <summary>Puts loose bodies back into the world; every area that makes one has it watched.</summary>
+    public WorldGuard Guard
+    {
+        get => Built(_guard);
+        set => _guard = value;
+    }
 
     public PlayerController Player
     {
@@ -45,6 +56,24 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     {
         get => Built(_hud);
         set => _hud = value;
+    }
+
+    public ProductModels.Templates Products
+    {
+        get => Built(_products);
+        set => _products = value;
+    }
+
+    public RefineryController Refinery
+    {
+        get => Built(_refinery);
+        set => _refinery = value;
+    }
+
+    public SellingTruck Truck
+    {
+        get => Built(_truck);
+        set => _truck = value;
     }
 
     private static T Built<T>(T? part, [System.Runtime.CompilerServices.CallerMemberName] string name = "")

@@ -19,6 +19,12 @@ public sealed class LevelData
 
     internal TerrainData Terrain { get; private init; } = new();
 
+    internal ProductsData Products { get; private init; } = new();
+
+    internal RefineryData Refinery { get; private init; } = new();
+
+    internal TruckData Truck { get; private init; } = new();
+
     /// <summary>Reads all the level files; throws <see cref="LevelDataException"/> at the first fault.</summary>
     public static LevelData Load(string? folder = null)
     {
@@ -30,6 +36,9 @@ public sealed class LevelData
             Cameras = LevelFile.Read<CamerasData>(folder, "cameras.json"),
             Hud = LevelFile.Read<HudData>(folder, "hud.json"),
             Terrain = LevelFile.Read<TerrainData>(folder, "terrain.json"),
+            Products = LevelFile.Read<ProductsData>(folder, "products.json"),
+            Refinery = LevelFile.Read<RefineryData>(folder, "refinery.json"),
+            Truck = LevelFile.Read<TruckData>(folder, "truck.json"),
         };
     }
 }

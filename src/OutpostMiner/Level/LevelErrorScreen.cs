@@ -10,6 +10,8 @@ public static class LevelErrorScreen
 {
     public const string Title = "The level could not be loaded";
 
+    public const string BannerName = "LevelErrorBanner";
+
     private static readonly Color Backdrop = Color.FromHex("#1d2430");
     private static readonly Color Ink = Color.FromHex("#f4f1ea");
     private static readonly Color Warning = Color.FromHex("#e8553d");
@@ -28,5 +30,23 @@ public static class LevelErrorScreen
         var text = Hud.Label(panel.Transform, "LevelErrorMessage", message, 28, Ink, TextAlignment.Center);
         text.Bold = false;
         Hud.Place(text.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1600, 200));
+    }
+
+    /// <summary>A strip across the top of the running game with the fault's line, for a reload that failed.</summary>
+    public static void Banner(Scene scene, string message)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = new SceneObject(BannerName, scene);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 100;
+        var strip = Hud.Panel(root.Transform, "LevelErrorStrip", Backdrop.WithAlpha(0.92f), 0);
+        strip.RectTransform.SetAnchors(new Vector2(0, 1), Vector2.One);
+        strip.RectTransform.Pivot = new Vector2(0.5f, 1);
+        strip.RectTransform.SizeDelta = new Vector2(0, 96);
+        strip.RectTransform.AnchoredPosition = Vector2.Zero;
+        strip.RaycastTarget = false;
+        var text = Hud.Label(strip.Transform, "LevelErrorBannerText", $"Reload failed: {message}", 26, Warning, TextAlignment.Center);
+        text.Bold = false;
+        Hud.Stretch(text.RectTransform, 12);
     }
 }

@@ -25,6 +25,7 @@ internal static class MiningVehicle
         body.Mass = data.Mass;
         body.RotationLocks = RotationLocks.X | RotationLocks.Z;
         body.Friction = data.Friction;
+        level.Guard.Watch(body);
         Obstacles.AddBox(root, BodySize, new Vector3(0, BodySize.Y / 2, 0));
 
         // Standing against the vehicle means being inside this volume, a little larger than the body.

@@ -38,6 +38,12 @@ public static class OutpostLevel
         manager.car = level.Vehicle;
         level.Manager = manager;
 
+        LevelLayers.Apply(scene);
+        ProductModels.Create(level);
+        CarriedColumn.Create(level);
+        RefineryArea.Create(level);
+        SellingTruckArea.Create(level);
+
         Cameras.Create(level);
         Hud.Create(level);
         Controls.Create(level);

@@ -12,6 +12,13 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal static class Terrain
 {
+    public const float GroundDepth = 20f;
+
+    /// <summary>The walls reach from deep in the ground to well above anything that moves.</summary>
+    public const float WallTop = 40f;
+
+    private const float WallThickness = 4f;
+
     public static void Create(LevelContext level)
     {
         var data = level.Data.Terrain;
@@ -23,7 +30,8 @@ internal static class Terrain
         var ground = Build.Part(world.Transform, "Ground",
             GroundMesh.Create(data.GroundSize, 48, Color.White, Color.White.Scaled(0.86f), 7), Color.FromHex(data.Ground), Vector3.Zero);
         ground.CastShadows = false;
-        Obstacles.AddBox(ground.SceneObject, new Vector3(data.GroundSize, 1, data.GroundSize), new Vector3(0, -0.5f, 0));
+        // Deep enough that nothing driven or dropped on it can pass through in a step.
+        Obstacles.AddBox(ground.SceneObject, new Vector3(data.GroundSize, GroundDepth, data.GroundSize), new Vector3(0, -GroundDepth / 2, 0));
 
         var look = new Look(data);
         var rng = new Scatter(data.Seed);
@@ -32,6 +40,11 @@ internal static class Terrain
         Boulders(world.Transform, rng, data, look);
         Hills(world.Transform, rng, data, look);
         Boundary(world.Transform, data.WallReach);
+
+        var guard = world.AddComponent<WorldGuard>();
+        guard.m_Reach = data.WallReach;
+        guard.m_Ceiling = WallTop;
+        level.Guard = guard;
     }
 
     private static void Patches(Transform parent, Scatter rng, TerrainData data, Look look)
@@ -90,10 +103,13 @@ internal static class Terrain
                 new Vector3(0, rng.Range(0, 360), 0), new Vector3(size, size * 0.35f, size));
             mound.CastShadows = false;
 
-            // A round collider under the mound: the vehicle climbs nothing, it stops at the foot.
-            var foot = mound.SceneObject.AddComponent<CylinderCollider>();
-            foot.Radius = 0.85f;
-            foot.Height = 1.6f;
+            // A round collider at the mound's foot, from deep in the ground to the walls' top: the
+            // vehicle climbs nothing, it stops at the foot.
+            var foot = Build.Node("Foot", parent, new Vector3(mound.Transform.LocalPosition.X, 0, mound.Transform.LocalPosition.Z));
+            var cylinder = foot.AddComponent<CylinderCollider>();
+            cylinder.Radius = 0.85f * size;
+            cylinder.Height = GroundDepth + WallTop;
+            cylinder.Center = new Vector3(0, (WallTop - GroundDepth) / 2, 0);
         }
     }
 
@@ -101,10 +117,17 @@ internal static class Terrain
     private static void Boundary(Transform parent, float reach)
     {
         var walls = Build.Node("Boundary", parent);
-        foreach (var (x, z, width, depth) in new[] { (0f, reach, 2 * reach, 2f), (0f, -reach, 2 * reach, 2f), (reach, 0f, 2f, 2 * reach), (-reach, 0f, 2f, 2 * reach) })
+        // Each wall's inner face stands a metre inside the reach; the walls overlap at the corners.
+        var centre = reach - 1 + (WallThickness / 2);
+        var length = 2 * (centre + (WallThickness / 2));
+        foreach (var (x, z, width, depth) in new[]
+        {
+            (0f, centre, length, WallThickness), (0f, -centre, length, WallThickness),
+            (centre, 0f, WallThickness, length), (-centre, 0f, WallThickness, length),
+        })
         {
             var wall = Build.Node("Wall", walls.Transform, new Vector3(x, 0, z));
-            Obstacles.AddBox(wall, new Vector3(width, 6, depth), new Vector3(0, 3, 0));
+            Obstacles.AddBox(wall, new Vector3(width, GroundDepth + WallTop, depth), new Vector3(0, (WallTop - GroundDepth) / 2, 0));
         }
     }
 

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Regolith;
+using Regolith.Interface;
+using Regolith.Physics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>The astronaut's carried column: its carry point behind the backpack, its sway, and the banked-cash popup.</summary>
+internal static class CarriedColumn
+{
+    public static void Create(LevelContext level)
+    {
+        var astronaut = level.Player.SceneObject;
+        var data = level.Data.Products.Carry;
+        var carry = Build.Node("CarryPoint", astronaut.Transform, data.Point, layer: GameLayers.Player);
+        var sway = carry.AddComponent<CarrySway>();
+        sway.m_Body = astronaut.GetComponent<RigidBody>();
+        sway.m_Rock = data.Rock;
+        sway.m_Lean = data.Lean;
+        sway.m_MaxLean = data.MaxLean;
+        sway.m_StrideFrequency = level.Data.Astronaut.StrideFrequency;
+        sway.m_WalkSpeed = level.Data.Astronaut.MoveSpeed;
+
+        var stack = astronaut.AddComponent<PlayerStackController>();
+        stack.mStackStartPosition = carry.Transform;
+        stack.mMaxStackCapacity = data.Capacity;
+        stack.mStackSpacing = data.Spacing;
+        stack.CashPrefab = level.Products.Cash;
+
+        var popupObject = new SceneObject("CashPopup", astronaut.Transform);
+        popupObject.Transform.LocalPosition = new Vector3(0, data.PopupHeight, 0);
+        var canvas = popupObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.ReferenceDistance = 12;
+        canvas.RectTransform.SizeDelta = new Vector2(220, 70);
+        var group = popupObject.AddComponent<CanvasGroup>();
+        var text = Hud.Label(popupObject.Transform, "CashPopupText", "", 54, Regolith.Rendering.Color.FromHex(data.Popup), TextAlignment.Center);
+        Hud.Stretch(text.RectTransform, 0);
+        var popup = popupObject.AddComponent<CashPopup>();
+        popup.m_Text = text;
+        popup.m_Group = group;
+    }
+}

@@ -1,0 +1,20 @@
+using Regolith;
+using Regolith.Physics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>Physics layers of the level's own, and which layers meet.</summary>
+internal static class LevelLayers
+{
+    /// <summary>Volumes that only the astronaut may reach (the truck's hand-over volume).</summary>
+    public const int AstronautOnly = 10;
+
+    public static void Apply(Scene scene)
+    {
+        var layers = PhysicsWorld.Of(scene)!.Layers;
+        for (var layer = 0; layer < 32; layer++)
+        {
+            layers.SetCollides(AstronautOnly, layer, layer == GameLayers.Player);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Regolith;
+using Regolith.Cameras;
+using Regolith.Physics;
+using Utilities;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// The refinery beside the mining field: the bay the vehicle parks in, the grinder, the conveyor
+/// along its path points, the output area the astronaut gathers from, and its camera.
+/// </summary>
+internal static class RefineryArea
+{
+    public static void Create(LevelContext level)
+    {
+        var data = level.Data.Refinery;
+        var products = level.Products;
+        var root = Build.Node("Refinery", level.Root);
+        var parts = RefineryModel.Create(root.Transform, data);
+
+        var bay = Build.Node("VehicleTrigger", root.Transform, data.Bay);
+        var volume = bay.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = data.BaySize;
+        volume.Center = new Vector3(0, data.BaySize.Y / 2, 0);
+        var relay = bay.AddComponent<TriggerEvent>();
+
+        var points = new List<Transform>();
+        for (var i = 0; i < data.Path.Count; i++)
+        {
+            points.Add(Build.Node($"PathPoint{i}", root.Transform, data.Path[i]).Transform);
+        }
+
+        var output = StackGrid.Create("OutputArea", root.Transform, data.Output, data.OutputVolume, data.OutputVolumeSize);
+        var (centre, size) = StackGrid.Footprint(data.Output, 0.55f);
+        var pad = Build.Part(output.Transform, "OutputPad", Regolith.Rendering.MeshFactory.Box(size), Regolith.Rendering.Color.FromHex(data.Pad), centre);
+        pad.CastShadows = false;
+
+        var camera = new SceneObject("RefineryCamera", root.Transform).AddComponent<VirtualCamera>();
+        camera.Transform.Position = data.CameraPosition;
+        camera.LookAt = Build.Node("RefineryCameraFocus", root.Transform, data.CameraLookAt).Transform;
+        camera.Lens.FieldOfView = data.CameraFieldOfView;
+        camera.Priority = 0;
+
+        var refinery = root.AddComponent<RefineryController>();
+        refinery.mVehicleTrigger = relay;
+        refinery.mPathPoints = points;
+        refinery.mPathDuration = data.PathDuration;
+        refinery.mCollectDelay = data.CollectDelay;
+        refinery.mProductionDelay = data.ProductionDelay;
+        refinery.mRefineryCamera = camera;
+        refinery.mGrinderTransformLeft = parts.GrinderLeft;
+        refinery.mGrinderTransformRight = parts.GrinderRight;
+        refinery.mStackArea = output;
+        refinery.mBrickObject = products.Bricks;
+        refinery.mOxygenCapsuleObject = products.OxygenCapsule;
+        refinery.mEnergyCrystalObject = products.EnergyCrystal;
+        level.Refinery = refinery;
+
+        var glide = root.AddComponent<RefineryGlide>();
+        glide.m_Refinery = refinery;
+        glide.m_Vehicle = level.Vehicle;
+    }
+}

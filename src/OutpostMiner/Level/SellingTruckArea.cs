@@ -1,0 +1,110 @@
+using System.Numerics;
+using Regolith;
+using Regolith.Cameras;
+using Regolith.Interface;
+using Regolith.Physics;
+using Regolith.Rendering;
+using Utilities;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// The selling truck on the road out of the base: the truck with its load bed and counter, the
+/// hand-over volume beside it, the waiting area, the cash area with its payout kiosk, and the
+/// three places the truck stands, leaves for and comes back from.
+/// </summary>
+internal static class SellingTruckArea
+{
+    public static void Create(LevelContext level)
+    {
+        var data = level.Data.Truck;
+        var products = level.Products;
+        var root = Build.Node("TruckStop", level.Root);
+        var stop = root.Transform;
+        SellingTruckModel.Road(stop, data);
+        var pad = Color.FromHex(data.Pad);
+        var stripe = Color.FromHex(data.Stripe);
+
+        var truck = Build.Node("Truck", stop, data.Stand, data.Yaw).Transform;
+        SellingTruckModel.Truck(truck, data);
+        Obstacles.AddBox(truck.SceneObject, new Vector3(2.5f, 2.8f, 6.8f), new Vector3(0, 1.4f, 0));
+        var bed = StackGrid.Create("LoadBed", truck, data.Bed);
+
+        var volume = Build.Node("TruckVolume", stop, data.Volume, layer: LevelLayers.AstronautOnly);
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = data.VolumeSize;
+        box.Center = new Vector3(0, data.VolumeSize.Y / 2, 0);
+        var relay = volume.AddComponent<TriggerEvent>();
+        SellingTruckModel.Pad(stop, "LoadingPad", data.Volume, data.VolumeSize, stripe.Scaled(0.55f), stripe);
+
+        var waiting = StackGrid.Create("WaitingArea", stop, data.Waiting);
+        var (waitCentre, waitSize) = StackGrid.Footprint(data.Waiting, 0.5f);
+        Build.Part(waiting.Transform, "WaitingPad", MeshFactory.Box(waitSize), pad, waitCentre).CastShadows = false;
+
+        var cash = StackGrid.Create("CashArea", stop, data.CashArea, data.CashVolume, data.CashVolumeSize);
+        SellingTruckModel.Pad(stop, "CashPad", data.CashVolume, data.CashVolumeSize, pad, Color.FromHex(data.KioskColour));
+        var generator = Kiosk(stop, data, products.Cash, cash);
+
+        var camera = new SceneObject("TruckCamera", stop).AddComponent<VirtualCamera>();
+        camera.Transform.Position = data.CameraPosition;
+        camera.LookAt = Build.Node("TruckCameraFocus", stop, data.CameraLookAt).Transform;
+        camera.Lens.FieldOfView = data.CameraFieldOfView;
+        camera.Priority = 0;
+
+        var selling = root.AddComponent<SellingTruck>();
+        selling.mTriggerEvent = relay;
+        selling.mVehicleStackArea = bed;
+        selling.mExtraStackArea = waiting;
+        selling.mCollectionInterval = data.CollectionInterval;
+        selling.mStatusText = Counter(truck, data, bed.mMaxStackCapacity);
+        selling.mTruckTransform = truck;
+        selling.mCashPrefab = products.Cash;
+        selling.mTruckCamera = camera;
+        selling.mCashGenerator = generator;
+        selling.mTruckReturnDelay = data.ReturnDelay;
+        selling.mTruckStartPosition = Build.Node("TruckStart", stop, data.Start).Transform;
+        selling.mTruckStandPosition = Build.Node("TruckStand", stop, data.Stand).Transform;
+        selling.mTruckEndPosition = Build.Node("TruckEnd", stop, data.End).Transform;
+        level.Truck = selling;
+    }
+
+    /// <summary>The payout kiosk: cash hops out of its slot into the cash area.</summary>
+    private static CashGenerator Kiosk(Transform stop, TruckData data, StackableItem note, StackArea area)
+    {
+        var kiosk = Build.Node("PayoutKiosk", stop, data.Kiosk).Transform;
+        var colour = Color.FromHex(data.KioskColour);
+        Build.Part(kiosk, "Cabinet", MeshFactory.Box(new Vector3(0.9f, 1.5f, 0.7f)), Color.FromHex(data.Steel), new Vector3(0, 0.75f, 0));
+        Build.Part(kiosk, "Top", MeshFactory.Box(new Vector3(1.0f, 0.18f, 0.8f)), colour, new Vector3(0, 1.59f, 0));
+        Build.Part(kiosk, "Slot", MeshFactory.Box(new Vector3(0.5f, 0.08f, 0.06f)), Color.FromHex(data.BodyDark), new Vector3(0, 1.2f, 0.36f));
+        Build.Part(kiosk, "Coin", MeshFactory.Faceted(MeshFactory.Cylinder(0.28f, 0.06f, 10), "kiosk-coin"), colour, new Vector3(0, 1.95f, 0),
+            new Vector3(90, 0, 0), emissive: colour.Scaled(0.35f));
+
+        var mouth = Build.Node("CashGenerator", kiosk, new Vector3(0, 1.2f, 0.4f));
+        var generator = mouth.AddComponent<CashGenerator>();
+        generator.mDomeMoneyPrefab = note;
+        generator.mStackArea = area;
+        return generator;
+    }
+
+    /// <summary>The load counter above the cab, on a dark plate so it reads against the sky.</summary>
+    private static TextLabel Counter(Transform truck, TruckData data, int capacity)
+    {
+        var canvasObject = new SceneObject("LoadCounter", truck);
+        canvasObject.Transform.LocalPosition = new Vector3(0, 3.7f, 1.2f);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.ScaleWithDistance = false;
+        canvas.RectTransform.SizeDelta = new Vector2(150, 66);
+        var group = canvasObject.AddComponent<CanvasGroup>();
+        var plate = Hud.Panel(canvasObject.Transform, "LoadCounterPlate", Color.FromHex(data.CounterPlate), 20);
+        Hud.Stretch(plate.RectTransform, 0);
+        plate.RaycastTarget = false;
+        var text = Hud.Label(canvasObject.Transform, "LoadCounterText", "0/" + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Color.FromHex(data.CounterText), TextAlignment.Center);
+        Hud.Stretch(text.RectTransform, 4);
+        var hider = canvasObject.AddComponent<EmptyLabelHider>();
+        hider.m_Text = text;
+        hider.m_Group = group;
+        return text;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Regolith;
+using Regolith.Physics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// The last guard of the closed world: a watched body found under the ground, beyond the walls
+/// or above them is put back where it last stood inside, at rest, with a warning in the log.
+/// The ground and walls should never let that happen; this keeps a game going if they do.
+/// </summary>
+internal sealed class WorldGuard : Behaviour
+{
+    /// <summary>A body whose origin is this far under the ground's top has gone through it.</summary>
+    public const float Floor = -1f;
+
+    [Setting]
+    internal List<RigidBody> m_Bodies = [];
+
+    /// <summary>Half the side of the square inside the walls.</summary>
+    [Setting]
+    internal float m_Reach = 100f;
+
+    /// <summary>The height of the walls' top.</summary>
+    [Setting]
+    internal float m_Ceiling = 40f;
+
+    private readonly Dictionary<RigidBody, Vector3> _lastInside = [];
+
+    /// <summary>Watches one more body; areas with loose items add theirs.</summary>
+    public void Watch(RigidBody body) => m_Bodies.Add(body);
+
+    public bool IsInside(Vector3 p) =>
+        p.Y > Floor && p.Y < m_Ceiling && MathF.Abs(p.X) < m_Reach && MathF.Abs(p.Z) < m_Reach;
+
+    protected override void OnLateFrame()
+    {
+        foreach (var body in m_Bodies)
+        {
+            // A body switched off or carried by code (a seated driver, a held item) is not loose.
+            if (!body.IsAlive() || !body.IsActiveAndEnabled || body.IsKinematic)
+            {
+                continue;
+            }
+
+            var at = body.Transform.Position;
+            if (IsInside(at))
+            {
+                _lastInside[body] = at;
+                continue;
+            }
+
+            var back = _lastInside.TryGetValue(body, out var spot) ? spot : new Vector3(0, 0, 0);
+            back.Y = MathF.Max(back.Y, 0) + 0.05f;
+            body.Transform.Position = back;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            Log.Warning($"{body.SceneObject.Name} was outside the world at {Format(at)}; put back at {Format(back)}.");
+        }
+    }
+
+    private static string Format(Vector3 p) =>
+        FormattableString.Invariant($"({p.X:0.##}, {p.Y:0.##}, {p.Z:0.##})");
+}

@@ -1,0 +1,70 @@
+using OutpostMiner.Level;
+using OutpostMiner.Tests.Control;
+using Regolith;
+using Regolith.Interface;
+using Regolith.Storage;
+
+namespace OutpostMiner.Tests.Level;
+
+/// <summary>Rebuilding the running level from edited files, as F5 does in the window.</summary>
+public sealed class LevelReloadTests : IDisposable
+{
+    private readonly SliceScene _slice = new();
+    private readonly LevelFolder _folder = new();
+
+    public LevelReloadTests() => _slice.BuildLevel();
+
+    public void Dispose()
+    {
+        Keyboard.Reset();
+        _slice.Dispose();
+        _folder.Dispose();
+    }
+
+    private SceneObject Root(string name) => Assert.Single(_slice.Scene.Roots, r => r.Name == name);
+
+    [Fact]
+    public void A_reload_takes_the_new_values_keeps_the_progress_and_leaves_one_working_level()
+    {
+        Keyboard.Tap(DebugCashKey.GrantKey);
+        _slice.RunFor(0.5f);
+        var objects = _slice.Scene.AllObjects().Count();
+        _folder.Edit("vehicle.json", "\"MoveSpeed\": 5", "\"MoveSpeed\": 7.5");
+
+        Assert.True(LevelReload.Run(_slice.Scene, _folder.Path));
+        _slice.RunFor(0.5f);
+
+        Root("Outpost");
+        Assert.Equal(objects, _slice.Scene.AllObjects().Count());
+        Assert.Equal(7.5f, MoveablesManager.Instance!.car!.m_MoveSpeed);
+        Assert.Equal(50, global::Core.CurrencyManager.Instance!.Cash!.Amount);
+        Assert.Equal("50", Preferences.GetString("Cash"));
+        Assert.Equal("50", _slice.Object("CashDisplayText").GetComponent<TextLabel>()!.Text);
+
+        // The rebuilt input still reaches the rebuilt astronaut.
+        Keyboard.Press(Key.Up);
+        _slice.RunFor(0.6f);
+        Assert.True(_slice.Object("Astronaut").Transform.Position.Z > 0.5f);
+    }
+
+    [Fact]
+    public void A_faulty_file_keeps_the_running_level_and_shows_the_line_until_a_good_reload()
+    {
+        var level = Root("Outpost");
+        var line = _folder.Edit("vehicle.json", "\"Mass\": 2500", "\"Mass\": \"heavy\"");
+
+        Assert.False(LevelReload.Run(_slice.Scene, _folder.Path));
+        Assert.False(LevelReload.Run(_slice.Scene, _folder.Path));
+        _slice.Run(1);
+
+        Assert.Same(level, Root("Outpost"));
+        Assert.True(level.ActiveInHierarchy);
+        Root(LevelErrorScreen.BannerName);
+        Assert.Contains($"Level file vehicle.json, line {line}, field Mass", _slice.Object("LevelErrorBannerText").GetComponent<TextLabel>()!.Text);
+
+        _folder.Edit("vehicle.json", "\"Mass\": \"heavy\"", "\"Mass\": 2500");
+        Assert.True(LevelReload.Run(_slice.Scene, _folder.Path));
+        Assert.DoesNotContain(_slice.Scene.Roots, r => r.Name == LevelErrorScreen.BannerName);
+        Assert.NotSame(level, Root("Outpost"));
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using OutpostMiner.Tests.Control;
+using Regolith;
+using Regolith.Physics;
+
+namespace OutpostMiner.Tests.Level;
+
+/// <summary>The closed world: what holds bodies in, and the guard that puts back one that got out anyway.</summary>
+public sealed class WorldGuardTests : IDisposable
+{
+    private readonly SliceScene _slice = new();
+
+    public WorldGuardTests()
+    {
+        _slice.BuildLevel();
+        _slice.RunFor(0.5f);
+    }
+
+    public void Dispose() => _slice.Dispose();
+
+    [Theory]
+    [InlineData("MiningVehicle", 0f, -5f, 6f)]
+    [InlineData("MiningVehicle", 150f, 0f, 6f)]
+    [InlineData("MiningVehicle", 0f, 0f, -140f)]
+    [InlineData("Astronaut", 2f, -30f, 0f)]
+    [InlineData("Astronaut", 0f, 60f, 0f)]
+    [InlineData("Astronaut", float.NaN, 0f, 0f)]
+    public void A_body_found_outside_is_put_back_where_it_last_stood_with_a_warning(string name, float x, float y, float z)
+    {
+        var body = _slice.Object(name).GetComponent<RigidBody>()!;
+        var before = body.Transform.Position;
+        using var log = Log.Capture();
+
+        body.Transform.Position = new Vector3(x, y, z);
+        body.Velocity = new Vector3(0, -30, 0);
+        _slice.Run(1);
+
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.StartsWith($"{name} was outside the world", warning);
+        _slice.RunFor(1f);
+        var after = body.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(before.X, before.Z), new Vector2(after.X, after.Z)) < 0.2f, $"back at {after}, stood at {before}");
+        Assert.InRange(after.Y, -0.05f, 0.2f);
+        Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_vehicle_driven_hard_into_a_wall_stays_inside_on_the_ground_without_help()
+    {
+        using var log = Log.Capture();
+        MoveablesManager.Instance!.ActivateCar();
+        var body = _slice.Object("MiningVehicle").GetComponent<RigidBody>()!;
+        body.Transform.Position = new Vector3(95, 0, 6);
+        body.Transform.Rotation = MathUtil.Euler(0, 90, 0);
+        body.Velocity = new Vector3(40, 0, 0);
+        Keyboard.Press(Key.Right);
+        _slice.RunFor(5f);
+        Keyboard.Release(Key.Right);
+
+        var p = body.Transform.Position;
+        Assert.InRange(p.X, 95f, 107f);
+        Assert.InRange(p.Y, -0.2f, 0.5f);
+        Assert.Empty(log.Messages(LogLevel.Warning));
+    }
+}
