@@ -9,57 +9,66 @@ using Regolith.Storage;
 
 namespace OutpostMiner.App;
 
-/// <summary>One launch of the game: data folder, log, save, scene, the run itself, and a clean exit.</summary>
+/// <summary>
+/// One launch of the game: checks, data folder, log, save, scene, the run itself, and a clean
+/// exit. Exit codes: 0 done, 1 the game could not run or something in the run failed, 2 a bad
+/// command line (including a script or dump path that cannot be used).
+/// </summary>
 internal sealed class GameRun(GameOptions options)
 {
+    public const string LogFileName = "game.log";
+
     public int Execute()
     {
         var console = new ConsoleLogSink();
         Log.AddSink(console);
-        string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error($"Cannot use the data folder: {ex.Message}");
-            return 1;
-        }
-
-        using var file = new FileLogSink(Path.Combine(dataDir, "game.log"));
-        Log.AddSink(file);
-        try
-        {
-            return Run(dataDir);
+            return CheckAndRun();
         }
         finally
         {
-            Log.RemoveSink(file);
             Log.RemoveSink(console);
         }
     }
 
-    private int Run(string dataDir)
+    private int CheckAndRun()
     {
+        PosixFileSystem.Install();
         if (options.ExportSoundsDir is { } exportDir)
         {
             return SoundExport.Write(exportDir) ? 0 : 1;
         }
 
-        var limit = new RunLimit(options.Frames, options.Seconds);
+        // What can be refused is refused here, before a window, a save or a log is touched.
+        DumpTarget? dump = null;
+        if (options.DumpFile is not null && (dump = DumpTarget.Check(options.DumpFile, out var dumpProblem)) is null)
+        {
+            Log.Error(dumpProblem);
+            return 2;
+        }
+
         ScriptPlayer? script = null;
         if (options.ScriptFile is not null && (script = LoadScript(options.ScriptFile)) is null)
         {
             return 2;
         }
 
+        using var folder = GameFolder.Open(options.DataDir);
+        return folder is null ? 1 : Run(folder, script, dump);
+    }
+
+    private int Run(GameFolder folder, ScriptPlayer? script, DumpTarget? dump)
+    {
+        var dataDir = folder.Path;
+        var limit = new RunLimit(options.Frames, options.Seconds);
+
         // The window first: without a display the player hears so at once, before anything is loaded or saved.
         var settings = SettingsFile.Load(dataDir);
         DesktopHost? host = null;
         if (!options.Headless)
         {
-            host = DesktopHost.TryOpen(WindowOptions(dataDir, limit, script, settings), out var failure);
+            host = DesktopHost.TryOpen(WindowOptions(folder, limit, script, settings), out var failure);
             if (host is null)
             {
                 Log.Error(failure ?? "The window could not be opened; run with --headless.");
@@ -69,14 +78,26 @@ internal sealed class GameRun(GameOptions options)
 
         using (host)
         {
-            if (options.ResetSave)
+            // A shipped asset that cannot be read would quietly drop what it holds (the currencies,
+            // the save registry); nothing starts on it, and the save is not opened.
+            if (ShippedAssetFault() is { } fault)
             {
-                ResetSave(dataDir);
+                Log.Error(fault);
+                if (host is not null)
+                {
+                    ShowFailure(host, limit, fault);
+                }
+
+                return 1;
             }
 
-            PosixDirectorySync.Install();
+            if (options.ResetSave)
+            {
+                ResetSave(folder);
+            }
+
             OutpostGame.Install();
-            var first = StartScene(dataDir, out var failure);
+            var first = StartScene(folder, out var failure);
             if (first is null)
             {
                 if (host is not null)
@@ -89,7 +110,7 @@ internal sealed class GameRun(GameOptions options)
 
             var headless = host is null ? new HeadlessHost(first, options.HeadlessFrameTime) : null;
             Action stop = host is null ? headless!.RequestStop : host.RequestStop;
-            var menu = new GameMenu(settings, dataDir, stop, () => Restart(dataDir, host, headless));
+            var menu = new GameMenu(settings, dataDir, stop, () => Restart(folder, host, headless));
             double realTime;
             if (host is null)
             {
@@ -112,15 +133,27 @@ internal sealed class GameRun(GameOptions options)
             }
 
             var scene = host?.Scene ?? headless!.Scene;
-            if (options.DumpFile is not null)
-            {
-                SceneDump.Write(options.DumpFile, scene, GameDump.Write, realTime);
-            }
-
+            var ok = dump?.Write(SceneDump.Serialize(scene, GameDump.Write, realTime)) ?? true;
             Preferences.Flush();
             scene.Unload();
-            return 0;
+            if (script?.Failed == true)
+            {
+                Log.Error($"The script {script.Name} had commands that failed.");
+                ok = false;
+            }
+
+            return ok ? 0 : 1;
         }
+    }
+
+    /// <summary>The first fault of the shipped assets as one line naming the file and the field, or null.</summary>
+    private static string? ShippedAssetFault()
+    {
+        // Asset types are found among loaded assemblies, and no game code may have run yet to load the game's.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(OutpostLevel).TypeHandle);
+        // The level files sit among the resources but have their own reader, which names their faults itself.
+        var levelFolder = Path.GetRelativePath(Resources.Root, LevelData.DefaultFolder);
+        return Resources.FindFault(levelFolder) is { } fault ? $"Cannot start: a shipped asset cannot be read: {fault}" : null;
     }
 
     /// <summary>Reads every level file and builds the level; on a faulty file nothing is built and the reason is logged.</summary>
@@ -150,9 +183,9 @@ internal sealed class GameRun(GameOptions options)
     }
 
     /// <summary>A fresh store over the save, the data assets read anew from it, and the level built; null (and why) when a level file is faulty.</summary>
-    private Scene? StartScene(string dataDir, out string failure)
+    private Scene? StartScene(GameFolder folder, out string failure)
     {
-        Preferences.Store = new FilePreferenceStore(dataDir);
+        Preferences.Store = folder.OpenStore();
         // Data assets hold what they read from the previous store; a launch starts from the files.
         Resources.UnloadAll();
         Random.Seed(options.Seed ?? Environment.TickCount);
@@ -167,15 +200,15 @@ internal sealed class GameRun(GameOptions options)
     }
 
     /// <summary>Reset progress from the pause menu: the save goes aside (never deleted) and the game starts again.</summary>
-    private void Restart(string dataDir, DesktopHost? host, HeadlessHost? headless)
+    private void Restart(GameFolder folder, DesktopHost? host, HeadlessHost? headless)
     {
         var old = host?.Scene ?? headless!.Scene;
         // The latest progress is what goes aside, so it can be brought back.
         Preferences.Flush();
         old.Unload();
-        ResetSave(dataDir);
+        ResetSave(folder);
         // The level files were read fine at launch; should one have broken since, the run ends.
-        var scene = StartScene(dataDir, out _);
+        var scene = StartScene(folder, out _);
         if (scene is null)
         {
             (host is null ? headless!.RequestStop : (Action)host.RequestStop)();
@@ -194,20 +227,16 @@ internal sealed class GameRun(GameOptions options)
         Log.Info("Progress reset; the game starts again.");
     }
 
-    private static void ResetSave(string dataDir)
-    {
-        var aside = FilePreferenceStore.ResetSave(dataDir);
-        Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
-    }
+    private static void ResetSave(GameFolder folder) => folder.ResetSave();
 
-    private DesktopOptions WindowOptions(string dataDir, RunLimit limit, ScriptPlayer? script, GameSettings settings) => new()
+    private DesktopOptions WindowOptions(GameFolder folder, RunLimit limit, ScriptPlayer? script, GameSettings settings) => new()
     {
         X = settings.Window?.X,
         Y = settings.Window?.Y,
         Width = settings.Window?.Width ?? 1280,
         Height = settings.Window?.Height ?? 720,
         Fullscreen = settings.Fullscreen,
-        DataFolder = dataDir,
+        DataFolder = folder.Writable ? folder.Path : null,
         ScreenshotFile = options.ScreenshotFile,
         Limit = limit,
         PointerFromScript = script is not null,

@@ -7,11 +7,12 @@ namespace OutpostMiner.App;
 
 /// <summary>
 /// The state of a run as JSON, for scripted checks: every object's name, path, active state,
-/// world position and yaw, plus what the game adds (currencies, cameras) and the stored preferences.
+/// world position and yaw and its components' simple values, plus what the game adds (currencies,
+/// cameras) and the stored preferences.
 /// </summary>
 internal static class SceneDump
 {
-    public static void Write(string path, Scene scene, Action<Utf8JsonWriter, Dictionary<SceneObject, Action<Utf8JsonWriter>>>? game = null, double realTime = 0)
+    public static byte[] Serialize(Scene scene, Action<Utf8JsonWriter, Dictionary<SceneObject, Action<Utf8JsonWriter>>>? game = null, double realTime = 0)
     {
         var extras = new Dictionary<SceneObject, Action<Utf8JsonWriter>>();
         using var stream = new MemoryStream();
@@ -34,7 +35,7 @@ internal static class SceneDump
             json.WriteEndObject();
         }
 
-        AtomicFile.Write(Path.GetFullPath(path), stream.ToArray());
+        return stream.ToArray();
     }
 
     private static void WriteObject(Utf8JsonWriter json, SceneObject obj, Dictionary<SceneObject, Action<Utf8JsonWriter>> extras)
@@ -55,6 +56,7 @@ internal static class SceneDump
             extra(json);
         }
 
+        ComponentDump.Write(json, obj);
         json.WriteEndObject();
     }
 

@@ -17,6 +17,11 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
     /// <summary>Where the finger goes down, in canvas units from the joystick area's bottom-left corner.</summary>
     public static readonly Vector2 FingerSpot = new(300, 300);
 
+    public string Name => name;
+
+    /// <summary>Whether a command could not be carried out; the run then ends with exit code 1.</summary>
+    public bool Failed { get; private set; }
+
     private int _next;
     private bool _fingerDown;
     private Vector2 _press;
@@ -93,8 +98,11 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
         Pointer.Release(r.Center);
     }
 
-    private void Fail(ScriptCommand command, string why) =>
+    private void Fail(ScriptCommand command, string why)
+    {
+        Failed = true;
         Log.Error($"{name}:{command.Line}: {command.Verb} at {command.Time.ToString(CultureInfo.InvariantCulture)} s: {why}");
+    }
 
     private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
 }

@@ -113,8 +113,8 @@ internal static class Hud
     private static void CurrencyCounter(Transform canvas, string name, Currency currency, Vector2 position, Look look)
     {
         var panel = Panel(canvas, name, look.Panel, 26);
+        // The panel takes the press itself, so a finger on it does not open the joystick behind it.
         Place(panel.RectTransform, new Vector2(0, 1), position, new Vector2(300, 88));
-        panel.RaycastTarget = false;
         var icon = Panel(panel.Transform, name + "Icon", Color.White, 0, currency.Icon);
         Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(66, 66));
         icon.RectTransform.Pivot = new Vector2(0, 0.5f);

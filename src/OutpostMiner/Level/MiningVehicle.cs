@@ -23,7 +23,8 @@ internal static class MiningVehicle
 
         var body = root.AddComponent<RigidBody>();
         body.Mass = data.Mass;
-        body.RotationLocks = RotationLocks.X | RotationLocks.Z;
+        // The controller turns the vehicle itself: a knock against a wall or a rock must not spin it.
+        body.RotationLocks = RotationLocks.All;
         body.Friction = data.Friction;
         level.Guard.Watch(body);
         Obstacles.AddBox(root, BodySize, new Vector3(0, BodySize.Y / 2, 0));
@@ -46,6 +47,10 @@ internal static class MiningVehicle
         vehicle.m_MoveSpeed = data.MoveSpeed;
         vehicle.m_RotationSpeed = data.RotationSpeed;
         vehicle.m_MinMoveThreshold = data.MinMoveThreshold;
+
+        var brake = root.AddComponent<ParkingBrake>();
+        brake.m_Vehicle = vehicle;
+        brake.m_Body = body;
 
         var visuals = root.AddComponent<VehicleVisualController>();
         visuals.mDrillParentTransform = parts.DrillAssembly;

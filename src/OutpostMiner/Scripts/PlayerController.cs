@@ -60,7 +60,8 @@ public class PlayerController : Behaviour, IMoveable
             _vehicleController = SceneObject.FindFirst<VehicleController>();
         }
 
-        Transform.Jump(_vehicleController!.mExitPosition!.Position, height: 1, hops: 1, duration: 0.25f, snapping: false)
+        // Not into a rock lodged at the exit point, nor back into the boarding volume.
+        Transform.Jump(ExitSpot.Find(mPlayerCollider, _vehicleController!), height: 1, hops: 1, duration: 0.25f, snapping: false)
             .OnComplete(() => mPlayerCollider.Enabled = true);
     }
 

@@ -5,7 +5,7 @@ namespace Regolith.Storage;
 
 /// <summary>
 /// Reads one asset file: <c>{ "type": "Namespace.Class", "name": "Cash", "fields": { ... } }</c>.
-/// The name defaults to the file name. Faults are logged with the file and field, and give null.
+/// The name defaults to the file name. A fault gives null and says what is wrong, naming the field.
 /// </summary>
 internal static class AssetFileReader
 {
@@ -13,8 +13,9 @@ internal static class AssetFileReader
     private const string NameMember = "name";
     private const string FieldsMember = "fields";
 
-    public static DataAsset? Read(string path, string file, Dictionary<string, DataAsset?> cache, AssetJson.AssetResolver resolver)
+    public static DataAsset? Read(string path, string file, Dictionary<string, DataAsset?> cache, AssetJson.AssetResolver resolver, out string problem)
     {
+        problem = "";
         // Cached before its fields are read, so references that lead back here find it.
         cache[path] = null;
         DataAsset? asset = null;
@@ -36,13 +37,12 @@ internal static class AssetFileReader
         }
         catch (Exception ex) when (ex is JsonException or AssetJsonException or IOException or UnauthorizedAccessException or TargetInvocationException)
         {
-            var reason = ex switch
+            problem = ex switch
             {
                 JsonException => "malformed JSON: " + ex.Message,
                 TargetInvocationException { InnerException: { } inner } => "its constructor failed: " + inner.Message,
                 _ => ex.Message,
             };
-            Log.Error($"Asset file {file} skipped: {reason}");
             cache[path] = null;
             if (asset is not null)
             {

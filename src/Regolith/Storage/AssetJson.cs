@@ -51,7 +51,43 @@ public static class AssetJson
         return false;
     }
 
+    /// <summary>
+    /// Overwrites fields from saved text, which may come from an older build: a field the type no
+    /// longer has, or whose value no longer fits, is left out with a warning and the others are
+    /// read, so a changed field never costs the rest of a save. Text that is not a JSON object
+    /// changes nothing and is logged as an error; the result says whether every field was read.
+    /// </summary>
+    public static bool OverwriteSaved(object obj, string json)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var complete = true;
+        void Skip(string problem)
+        {
+            complete = false;
+            Log.Warning($"Saved data for {Describe(obj)} kept what it could read; left out {problem}");
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(json ?? "");
+            new AssetJsonReader(Resources.ResolveReference, Skip).PopulateRoot(obj, document.RootElement);
+            return complete;
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"Could not read saved data for {Describe(obj)}: malformed JSON: {ex.Message}");
+        }
+        catch (AssetJsonException ex)
+        {
+            Log.Error($"Could not read saved data for {Describe(obj)}: {ex.Message}");
+        }
+
+        return false;
+    }
+
     /// <summary>Overwrites the fields of <paramref name="obj"/> from a JSON object; throws <see cref="AssetJsonException"/>.</summary>
     public static void Populate(object obj, JsonElement fields, AssetResolver resolver) =>
         new AssetJsonReader(resolver).PopulateRoot(obj, fields);
+
+    private static string Describe(object obj) => obj is EngineObject named ? $"{named.Name} ({obj.GetType().FullName})" : obj.GetType().FullName!;
 }

@@ -6,9 +6,11 @@ namespace Regolith.Storage;
 
 /// <summary>
 /// Reads settings fields from JSON. Every value is converted before any field is assigned, so a
-/// fault leaves the object as it was.
+/// fault leaves the object as it was. Given <paramref name="skip"/>, a field that cannot be read
+/// (one the type no longer has, or a value of another kind) is reported there and left out, and
+/// the others are read.
 /// </summary>
-internal sealed class AssetJsonReader(AssetJson.AssetResolver resolver)
+internal sealed class AssetJsonReader(AssetJson.AssetResolver resolver, Action<string>? skip = null)
 {
     public void PopulateRoot(object obj, JsonElement fields)
     {
@@ -41,12 +43,19 @@ internal sealed class AssetJsonReader(AssetJson.AssetResolver resolver)
         foreach (var member in fields.EnumerateObject())
         {
             var fieldPath = path.Length == 0 ? member.Name : $"{path}.{member.Name}";
-            if (!byName.TryGetValue(member.Name, out var field))
+            try
             {
-                throw new AssetJsonException($"field {fieldPath}: {type.FullName} has no such setting");
-            }
+                if (!byName.TryGetValue(member.Name, out var field))
+                {
+                    throw new AssetJsonException($"field {fieldPath}: {type.FullName} has no such setting");
+                }
 
-            assignments.Add((field, ReadValue(field.FieldType, member.Value, fieldPath, depth + 1, pending)));
+                assignments.Add((field, ReadValue(field.FieldType, member.Value, fieldPath, depth + 1, pending)));
+            }
+            catch (AssetJsonException ex) when (skip is not null)
+            {
+                skip(ex.Message);
+            }
         }
 
         return assignments;

@@ -1,12 +1,32 @@
+using System.Security.Cryptography;
+using Microsoft.Win32.SafeHandles;
+
 namespace Regolith.Storage;
 
 /// <summary>
 /// Replaces a file so that a crash at any moment leaves either the old or the new contents:
 /// write a temporary file beside it, sync it, rename it over the old one, sync the folder.
+/// The temporary file has a name of its own (<c>prefs.json.3f9a1c2e.tmp</c>) and is created
+/// exclusively, so a file or link planted beside the target is never written through and two
+/// writers never share one.
 /// </summary>
-public static class AtomicFile
+public sealed class AtomicFile
 {
     public const string TempSuffix = ".tmp";
+    private const int TempTagLength = 8;
+    private const int CreateAttempts = 3;
+    private static readonly System.Buffers.SearchValues<char> _hexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
+
+    private readonly string _folder;
+    private string _temp;
+
+    /// <summary>Prepares writes to <paramref name="path"/>; the paths are worked out once, here.</summary>
+    public AtomicFile(string path)
+    {
+        FilePath = System.IO.Path.GetFullPath(path);
+        _folder = System.IO.Path.GetDirectoryName(FilePath)!;
+        _temp = NewTempName();
+    }
 
     /// <summary>
     /// Makes a rename in the given folder durable. .NET cannot open a folder for syncing, so the
@@ -15,31 +35,129 @@ public static class AtomicFile
     /// </summary>
     public static Action<string>? DirectorySync { get; set; }
 
-    public static void Write(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+    public string FilePath { get; }
 
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>The name the next write will create its temporary file under.</summary>
+    internal string TempPath => _temp;
+
+    /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => new AtomicFile(path).Write(bytes);
+
+    /// <summary>
+    /// Deletes temporary files that an earlier run left beside <paramref name="path"/> when it
+    /// stopped between creating and renaming one. Call it only while no one else writes there.
+    /// </summary>
+    public static void RemoveStale(string path)
     {
-        var fullPath = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(fullPath)!;
-        var temp = fullPath + TempSuffix;
+        var full = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(full)!;
+        var name = System.IO.Path.GetFileName(full);
+        IEnumerable<string> candidates;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            candidates = Directory.EnumerateFiles(folder, name + "*" + TempSuffix).ToList();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var candidate in candidates)
+        {
+            if (!IsTempName(name, System.IO.Path.GetFileName(candidate)))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                continue;
             }
 
-            File.Move(temp, fullPath, overwrite: true);
+            try
+            {
+                // Unlinks a planted link itself, never what it points to.
+                File.Delete(candidate);
+                Log.Info($"Removed a temporary file left by an interrupted save: {candidate}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove the stale temporary file {candidate}: {ex.Message}");
+            }
+        }
+    }
+
+    /// <summary>Writes the whole of <paramref name="bytes"/> in one call, syncs, and renames it into place.</summary>
+    public void Write(ReadOnlySpan<byte> bytes)
+    {
+        var handle = CreateTemp();
+        try
+        {
+            using (handle)
+            {
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+
+            File.Move(_temp, FilePath, overwrite: true);
         }
         catch
         {
-            TryDelete(temp);
+            TryDelete(_temp);
             throw;
         }
 
-        DirectorySync?.Invoke(folder);
+        DirectorySync?.Invoke(_folder);
     }
+
+    /// <summary>
+    /// Creates the temporary file and removes it again, so that a folder that would refuse the
+    /// write is found before there is anything to write.
+    /// </summary>
+    public void Probe()
+    {
+        CreateTemp().Dispose();
+        File.Delete(_temp);
+    }
+
+    internal static bool IsTempName(string name, string candidate)
+    {
+        if (candidate == name + TempSuffix)
+        {
+            return true;
+        }
+
+        var tag = candidate.AsSpan();
+        if (!tag.StartsWith(name + ".", StringComparison.Ordinal) || !tag.EndsWith(TempSuffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        tag = tag[(name.Length + 1)..^TempSuffix.Length];
+        return tag.Length == TempTagLength && !tag.ContainsAnyExcept(_hexDigits);
+    }
+
+    private SafeFileHandle CreateTemp()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                // CreateNew is O_CREAT|O_EXCL: it refuses any existing name, a dangling link included.
+                return File.OpenHandle(_temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt < CreateAttempts && Occupied(_temp))
+            {
+                // Something sits under this name (planted, or left by a crash): take another.
+                _temp = NewTempName();
+            }
+        }
+    }
+
+    private string NewTempName()
+    {
+        Span<byte> tag = stackalloc byte[TempTagLength / 2];
+        RandomNumberGenerator.Fill(tag);
+        return $"{FilePath}.{Convert.ToHexStringLower(tag)}{TempSuffix}";
+    }
+
+    private static bool Occupied(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     private static void TryDelete(string path)
     {

@@ -9,11 +9,26 @@ public static class DataFolder
     /// The data folder, created if missing: <paramref name="overridePath"/> when given, else
     /// <c>$XDG_DATA_HOME/outpost-miner</c>, else <c>~/.local/share/outpost-miner</c>.
     /// </summary>
-    public static string Resolve(string? overridePath = null) =>
-        Resolve(overridePath, Environment.GetEnvironmentVariable,
+    public static string Resolve(string? overridePath = null)
+    {
+        var folder = Locate(overridePath);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>Where the data folder is, as <see cref="Resolve(string?)"/> finds it, without creating it.</summary>
+    public static string Locate(string? overridePath = null) =>
+        Locate(overridePath, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     internal static string Resolve(string? overridePath, Func<string, string?> environment, string home)
+    {
+        var folder = Locate(overridePath, environment, home);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    private static string Locate(string? overridePath, Func<string, string?> environment, string home)
     {
         string folder;
         if (!string.IsNullOrEmpty(overridePath))
@@ -30,7 +45,6 @@ public static class DataFolder
             folder = Path.Combine(root, AppFolderName);
         }
 
-        Directory.CreateDirectory(folder);
         return folder;
     }
 }

@@ -2,16 +2,41 @@ namespace Regolith.Storage;
 
 /// <summary>
 /// The preference store kept in one file, <c>prefs.json</c>, in a data folder. Entries live in
-/// memory between flushes; a flush replaces the file atomically (<see cref="AtomicFile"/>).
+/// memory between flushes; a flush serialises them into a kept buffer and replaces the file
+/// atomically (<see cref="AtomicFile"/>) in one write.
 /// </summary>
 public sealed class FilePreferenceStore : InMemoryPreferenceStore
 {
     public const string FileName = "prefs.json";
 
-    public FilePreferenceStore(string dataFolder)
+    /// <summary>A save is a few hundred short entries; anything this large is not one of ours.</summary>
+    public const int MaxFileSize = 1 << 20;
+
+    private readonly AtomicFile _file;
+    private readonly PreferenceFileWriter _writer = new();
+    private readonly bool _saving;
+    private bool _failing;
+
+    /// <summary>
+    /// Opens the store of a data folder and reads its save. With <paramref name="saving"/> false
+    /// the save is read but never written (a folder the game cannot write to), and flushes keep
+    /// everything in memory.
+    /// </summary>
+    public FilePreferenceStore(string dataFolder, bool saving = true)
     {
-        Directory.CreateDirectory(dataFolder);
+        _saving = saving;
+        if (saving)
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+
         FilePath = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        _file = new AtomicFile(FilePath);
+        if (saving)
+        {
+            AtomicFile.RemoveStale(FilePath);
+        }
+
         ReadExisting();
     }
 
@@ -24,7 +49,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
     public static string? ResetSave(string dataFolder)
     {
         var path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
-        if (!File.Exists(path))
+        if (FileKinds.Of(path, followLinks: false) == FileKind.Missing)
         {
             return null;
         }
@@ -36,14 +61,32 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
 
     protected override void Persist()
     {
+        if (!_saving)
+        {
+            return;
+        }
+
         try
         {
-            AtomicFile.Write(FilePath, PreferenceFile.Write(Ints, Strings));
+            _file.Write(_writer.Write(this));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The entries stay in memory and the old file stays whole; the next flush tries again.
-            Log.Error($"Could not write {FilePath}: {ex.Message}");
+            // The entries stay in memory and the old file stays whole; later flushes try again.
+            // A full disk fails every flush, so it is said once, not once per change.
+            if (!_failing)
+            {
+                _failing = true;
+                Log.Error($"Could not write {FilePath}: {ex.Message}. The game keeps its progress in memory and saves again when it can.");
+            }
+
+            return;
+        }
+
+        if (_failing)
+        {
+            _failing = false;
+            Log.Info($"Saving to {FilePath} works again.");
         }
     }
 
@@ -52,16 +95,32 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
+            // Only a regular file is read: a FIFO would wait for ever and a device never ends.
+            switch (FileKinds.Of(FilePath, followLinks: true))
             {
-                return;
+                case FileKind.Missing:
+                    return;
+                case FileKind.Directory:
+                    SetAside("it is a folder, not a file");
+                    return;
+                case FileKind.Regular:
+                    break;
+                default:
+                    SetAside("it is not a regular file");
+                    return;
             }
 
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = ReadCapped(FilePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             SetAside(ex.Message);
+            return;
+        }
+
+        if (bytes.Length > MaxFileSize)
+        {
+            SetAside($"it is larger than {MaxFileSize} bytes");
             return;
         }
 
@@ -75,8 +134,34 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
         ReplaceAll(contents.Ints, contents.Strings);
     }
 
+    /// <summary>The file's bytes, or MaxFileSize + 1 of them when it is larger.</summary>
+    private static byte[] ReadCapped(string path)
+    {
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var bytes = new byte[Math.Min(RandomAccess.GetLength(handle), MaxFileSize + 1L)];
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            var n = RandomAccess.Read(handle, bytes.AsSpan(read), read);
+            if (n == 0)
+            {
+                return bytes[..read];
+            }
+
+            read += n;
+        }
+
+        return bytes;
+    }
+
     private void SetAside(string problem)
     {
+        if (!_saving)
+        {
+            Log.Error($"Preference file {FilePath} could not be read ({problem}); started from defaults");
+            return;
+        }
+
         try
         {
             var aside = AsideFile.Move(FilePath, "corrupt");

@@ -16,6 +16,9 @@ public class InMemoryPreferenceStore : IPreferenceStore
 
     public IReadOnlyDictionary<string, string> Strings => _strings;
 
+    /// <summary>Changes whenever a key is added or removed (not when a value changes), so a writer can keep its sorted keys.</summary>
+    public int KeySetVersion { get; private set; }
+
     public bool HasKey(string key) =>
         _ints.ContainsKey(Checked(key)) || _strings.ContainsKey(key);
 
@@ -27,21 +30,31 @@ public class InMemoryPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value)
     {
-        _strings.Remove(Checked(key));
+        if (_strings.Remove(Checked(key)) | _ints.TryAdd(key, value))
+        {
+            KeySetVersion++;
+        }
+
         _ints[key] = value;
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _ints.Remove(Checked(key));
+        if (_ints.Remove(Checked(key)) | _strings.TryAdd(key, value))
+        {
+            KeySetVersion++;
+        }
+
         _strings[key] = value;
     }
 
     public void DeleteKey(string key)
     {
-        _ints.Remove(Checked(key));
-        _strings.Remove(key);
+        if (_ints.Remove(Checked(key)) | _strings.Remove(key))
+        {
+            KeySetVersion++;
+        }
     }
 
     public void Flush()
@@ -60,6 +73,7 @@ public class InMemoryPreferenceStore : IPreferenceStore
     {
         _ints.Clear();
         _strings.Clear();
+        KeySetVersion++;
         foreach (var (key, value) in ints)
         {
             _ints[key] = value;

@@ -8,36 +8,13 @@ namespace Regolith.Storage;
 /// </summary>
 public static class PreferenceFile
 {
-    private const string IntsSection = "ints";
-    private const string StringsSection = "strings";
+    internal const string IntsSection = "ints";
+    internal const string StringsSection = "strings";
 
     public sealed record Contents(Dictionary<string, int> Ints, Dictionary<string, string> Strings);
 
-    public static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> strings)
-    {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteStartObject(IntsSection);
-            foreach (var key in ints.Keys.Order(StringComparer.Ordinal))
-            {
-                json.WriteNumber(key, ints[key]);
-            }
-
-            json.WriteEndObject();
-            json.WriteStartObject(StringsSection);
-            foreach (var key in strings.Keys.Order(StringComparer.Ordinal))
-            {
-                json.WriteString(key, strings[key]);
-            }
-
-            json.WriteEndObject();
-            json.WriteEndObject();
-        }
-
-        return buffer.ToArray();
-    }
+    /// <summary>The file's bytes for a store's entries (a fresh array; flushes use a kept <see cref="PreferenceFileWriter"/>).</summary>
+    public static byte[] Write(InMemoryPreferenceStore store) => new PreferenceFileWriter().Write(store).ToArray();
 
     /// <summary>Reads a file's bytes; on any fault returns null and says what is wrong.</summary>
     public static Contents? TryRead(byte[] bytes, out string problem)

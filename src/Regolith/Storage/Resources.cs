@@ -81,6 +81,62 @@ public static class Resources
         return [.. loaded.OfType<T>().Where(a => a.IsAlive())];
     }
 
+    /// <summary>
+    /// Reads every asset file under the root as a load would, and returns the first fault as
+    /// "file: problem" (the problem names the field), or null when all of them read. Nothing is
+    /// kept, enabled or logged, so a start can refuse faulty content before anything runs.
+    /// Files under <paramref name="otherFolders"/> (relative to the root) are not assets and are left out.
+    /// </summary>
+    public static string? FindFault(params string[] otherFolders)
+    {
+        var skipped = otherFolders.Select(f => f.Replace('\\', '/').TrimEnd('/') + "/").ToArray();
+        var read = new Dictionary<string, DataAsset?>(StringComparer.Ordinal);
+        string? fault = null;
+        DataAsset? Check(string path)
+        {
+            var normal = AssetPaths.Normalize(path, out _);
+            if (normal is null)
+            {
+                return null;
+            }
+
+            if (read.TryGetValue(normal, out var known))
+            {
+                return known;
+            }
+
+            var file = AssetPaths.FileOf(normal);
+            if (!File.Exists(file))
+            {
+                return null;
+            }
+
+            var asset = AssetFileReader.Read(normal, file, read, Check, out var problem);
+            if (asset is null)
+            {
+                fault ??= $"{file}: {problem}";
+            }
+
+            return asset;
+        }
+
+        foreach (var path in AssetPaths.FilesUnder(""))
+        {
+            if (!skipped.Any(folder => path.StartsWith(folder, StringComparison.Ordinal)))
+            {
+                Check(path);
+            }
+        }
+
+        foreach (var asset in read.Values)
+        {
+            // Never enabled and never cached: mark them dead so nothing mistakes one for a loaded asset.
+            asset?.IsDestroyed = true;
+        }
+
+        return fault;
+    }
+
     /// <summary>Destroys every loaded asset and empties the cache, so each file is read anew.</summary>
     public static void UnloadAll()
     {
@@ -156,8 +212,12 @@ public static class Resources
             return null;
         }
 
-        var asset = AssetFileReader.Read(path, file, _cache, ResolveNested);
-        if (asset is not null)
+        var asset = AssetFileReader.Read(path, file, _cache, ResolveNested, out var problem);
+        if (asset is null)
+        {
+            Log.Error($"Asset file {file} skipped: {problem}");
+        }
+        else
         {
             _toEnable.Enqueue(asset);
         }

@@ -25,6 +25,10 @@ public sealed class HeadlessRunTests : IDisposable
         var objects = root.GetProperty("objects").EnumerateArray().ToList();
         Assert.Contains(objects, o => o.GetProperty("name").GetString() == "Ground");
         Assert.All(objects, o => Assert.Equal(3, o.GetProperty("position").GetArrayLength()));
+        var vehicle = objects.Single(o => o.GetProperty("name").GetString() == "MiningVehicle").GetProperty("components")
+            .EnumerateArray().Single(c => c.GetProperty("type").GetString() == "VehicleController");
+        Assert.Equal("Drill", vehicle.GetProperty("mVehicleMode").GetString());
+        Assert.False(vehicle.GetProperty("mIsActive").GetBoolean());
         Assert.True(File.Exists(Path.Combine(_dir, "game.log")));
     }
 

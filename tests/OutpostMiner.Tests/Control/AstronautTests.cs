@@ -91,23 +91,65 @@ public sealed class AstronautTests : IDisposable
         AssertNear(_car.mExitPosition!.Position, _player.Transform.Position, 0.3f);
     }
 
-    [Fact]
-    public void Slight_deflection_neither_walks_nor_turns_but_drifts_along_the_facing()
+    [Theory]
+    [InlineData(0.08f, false)]
+    [InlineData(0.2f, true)]
+    public void Past_a_tenth_of_deflection_it_walks_and_turns_and_short_of_it_only_drifts_along_its_facing(float deflection, bool walks)
     {
         // Held clear of the ground, so that only the walking code sets the velocity.
         var body = _player.mRigidbody!;
         body.UseGravity = false;
-        PlaceAstronaut(new Vector3(0, 0.5f, 0));
+        PlaceAstronaut(new Vector3(0, 0.5f, -4));
         var joystick = _slice.Find<FloatingJoystick>();
-        _slice.Stick(joystick, new Vector2(0.08f, 0f));
+        _slice.Stick(joystick, new Vector2(deflection, 0f));
         _slice.RunFor(2f);
 
-        Assert.False(_player.mIsMoving);
-        Assert.False(_player.mAnimator!.GetBool("isWalking"));
-        Assert.InRange(_player.Transform.EulerAngles.Y, -0.01f, 0.01f);
+        Assert.Equal(walks, _player.mIsMoving);
+        Assert.Equal(walks, _player.mAnimator!.GetBool("isWalking"));
+        Assert.Equal(walks ? 90 : 0, _player.Transform.EulerAngles.Y, 1);
+        var along = Vector3.Dot(body.Velocity, _player.Transform.Forward);
         var full = _player.mMoveSpeed;
-        Assert.InRange(body.Velocity.Z, full * 0.0064f * 0.98f, full * 0.0064f * 1.02f);
-        Assert.InRange(MathF.Abs(body.Velocity.X), 0, 1e-4f);
+        var s = deflection * deflection;
+        Assert.InRange(along, full * s * 0.98f, full * s * 1.02f);
+    }
+
+    [Fact]
+    public void Its_velocity_closes_a_fifth_of_the_gap_to_the_walking_speed_each_step()
+    {
+        var body = _player.mRigidbody!;
+        body.UseGravity = false;
+        PlaceAstronaut(new Vector3(0, 0.5f, -4));
+        var joystick = _slice.Find<FloatingJoystick>();
+        _slice.Stick(joystick, new Vector2(0f, 1f));
+        var speeds = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            _slice.Scene.RunFrame(Time.FixedDeltaTime);
+            speeds.Add(body.Velocity.Z);
+        }
+
+        var full = _player.mMoveSpeed;
+        var gaps = speeds.SkipWhile(v => v < 1e-4f).Select(v => full - v).ToList();
+        Assert.True(gaps.Count >= 4, string.Join(", ", speeds));
+        Assert.Equal(0.8f * full, gaps[0], 2);
+        for (var i = 1; i < gaps.Count; i++)
+        {
+            Assert.InRange(gaps[i] / gaps[i - 1], 0.79f, 0.82f);
+        }
+    }
+
+    [Fact]
+    public void Without_control_it_neither_walks_nor_turns_under_the_joystick()
+    {
+        _player.mIsActive = false;
+        var at = _player.Transform.Position;
+        var joystick = _slice.Find<FloatingJoystick>();
+        _slice.Stick(joystick, new Vector2(1f, 0f));
+        _slice.RunFor(1f);
+
+        Assert.InRange(Vector3.Distance(at, _player.Transform.Position), 0, 0.02f);
+        Assert.Equal(0, _player.Transform.EulerAngles.Y, 2);
+        Assert.False(_player.mAnimator!.GetBool("isWalking"));
     }
 
     [Fact]
@@ -145,6 +187,94 @@ public sealed class AstronautTests : IDisposable
 
         var speed = _player.mRigidbody!.Velocity.X;
         Assert.InRange(speed, _slice.Level.Data.Astronaut.MoveSpeed * 0.98f, _slice.Level.Data.Astronaut.MoveSpeed * 1.02f);
+        Assert.True(_player.mAnimator!.GetBool("isWalking"));
+        _slice.Lift();
+        _slice.Run(2);
+        Assert.False(_player.mAnimator.GetBool("isWalking"));
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void It_walks_the_same_distance_per_second_at_any_frame_rate(int fps)
+    {
+        _player.Transform.Rotation = MathUtil.Euler(0, 90, 0);
+        var joystick = _slice.Find<FloatingJoystick>();
+        _slice.Stick(joystick, new Vector2(1f, 0f));
+        _slice.RunFor(1f, 1f / fps);
+        var from = _player.Transform.Position;
+        _slice.RunFor(2f, 1f / fps);
+
+        var walked = _player.Transform.Position.X - from.X;
+        var speed = _slice.Level.Data.Astronaut.MoveSpeed;
+        Assert.InRange(walked, 2 * speed * 0.98f, 2 * speed * 1.02f);
+    }
+
+    [Fact]
+    public void Walking_into_the_parked_vehicle_does_not_shove_it_and_still_boards_it()
+    {
+        var at = _car.Transform.Position;
+        var yaw = _car.Transform.EulerAngles.Y;
+        var joystick = _slice.Find<FloatingJoystick>();
+        _slice.Stick(joystick, new Vector2(0f, 1f));
+        var pressed = 0f;
+        while (!_car.mIsActive && pressed < 6f)
+        {
+            _slice.Run(1);
+            pressed += SliceScene.Frame;
+            Assert.InRange(Vector3.Distance(at, _car.Transform.Position), 0, 0.01f);
+            Assert.Equal(yaw, _car.Transform.EulerAngles.Y, 1);
+        }
+
+        Assert.True(_car.mIsActive, "boarded");
+        _slice.RunFor(1f);
+        Assert.True(_car.Transform.Position.Z > at.Z + 3, "drives off once boarded");
+    }
+
+    [Theory]
+    [InlineData("a boulder lodged at the exit point")]
+    [InlineData("a wall along the exit side")]
+    public void Leaving_with_the_exit_point_blocked_lands_on_the_nearest_free_spot_beside_the_vehicle(string blocker)
+    {
+        var exit = _car.mExitPosition!;
+        Func<Vector3, bool> clear;
+        if (blocker.Contains("boulder", StringComparison.Ordinal))
+        {
+            var rock = new SceneObject("LodgedBoulder");
+            rock.Transform.Position = exit.Position + new Vector3(0, 0.5f, 0);
+            rock.AddComponent<Regolith.Physics.SphereCollider>().Radius = 0.9f;
+            clear = p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(rock.Transform.Position.X, rock.Transform.Position.Z)) > 0.9f + 0.3f;
+        }
+        else
+        {
+            // Parked with its exit side a little short of the east boundary wall.
+            var face = _slice.EastWallFace();
+            _car.Transform.Position = new Vector3(face - 1.6f, 0, 0);
+            _car.Transform.Rotation = MathUtil.Euler(0, 180, 0);
+            clear = p => p.X < face - 0.3f;
+        }
+
+        _slice.Run(2);
+        var manager = MoveablesManager.Instance!;
+        manager.ActivateCar();
+        _slice.RunFor(0.7f);
+        Assert.False(clear(exit.Position) && blocker.Contains("wall", StringComparison.Ordinal), "the exit point is in the wall");
+        manager.ExitFromVehicle();
+        var fill = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            _slice.Run(1);
+            fill = MathF.Max(fill, _bar.FillAmount);
+        }
+
+        var landed = _player.Transform.Position;
+        Assert.True(clear(landed), $"landed in the way at {landed}");
+        Assert.InRange(Vector2.Distance(new Vector2(landed.X, landed.Z), new Vector2(exit.Position.X, exit.Position.Z)), 0, 3.5f);
+        Assert.InRange(landed.Y, -0.05f, 0.3f);
+        Assert.Equal(0, fill);
+        Assert.True(_player.mIsActive);
+        Assert.False(_car.mIsActive);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance)

@@ -52,6 +52,13 @@ public sealed class SliceScene : IDisposable
     /// <summary>Runs whole frames for about <paramref name="seconds"/>.</summary>
     public void RunFor(float seconds, float delta = Frame) => Run((int)MathF.Round(seconds / delta), delta);
 
+    /// <summary>The x of the east boundary wall's inner face.</summary>
+    public float EastWallFace()
+    {
+        var east = Scene.AllObjects().Where(o => o.Name == "Wall").MaxBy(o => o.Transform.Position.X)!;
+        return east.Transform.Position.X - (east.GetComponent<Regolith.Physics.BoxCollider>()!.Size.X / 2);
+    }
+
     public SceneObject Object(string name) => Scene.AllObjects().First(o => o.Name == name);
 
     public T Find<T>()

@@ -14,3 +14,15 @@ public sealed class Unloadable : ScriptableSaveData
 {
     public override void Load() => throw new InvalidOperationException("cannot load");
 }
+
+/// <summary>A save-data kind whose load brings in a further asset, which registers in the middle of a pass.</summary>
+public sealed class Registrar : ScriptableSaveData
+{
+    public Profile? Late { get; private set; }
+
+    public override void Load()
+    {
+        base.Load();
+        Late = Regolith.Storage.DataAsset.Create<Profile>("late");
+    }
+}

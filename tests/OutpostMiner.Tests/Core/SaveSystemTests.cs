@@ -107,13 +107,13 @@ public sealed class SaveSystemTests
         using var fixture = new SaveFixture();
         fixture.WriteProfile("Saves/crate", level: 5);
         var crate = Resources.Load<Profile>("Saves/crate")!;
-        fixture.Store.SetString("crate", "{ \"Level\": \"high\", \"Title\": \"x\" }");
+        fixture.Store.SetString("crate", "{ \"Level\": 9, \"Title\": \"x\" ");
         using var log = Log.Capture();
 
         crate.Load();
 
         Assert.Equal((5, "rookie"), (crate.Level, crate.Title));
-        Assert.Contains("field Level", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Contains("malformed JSON", Assert.Single(log.Messages(LogLevel.Error)));
     }
 
     [Fact]
@@ -217,5 +217,43 @@ public sealed class SaveSystemTests
 
         Assert.NotNull(SaveSystem.Instance);
         Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_load_pass_covers_the_assets_listed_when_it_starts_and_later_passes_cover_the_rest()
+    {
+        using var fixture = new SaveFixture();
+        var registrar = DataAsset.Create<Registrar>("registrar");
+        fixture.Store.SetString("registrar", "{}");
+        fixture.Store.SetString("late", "{ \"Level\": 9 }");
+        using var log = Log.Capture();
+
+        SaveSystem.Instance!.LoadAll();
+
+        Assert.Equal(1, registrar.Late!.Level);
+        Assert.DoesNotContain(log.Lines, line => line.Message.Contains("late", StringComparison.Ordinal) && !line.Message.StartsWith("Registered", StringComparison.Ordinal));
+        registrar.Late.Level = 4;
+        SaveSystem.Instance.SaveAll();
+        Assert.Contains("\"Level\":4", fixture.Store.GetString("late"));
+    }
+
+    [Fact]
+    public void Saved_text_with_fields_the_code_no_longer_reads_keeps_the_fields_it_can()
+    {
+        using var fixture = new SaveFixture();
+        var profile = DataAsset.Create<Profile>("hero");
+        fixture.Store.SetString("hero", "{ \"Level\": 5, \"Rank\": 2, \"Title\": 7 }");
+        using var log = Log.Capture();
+
+        profile.Load();
+
+        Assert.Equal(5, profile.Level);
+        Assert.Equal("rookie", profile.Title);
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("Rank", warnings[0]);
+        Assert.Contains("Title", warnings[1]);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.True(fixture.Store.HasKey("hero"));
     }
 }

@@ -51,6 +51,27 @@ public sealed class FloatingJoystickTests : IDisposable
     }
 
     [Theory]
+    [InlineData("CashDisplay")]
+    [InlineData("CashDisplayText")]
+    [InlineData("BlocksDisplayIcon")]
+    public void A_press_on_a_heads_up_panel_does_not_open_the_joystick_behind_it(string element)
+    {
+        var touches = new List<bool>();
+        _joystick.PointerChange += touches.Add;
+        Assert.True(SceneObject.Find(element)!.GetComponent<Regolith.Interface.RectTransform>()!.TryGetScreenRect(out var panel));
+
+        Pointer.Press(panel.Center);
+        _slice.Run(1);
+        Pointer.Move(panel.Center + new Vector2(200, 0));
+        _slice.Run(1);
+        _slice.Lift();
+
+        Assert.Empty(touches);
+        Assert.False(_joystick.Background!.SceneObject.ActiveSelf);
+        Assert.Equal(Vector2.Zero, InputController.MoveDirection);
+    }
+
+    [Theory]
     [InlineData(0.04f, 0f, 0f)]
     [InlineData(-0.02f, 0.03f, 0f)]
     [InlineData(0.5f, 0f, 0.5f)]

@@ -19,7 +19,7 @@ public sealed class LevelFileTests : IDisposable
         { "cameras.json", "\"Linear\"", "\"Linaer\"", null, "cameras.json, line {0}, field FovEase: expected one of Linear," },
         { "terrain.json", "\"Boulders\": 70", "\"Boulders\": 7.5", null, "terrain.json, line {0}, field Boulders: expected a whole number that fits Int32, found 7.5" },
         { "hud.json", "\"Ink\": \"#1d2430\"", "\"Ink\": \"#1d24\"", null, "hud.json, line {0}, field Ink: expected a colour" },
-        { "vehicle.json", "  \"Friction\": 0.6,\n", "", "{", "vehicle.json, line {0}, field Friction: missing" },
+        { "vehicle.json", "  \"Friction\": 0,\n", "", "{", "vehicle.json, line {0}, field Friction: missing" },
         { "vehicle.json", "    \"Rate\": 14,\n", "", "\"Dust\"", "vehicle.json, line {0}, field Dust.Rate: missing" },
         { "terrain.json", "\"Craters\": 14,", "\"Craters\": 14", "\"Boulders\"", "terrain.json, line {0}: malformed JSON" },
     };

@@ -67,18 +67,97 @@ public sealed class VehicleDrivingTests : IDisposable
         Assert.Equal(0, Signed(_car.Transform.EulerAngles.Y - heading), 2);
     }
 
-    [Fact]
-    public void Rolls_forward_at_its_speed_whatever_the_deflection_past_the_threshold()
+    [Theory]
+    [InlineData(30, 1f)]
+    [InlineData(50, 0.3f)]
+    [InlineData(60, 0.3f)]
+    [InlineData(60, 1f)]
+    [InlineData(144, 0.3f)]
+    public void Rolls_forward_at_its_speed_at_any_frame_rate_whatever_the_deflection_past_the_threshold(int fps, float deflection)
     {
-        // One frame per physics step: each frame's move request is applied by its own step.
-        _slice.Stick(_joystick, new Vector2(0f, 0.3f));
-        _slice.Run(3, Time.FixedDeltaTime);
+        _slice.Stick(_joystick, new Vector2(0f, deflection));
+        _slice.RunFor(0.5f, 1f / fps);
         var from = _car.Transform.Position;
-        _slice.RunFor(1f, Time.FixedDeltaTime);
+        _slice.RunFor(2f, 1f / fps);
 
         var moved = _car.Transform.Position - from;
-        Assert.InRange(moved.Z, 4.8f, 5.2f);
+        Assert.InRange(moved.Z, 9.8f, 10.2f);
         Assert.InRange(MathF.Abs(moved.X), 0, 0.05f);
+    }
+
+    [Fact]
+    public void Its_drawn_pose_advances_evenly_every_frame_although_steps_come_unevenly()
+    {
+        var hood = _car.Transform.GetChild(0);
+        _slice.Stick(_joystick, new Vector2(0f, 1f));
+        _slice.RunFor(0.5f);
+        var drawn = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            _slice.Run(1);
+            drawn.Add(hood.DrawnLocalToWorld.Translation.Z);
+        }
+
+        Assert.All(drawn.Zip(drawn.Skip(1), (a, b) => b - a), d => Assert.InRange(d, 0.98f * 5 / 60, 1.02f * 5 / 60));
+    }
+
+    [Theory]
+    [InlineData(45f)]
+    [InlineData(70f)]
+    [InlineData(88f)]
+    public void Pressed_against_a_wall_it_slides_along_it_without_turning(float heading)
+    {
+        // The east boundary wall: the vehicle comes at it from the west, turned towards it.
+        _car.Transform.Position = new Vector3(_slice.EastWallFace() - 7, 0, 0);
+        _car.Transform.Rotation = MathUtil.Euler(0, heading, 0);
+        _slice.Run(2);
+        _slice.Stick(_joystick, Heading(heading));
+        _slice.RunFor(3f);
+        var from = _car.Transform.Position;
+        _slice.RunFor(2f);
+
+        var along = _car.Transform.Position.Z - from.Z;
+        var expected = 2 * 5 * MathF.Cos(heading * MathF.PI / 180);
+        Assert.InRange(along, expected * 0.9f, (expected * 1.1f) + 0.05f);
+        Assert.InRange(_car.Transform.Position.X - from.X, -0.05f, 0.05f);
+        Assert.Equal(heading, _car.Transform.EulerAngles.Y, 1);
+        Assert.InRange(_car.Transform.Position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void A_boulder_met_with_a_front_corner_glances_it_aside_instead_of_holding_it()
+    {
+        var boulder = new SceneObject("TestBoulder");
+        boulder.Transform.Position = _car.Transform.Position + new Vector3(1.7f, 0.4f, 5);
+        boulder.AddComponent<SphereCollider>().Radius = 0.9f;
+        _slice.Stick(_joystick, new Vector2(0f, 1f));
+        _slice.RunFor(4f);
+
+        Assert.True(_car.Transform.Position.Z > boulder.Transform.Position.Z + 3, $"held at {_car.Transform.Position}");
+        Assert.Equal(0, _car.Transform.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void Left_while_moving_it_stops_and_says_so_once_and_moves_no_more()
+    {
+        var moving = new List<bool>();
+        _car.OnVehicleMoving += moving.Add;
+        _slice.Stick(_joystick, new Vector2(0f, 1f));
+        _slice.RunFor(0.5f);
+
+        MoveablesManager.Instance!.ExitFromVehicle();
+        Assert.Equal([true, false], moving);
+        Assert.Equal(Vector3.Zero, _body.Velocity);
+        var at = _car.Transform.Position;
+        var yaw = _car.Transform.EulerAngles.Y;
+        _slice.Stick(_joystick, new Vector2(1f, 0f));
+        _slice.RunFor(1f);
+
+        Assert.Equal([true, false], moving);
+        Assert.InRange(Vector3.Distance(at, _car.Transform.Position), 0, 0.01f);
+        Assert.Equal(yaw, _car.Transform.EulerAngles.Y, 2);
+        Assert.All(_slice.Scene.AllObjects().Where(o => o.Name == "WheelDust"),
+            o => Assert.False(o.GetComponent<Regolith.Rendering.ParticleEffect>()!.IsPlaying));
     }
 
     [Fact]
@@ -132,6 +211,31 @@ public sealed class VehicleDrivingTests : IDisposable
         }
 
         Assert.InRange(cleared, 0.09, 0.14);
+    }
+
+    [Theory]
+    [InlineData("change to vacuum", VehicleMode.Drill, VehicleMode.Vacuum)]
+    [InlineData("change to drill", VehicleMode.Vacuum, VehicleMode.Drill)]
+    [InlineData("vacuum", VehicleMode.Drill, VehicleMode.Vacuum)]
+    [InlineData("switch", VehicleMode.Drill, VehicleMode.Vacuum)]
+    [InlineData("switch", VehicleMode.Vacuum, VehicleMode.Drill)]
+    public void Each_mode_operation_sets_the_mode_before_it_announces_it(string operation, VehicleMode from, VehicleMode to)
+    {
+        _car.mVehicleMode = from;
+        var seen = new List<(VehicleMode Raised, VehicleMode Field)>();
+        _car.OnVehicleModeChanged += mode => seen.Add((mode, _car.mVehicleMode));
+
+        Action act = operation switch
+        {
+            "change to vacuum" => () => _car.ChangeVehicleMode(VehicleMode.Vacuum),
+            "change to drill" => () => _car.ChangeVehicleMode(VehicleMode.Drill),
+            "vacuum" => _car.ActivateVacuumMode,
+            _ => _car.SwitchVehicleMode,
+        };
+        act();
+
+        Assert.Equal([(to, to)], seen);
+        Assert.Equal(to, _car.mVehicleMode);
     }
 
     [Fact]

@@ -6,6 +6,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
+    public FilePreferenceStoreTests() => Desktop.Storage.PosixFileSystem.Install();
+
     public void Dispose() => _folder.Dispose();
 
     [Fact]
@@ -28,7 +30,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(-1, reopened.GetInt("cash", -1));
         Assert.Equal(7, reopened.GetInt("kind"));
         Assert.False(reopened.HasKey("gone"));
-        Assert.False(File.Exists(store.FilePath + AtomicFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*" + AtomicFile.TempSuffix));
     }
 
     [Fact]
@@ -82,7 +84,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_flush_that_cannot_write_logs_an_error_and_keeps_the_entries()
+    public void Flushes_that_cannot_write_say_so_once_keep_the_entries_and_save_again_when_they_can()
     {
         var store = new FilePreferenceStore(_folder.File("data"));
         store.SetInt("level", 3);
@@ -90,9 +92,92 @@ public sealed class FilePreferenceStoreTests : IDisposable
         using var log = Log.Capture();
 
         store.Flush();
+        store.SetInt("level", 4);
+        store.Flush();
 
         Assert.Contains(store.FilePath, Assert.Single(log.Messages(LogLevel.Error)));
-        Assert.Equal(3, store.GetInt("level"));
+        Assert.Equal(4, store.GetInt("level"));
+
+        Directory.CreateDirectory(_folder.File("data"));
+        store.Flush();
+        Assert.Single(log.Messages(LogLevel.Info));
+        Assert.Equal(4, new FilePreferenceStore(_folder.File("data")).GetInt("level"));
+    }
+
+    [Fact]
+    public void Every_flush_writes_the_store_as_it_is_now_though_the_buffer_and_sorted_keys_are_kept()
+    {
+        var store = new FilePreferenceStore(_folder.Path);
+        void Check()
+        {
+            store.Flush();
+            var read = new FilePreferenceStore(_folder.Path);
+            Assert.Equal(store.Ints.OrderBy(e => e.Key), read.Ints.OrderBy(e => e.Key));
+            Assert.Equal(store.Strings.OrderBy(e => e.Key), read.Strings.OrderBy(e => e.Key));
+        }
+
+        store.SetInt("b", 1);
+        store.SetString("a", "a long text that makes the first file longer than the ones after it");
+        Check();
+        store.SetInt("b", 2);
+        store.SetString("a", "short");
+        Check();
+        store.SetInt("c", 3);
+        Check();
+        store.SetString("b", "now text");
+        Check();
+        store.DeleteKey("a");
+        store.DeleteKey("c");
+        Check();
+        Assert.Equal("now text", store.GetString("b"));
+    }
+
+    public enum NotASave
+    {
+        Folder,
+        Fifo,
+        LinkToZeroes,
+        TooLarge,
+    }
+
+    [Theory]
+    [InlineData(NotASave.Folder)]
+    [InlineData(NotASave.Fifo)]
+    [InlineData(NotASave.LinkToZeroes)]
+    [InlineData(NotASave.TooLarge)]
+    public async Task Something_that_is_not_a_save_is_set_aside_without_hanging_and_play_starts_fresh(NotASave kind)
+    {
+        var path = _folder.File(FilePreferenceStore.FileName);
+        switch (kind)
+        {
+            case NotASave.Folder:
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case NotASave.Fifo:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    await mkfifo.WaitForExitAsync();
+                }
+
+                break;
+            case NotASave.LinkToZeroes:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                // Well-formed, so only its size can refuse it.
+                _folder.Write(FilePreferenceStore.FileName, "{ \"strings\": { \"a\": \"" + new string('x', FilePreferenceStore.MaxFileSize) + "\" } }");
+                break;
+        }
+
+        using var log = Log.Capture();
+        var store = await Task.Run(() => new FilePreferenceStore(_folder.Path)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.False(store.HasKey("a"));
+        Assert.Contains(path + ".corrupt-1", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.NotEqual(FileKind.Missing, FileKinds.Of(path + ".corrupt-1", followLinks: false));
+        store.SetInt("fresh", 1);
+        store.Flush();
+        Assert.Equal(1, new FilePreferenceStore(_folder.Path).GetInt("fresh"));
     }
 
     [Fact]
@@ -133,8 +218,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void The_posix_folder_sync_works_on_a_real_folder_and_reports_a_missing_one()
     {
-        Desktop.Storage.PosixDirectorySync.Sync(_folder.Path);
+        Desktop.Storage.PosixFileSystem.Sync(_folder.Path);
 
-        Assert.Throws<IOException>(() => Desktop.Storage.PosixDirectorySync.Sync(_folder.File("missing")));
+        Assert.Throws<IOException>(() => Desktop.Storage.PosixFileSystem.Sync(_folder.File("missing")));
     }
 }

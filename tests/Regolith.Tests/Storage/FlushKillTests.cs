@@ -19,8 +19,6 @@ public sealed class FlushKillTests : IDisposable
     [Fact]
     public void A_process_killed_mid_flush_leaves_the_old_or_the_new_file_never_a_torn_one()
     {
-        var child = Path.Combine(AppContext.BaseDirectory, "Regolith.FlushChild.dll");
-        Assert.True(File.Exists(child), $"missing {child}");
         var prefs = _folder.File(FilePreferenceStore.FileName);
         var rounds = new HashSet<int>();
 
@@ -28,7 +26,7 @@ public sealed class FlushKillTests : IDisposable
         {
             // Each child starts from nothing, so the wait below waits for its own first flush.
             File.Delete(prefs);
-            using var process = Start(child);
+            using var process = ChildProcess.Start(_folder.Path);
             WaitFor(() => File.Exists(prefs), process);
             // A timed wait for an exit that does not come is the delay before the kill.
             process.WaitForExit(RandomNumberGenerator.GetInt32(0, 40));
@@ -37,7 +35,10 @@ public sealed class FlushKillTests : IDisposable
 
             using var log = Log.Capture();
             var store = new FilePreferenceStore(_folder.Path);
-            Assert.Empty(log.Lines);
+
+            // A kill between creating and renaming leaves a temporary file; the next start removes it.
+            Assert.All(log.Lines, line => Assert.StartsWith("Removed a temporary file", line.Message));
+            Assert.Empty(Directory.GetFiles(_folder.Path, "*" + AtomicFile.TempSuffix));
             rounds.Add(AssertWholeSnapshot(store));
         }
 
@@ -57,15 +58,6 @@ public sealed class FlushKillTests : IDisposable
         }
 
         return round;
-    }
-
-    private Process Start(string child)
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path ? path : "dotnet";
-        var start = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(child);
-        start.ArgumentList.Add(_folder.Path);
-        return Process.Start(start)!;
     }
 
     private static void WaitFor(Func<bool> condition, Process process)

@@ -21,8 +21,10 @@ public sealed class SaveSystem : ScriptableSingletonBase<SaveSystem>
 
     public void LoadAll()
     {
-        // By index: a load may register further assets, and they are walked too.
-        for (var i = 0; i < m_SaveDataList.Count; i++)
+        // The pass covers the assets listed when it starts; one that a load registers joins the
+        // list for later passes and keeps its stored values until then.
+        var count = m_SaveDataList.Count;
+        for (var i = 0; i < count; i++)
         {
             m_SaveDataList[i].Load();
         }

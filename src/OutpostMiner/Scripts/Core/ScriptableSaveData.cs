@@ -50,6 +50,9 @@ public abstract class ScriptableSaveData : DataAsset
 
     protected virtual string GetSerializedData() => AssetJson.Write(this);
 
-    /// <summary>Fields absent from the text keep their values; unreadable text changes nothing.</summary>
-    protected virtual void SetSerializedData(string json) => AssetJson.Overwrite(this, json);
+    /// <summary>
+    /// Fields absent from the text keep their values; a field the text has but the code can no
+    /// longer read (renamed, retyped) is left out with a warning; text that is not JSON changes nothing.
+    /// </summary>
+    protected virtual void SetSerializedData(string json) => AssetJson.OverwriteSaved(this, json);
 }

@@ -54,6 +54,14 @@ public class VehicleController : Behaviour, IMoveable
             mVehicleMode = VehicleMode.Drill;
             OnVehicleModeChanged?.Invoke(VehicleMode.Drill);
         }
+        else if (_isMoving)
+        {
+            // Left while moving: no later frame steers it, so it stops and says so here, or its
+            // wheels, dust and engine would run on for ever.
+            _isMoving = false;
+            OnVehicleMoving?.Invoke(false);
+            m_Rigidbody!.Velocity = Vector3.Zero;
+        }
     }
 
     public void ChangeVehicleMode(VehicleMode mode)
@@ -86,7 +94,7 @@ public class VehicleController : Behaviour, IMoveable
         }
 
         var direction = InputController.MoveDirection;
-        var m = MathF.Sqrt((direction.X * direction.X) + (direction.Y * direction.Y));
+        var m = direction.Length();
         if (m > m_MinMoveThreshold)
         {
             var h = MathF.Atan2(direction.X, direction.Y) * 57.29578f;
@@ -94,7 +102,6 @@ public class VehicleController : Behaviour, IMoveable
             var step = m_RotationSpeed * Time.DeltaTime;
             var heading = StepTowards(c, h, step);
             Transform.Rotation = MathUtil.Euler(0, heading, 0);
-            m_Rigidbody!.MovePosition(Transform.Position + (Transform.Forward * (m_MoveSpeed * Time.DeltaTime)));
         }
 
         if (!_isMoving && m > 0)
@@ -107,6 +114,20 @@ public class VehicleController : Behaviour, IMoveable
             _isMoving = false;
             OnVehicleMoving?.Invoke(false);
             m_Rigidbody!.Velocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Rolls forward along the heading the frames set. The roll is asked for once per physics
+    /// step, for the step's length: asked for per frame it would reach the body in uneven lumps
+    /// (one frame's worth in one step, two in the next, as 60 frames meet 50 steps) and the
+    /// vehicle would judder, or, at 144 frames, lose most of its speed.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        if (mIsActive && InputController.MoveDirection.Length() > m_MinMoveThreshold)
+        {
+            m_Rigidbody!.MovePosition(Transform.Position + (Transform.Forward * (m_MoveSpeed * Time.DeltaTime)));
         }
     }
 

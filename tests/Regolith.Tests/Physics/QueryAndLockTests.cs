@@ -3,7 +3,7 @@ using Regolith.Physics;
 
 namespace Regolith.Tests.Physics;
 
-public class OverlapAndLockTests : PhysicsFixture
+public class QueryAndLockTests : PhysicsFixture
 {
     private static SceneObject StaticBox(string name, Vector3 at, Vector3 size, int layer = 0)
     {
@@ -45,6 +45,32 @@ public class OverlapAndLockTests : PhysicsFixture
         Assert.Equal("", Names(new Vector3(-3, 0.02f, 0)));
         Assert.Equal("Pad", Names(new Vector3(0, 0.02f, 2.5f)));
         Assert.Equal(walker, pack.Owner);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0, true, "Rock", 2.5f)]
+    [InlineData(-1f, 0f, 0, true, "", 0f)]
+    [InlineData(-1f, 0f, 4, true, "Ghost", 2.5f)]
+    [InlineData(0f, 1f, 0, true, "", 0f)]
+    [InlineData(1f, 0f, 0, false, "Shield", 0f)]
+    public void A_ray_meets_the_first_solid_collider_past_triggers_masked_layers_and_the_body_it_ignores(
+        float x, float z, int layer, bool ignoreShield, string expected, float distance)
+    {
+        StaticBox("Rock", new Vector3(3, 1, 0), new Vector3(1, 2, 1));
+        StaticBox("Ghost", new Vector3(-3, 1, 0), new Vector3(1, 2, 1), layer: 5);
+        Volume("Pad", new Vector3(0, 1, 3), new Vector3(2, 2, 2));
+        // The ray starts inside this body's box.
+        var (_, shield) = Box("Shield", new Vector3(0, 1, 0));
+        shield.UseGravity = false;
+        World.Layers.SetCollides(0, 5, false);
+        Step();
+
+        var met = World.Raycast(new Vector3(0, 1, 0), new Vector3(x, 0, z), 10f, layer,
+            ignoreShield ? shield : null, out var hit, out var at);
+
+        Assert.Equal(expected != "", met);
+        Assert.Equal(expected, hit?.Name ?? "");
+        Assert.Equal(distance, at, 3);
     }
 
     [Fact]

@@ -4,10 +4,52 @@ using Jitter2.LinearMath;
 
 namespace Regolith.Physics;
 
-/// <summary>Overlap queries: what a collider would touch if its object stood somewhere else.</summary>
+/// <summary>Queries: what a collider would touch if its object stood somewhere else, and what a ray meets first.</summary>
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _queryHits = [];
+    private RigidBody? _rayIgnore;
+    private int _rayLayer;
+    private DynamicTree.RayCastFilterPre? _rayFilter;
+
+    /// <summary>
+    /// The first solid collider (triggers are passed through) that a ray from
+    /// <paramref name="origin"/> along <paramref name="direction"/> meets within
+    /// <paramref name="maxDistance"/>, under the layer matrix for <paramref name="layer"/>; the
+    /// colliders of <paramref name="ignore"/> are passed through too. False when it meets none.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layer, RigidBody? ignore, out Collider? hit, out float distance)
+    {
+        hit = null;
+        distance = 0f;
+        var length = direction.Length();
+        if (length < 1e-9f || !float.IsFinite(length) || !(maxDistance > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+        {
+            return false;
+        }
+
+        _rayIgnore = ignore;
+        _rayLayer = layer;
+        _rayFilter ??= AcceptsRay;
+        JVector from = origin;
+        JVector along = direction / length;
+        var found = _world.DynamicTree.RayCast(from, along, Math.Min(maxDistance, 1e6f), _rayFilter, null, out var proxy, out _, out var lambda);
+        _rayIgnore = null;
+        if (!found || proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+
+        hit = shape.Owner;
+        distance = lambda;
+        return true;
+    }
+
+    private bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape { Owner: var c }
+        && !c.IsTrigger
+        && (_rayIgnore is null || c.Body != _rayIgnore)
+        && Layers.Collides(_rayLayer, c.SceneObject.Layer);
 
     /// <summary>
     /// Fills <paramref name="hits"/> with the colliders that <paramref name="probe"/> would overlap

@@ -1,0 +1,107 @@
+using Regolith;
+using Regolith.Storage;
+
+namespace OutpostMiner.App;
+
+/// <summary>
+/// The data folder of one running game: locked against a second game, with the log file in it.
+/// A folder the game cannot write (read-only, full, not creatable) is said once; the game then
+/// plays on from memory, reading the save that is there but writing nothing.
+/// </summary>
+internal sealed class GameFolder : IDisposable
+{
+    private readonly DataFolderLock? _lock;
+    private readonly FileLogSink? _log;
+    private bool _startFresh;
+
+    private GameFolder(string path, DataFolderLock? held, FileLogSink? log)
+    {
+        Path = path;
+        _lock = held;
+        _log = log;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Whether saves and the log go to disk.</summary>
+    public bool Writable => _lock is not null;
+
+    /// <summary>The folder, or null (said in one line) when another running game holds it or the path is not one.</summary>
+    public static GameFolder? Open(string? overridePath)
+    {
+        string path;
+        try
+        {
+            path = DataFolder.Locate(overridePath);
+        }
+        catch (ArgumentException ex)
+        {
+            Log.Error($"Cannot use the data folder: {ex.Message}");
+            return null;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            SayUnwritable(path, ex.Message);
+            return new GameFolder(path, null, null);
+        }
+
+        switch (DataFolderLock.TryTake(path, out var held, out var problem))
+        {
+            case DataFolderLock.Outcome.InUse:
+                Log.Error($"Cannot start: {problem}. Close that game first, or give this one another folder with --data-dir.");
+                return null;
+            case DataFolderLock.Outcome.Unwritable:
+                SayUnwritable(path, problem);
+                return new GameFolder(path, null, null);
+        }
+
+        var log = FileLogSink.TryOpen(System.IO.Path.Combine(path, GameRun.LogFileName), out var logProblem);
+        if (log is null)
+        {
+            Log.Error($"Cannot write the log file in {path}: {logProblem}. Logging goes on to the terminal only.");
+        }
+        else
+        {
+            Log.AddSink(log);
+        }
+
+        return new GameFolder(path, held, log);
+    }
+
+    /// <summary>A store over this folder's save (read and written, or read only), or an empty one after a reset that could not move the save.</summary>
+    public IPreferenceStore OpenStore() =>
+        _startFresh ? new InMemoryPreferenceStore() : new FilePreferenceStore(Path, saving: Writable);
+
+    /// <summary>Moves the save aside (never deletes it) so the next store starts fresh.</summary>
+    public void ResetSave()
+    {
+        if (!Writable)
+        {
+            Log.Error($"Cannot move the save in {Path} aside: the folder cannot be written. The game starts fresh in memory; the save stays as it is.");
+            _startFresh = true;
+            return;
+        }
+
+        var aside = FilePreferenceStore.ResetSave(Path);
+        Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
+    }
+
+    public void Dispose()
+    {
+        if (_log is not null)
+        {
+            Log.RemoveSink(_log);
+            _log.Dispose();
+        }
+
+        _lock?.Dispose();
+    }
+
+    private static void SayUnwritable(string path, string problem) =>
+        Log.Error($"Cannot save or log in {path}: {problem}. The game runs on and keeps its progress in memory only.");
+}

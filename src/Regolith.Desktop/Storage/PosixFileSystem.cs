@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+using Regolith.Storage;
+
+namespace Regolith.Desktop.Storage;
+
+/// <summary>
+/// The file-system calls .NET lacks, through the C library, kept here out of the engine core:
+/// syncing a folder so that a rename inside it survives a power cut, and telling a FIFO or a
+/// device from a file without opening it.
+/// </summary>
+public static partial class PosixFileSystem
+{
+    private const int ReadOnly = 0;
+    private const int CurrentFolder = -100;
+    private const int NoFollow = 0x100;
+    private const uint WantType = 0x1;
+    private const int NoEntry = 2;
+    private const int NotAFolder = 20;
+    private const ushort TypeMask = 0xF000;
+    private const ushort RegularType = 0x8000;
+    private const ushort FolderType = 0x4000;
+    private const ushort LinkType = 0xA000;
+
+    /// <summary>Installs the folder sync for <see cref="AtomicFile"/> and the kind probe for <see cref="FileKinds"/> (Linux; macOS gets the sync).</summary>
+    public static void Install()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        AtomicFile.DirectorySync = Sync;
+        if (OperatingSystem.IsLinux())
+        {
+            FileKinds.Probe = KindOf;
+        }
+    }
+
+    public static void Sync(string folder)
+    {
+        var descriptor = Open(folder, ReadOnly);
+        if (descriptor < 0)
+        {
+            throw new IOException($"Could not open {folder} to sync it (errno {Marshal.GetLastPInvokeError()})");
+        }
+
+        try
+        {
+            if (FileSync(descriptor) != 0)
+            {
+                throw new IOException($"Could not sync {folder} (errno {Marshal.GetLastPInvokeError()})");
+            }
+        }
+        finally
+        {
+            _ = Close(descriptor);
+        }
+    }
+
+    /// <summary>What <paramref name="path"/> names, from its status alone (statx, whose layout is the same on every architecture).</summary>
+    public static FileKind KindOf(string path, bool followLinks)
+    {
+        if (StatX(CurrentFolder, path, followLinks ? 0 : NoFollow, WantType, out var status) != 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            return errno is NoEntry or NotAFolder
+                ? FileKind.Missing
+                : throw new IOException($"Could not look at {path} (errno {errno})");
+        }
+
+        return (status.Mode & TypeMask) switch
+        {
+            RegularType => FileKind.Regular,
+            FolderType => FileKind.Directory,
+            LinkType => FileKind.Link,
+            _ => FileKind.Other,
+        };
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int FileSync(int descriptor);
+
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static partial int Close(int descriptor);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatX(int folder, string path, int flags, uint mask, out StatusBuffer status);
+
+    /// <summary>struct statx: 256 bytes, the file type in the top bits of stx_mode at byte 28.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 256)]
+    private struct StatusBuffer
+    {
+        [FieldOffset(28)]
+        public ushort Mode;
+    }
+}

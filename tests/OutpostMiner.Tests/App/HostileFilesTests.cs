@@ -1,0 +1,198 @@
+using System.Text.Json;
+using OutpostMiner.App;
+using Regolith;
+using Regolith.Desktop.Storage;
+using Regolith.Storage;
+
+namespace OutpostMiner.Tests.App;
+
+/// <summary>Runs of the game against data folders, dump paths and assets that fight back.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class HostileFilesTests : IDisposable
+{
+    private const string GrantCash = "0.1 key C\n";
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-hostile-").FullName;
+
+    public HostileFilesTests() => PosixFileSystem.Install();
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string DataDir => Path.Combine(_dir, "data");
+
+    [Fact]
+    public void A_second_game_on_the_same_folder_is_refused_in_one_line_and_touches_nothing()
+    {
+        Directory.CreateDirectory(DataDir);
+        var save = Path.Combine(DataDir, FilePreferenceStore.FileName);
+        File.WriteAllText(save, "{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}");
+        Assert.Equal(DataFolderLock.Outcome.Held, DataFolderLock.TryTake(DataDir, out var held, out _));
+        using (held)
+        {
+            using var log = Log.Capture();
+            Assert.Equal(1, Run($"--data-dir {DataDir} --script {Script(GrantCash)}"));
+
+            Assert.Contains("in use", Assert.Single(log.Lines).Message);
+        }
+
+        Assert.Equal("{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}", File.ReadAllText(save));
+    }
+
+    [Fact]
+    public void A_read_only_folder_is_said_once_and_the_game_plays_from_the_save_in_memory()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, FilePreferenceStore.FileName), "{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}");
+        var before = Directory.GetFileSystemEntries(DataDir);
+        var dump = Path.Combine(_dir, "dump.json");
+        using var log = Log.Capture();
+        using (new ReadOnlyFolder(DataDir))
+        {
+            Assert.Equal(0, Run($"--data-dir {DataDir} --dump {dump} --script {Script(GrantCash)}"));
+        }
+
+        Assert.Contains("Cannot save or log", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Equal(120, Cash(dump));
+        Assert.Equal(before, Directory.GetFileSystemEntries(DataDir));
+        Assert.Equal("{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}", File.ReadAllText(Path.Combine(DataDir, FilePreferenceStore.FileName)));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_exist_and_a_full_log_each_say_so_once_and_the_game_runs()
+    {
+        var underAFile = Path.Combine(File.Create(Path.Combine(_dir, "file")).Name, "data");
+        var dump = Path.Combine(_dir, "dump.json");
+        using (var log = Log.Capture())
+        {
+            Assert.Equal(0, Run($"--data-dir {underAFile} --dump {dump} --script {Script(GrantCash)}"));
+            Assert.Contains("Cannot save or log", Assert.Single(log.Messages(LogLevel.Error)));
+            Assert.Equal(50, Cash(dump));
+        }
+
+        Directory.CreateDirectory(DataDir);
+        File.CreateSymbolicLink(Path.Combine(DataDir, GameRun.LogFileName), "/dev/full");
+        using (var log = Log.Capture())
+        {
+            Assert.Equal(0, Run($"--data-dir {DataDir} --script {Script(GrantCash)}"));
+            Assert.Contains("log file", Assert.Single(log.Messages(LogLevel.Error)));
+        }
+
+        Assert.Contains("\"50\"", File.ReadAllText(Path.Combine(DataDir, FilePreferenceStore.FileName)));
+    }
+
+    [Theory]
+    [InlineData("missing/dump.json", "does not exist")]
+    [InlineData("", "is a folder")]
+    [InlineData("readonly/dump.json", "cannot write")]
+    [InlineData("dangling", "a link to nothing")]
+    public void A_dump_path_that_cannot_be_written_is_refused_before_the_run(string relative, string why)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "readonly"));
+        File.CreateSymbolicLink(Path.Combine(_dir, "dangling"), Path.Combine(_dir, "nothing"));
+        using var readOnly = new ReadOnlyFolder(Path.Combine(_dir, "readonly"));
+        using var log = Log.Capture();
+
+        Assert.Equal(2, Run($"--data-dir {DataDir} --frames 600 --dump {Path.Combine(_dir, relative)}"));
+
+        Assert.Contains(why, Assert.Single(log.Lines).Message);
+        Assert.False(Directory.Exists(DataDir), "the run started");
+    }
+
+    [Fact]
+    public void A_dump_replaces_only_regular_files_and_writes_through_anything_else()
+    {
+        var target = Path.Combine(_dir, "target.json");
+        File.WriteAllText(target, "old");
+        var link = Path.Combine(_dir, "link.json");
+        File.CreateSymbolicLink(link, target);
+        Assert.Equal(0, Run($"--data-dir {DataDir} --dump {link}"));
+        Assert.Equal(FileKind.Link, FileKinds.Of(link, followLinks: false));
+        Assert.Equal(12, JsonDocument.Parse(File.ReadAllText(target)).RootElement.GetProperty("frame").GetInt32());
+
+        var nothing = Device("null", 3);
+        Assert.Equal(0, Run($"--data-dir {DataDir} --dump {nothing}"));
+        Assert.Equal(FileKind.Other, FileKinds.Of(nothing, followLinks: false));
+
+        // A device that refuses the bytes fails the run; it is still the device afterwards.
+        var full = Device("full", 7);
+        using var log = Log.Capture();
+        Assert.Equal(1, Run($"--data-dir {DataDir} --dump {full}"));
+        Assert.Equal(FileKind.Other, FileKinds.Of(full, followLinks: false));
+        Assert.Contains(full, Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_script_command_that_fails_fails_the_run()
+    {
+        using var log = Log.Capture();
+        Assert.Equal(1, Run($"--data-dir {DataDir} --script {Script("0.1 click NoSuchButton\n")}"));
+        Assert.Contains(log.Messages(LogLevel.Error), line => line.Contains("NoSuchButton"));
+    }
+
+    [Theory]
+    [InlineData("\"m_Amount\": 0", "\"m_Amount\": \"lots\"", "m_Amount")]
+    [InlineData("\"m_Amount\": 0", "\"m_Amuont\": 0", "m_Amuont")]
+    [InlineData("\"m_Amount\": 0", "\"m_Amount\": 0,,", "LineNumber")]
+    public void A_shipped_asset_that_cannot_be_read_stops_the_start_in_one_line_and_the_save_stays(string from, string to, string named)
+    {
+        var resources = Path.Combine(_dir, "Resources");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), resources);
+        var cash = Path.Combine(resources, "Currencies", "Cash.json");
+        File.WriteAllText(cash, File.ReadAllText(cash).Replace(from, to, StringComparison.Ordinal));
+        Directory.CreateDirectory(DataDir);
+        var save = Path.Combine(DataDir, FilePreferenceStore.FileName);
+        File.WriteAllText(save, "{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}");
+        var before = Resources.Root;
+        Resources.Root = resources;
+        try
+        {
+            using var log = Log.Capture();
+            Assert.Equal(1, Run($"--data-dir {DataDir} --script {Script(GrantCash)}"));
+            var line = Assert.Single(log.Lines).Message;
+            Assert.Contains(cash, line);
+            Assert.Contains(named, line);
+        }
+        finally
+        {
+            Resources.Root = before;
+        }
+
+        Assert.Equal("{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}", File.ReadAllText(save));
+    }
+
+    private static int Run(string args) =>
+        new GameRun(GameOptions.Parse($"--headless --frames 12 {args}".Split(' ', StringSplitOptions.RemoveEmptyEntries), out _)!).Execute();
+
+    private static long Cash(string dump) =>
+        JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("currencies").GetProperty("Cash").GetInt64();
+
+    private string Script(string text)
+    {
+        var path = Path.Combine(_dir, $"script-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>A character device of the kind /dev/NAME is, made here when root may, else a link to it.</summary>
+    private string Device(string name, int minor)
+    {
+        var path = Path.Combine(_dir, name);
+        using var mknod = System.Diagnostics.Process.Start("mknod", [path, "c", "1", minor.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        mknod.WaitForExit();
+        if (mknod.ExitCode != 0)
+        {
+            File.CreateSymbolicLink(path, "/dev/" + name);
+        }
+
+        return path;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
+}
