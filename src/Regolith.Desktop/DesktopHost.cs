@@ -75,7 +75,7 @@ public sealed class DesktopHost : IDisposable
         Fonts = DesktopFonts.Load();
         _previousMeasurer = TextMeasure.Current;
         TextMeasure.Current = new FontTextMeasurer(Fonts);
-        Renderer = new Renderer3D(Icons);
+        Renderer = new Renderer3D(Icons, Fonts);
         if (!Renderer.ShadersValid)
         {
             Log.Error("The lit shader did not compile; the scene will draw unlit.");

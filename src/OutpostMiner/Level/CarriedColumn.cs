@@ -32,6 +32,7 @@ internal static class CarriedColumn
         var canvas = popupObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.ReferenceDistance = 12;
+        canvas.SortingOrder = -5;
         canvas.RectTransform.SizeDelta = new Vector2(220, 70);
         var group = popupObject.AddComponent<CanvasGroup>();
         var text = Hud.Label(popupObject.Transform, "CashPopupText", "", 54, Regolith.Rendering.Color.FromHex(data.Popup), TextAlignment.Center);

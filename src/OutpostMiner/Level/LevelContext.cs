@@ -15,6 +15,7 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     private VehicleController? _vehicle;
     private MoveablesManager? _manager;
     private Hud.Parts? _hud;
+    private MiningField.Parts? _mining;
     private ProductModels.Templates? _products;
     private RefineryController? _refinery;
     private SellingTruck? _truck;
@@ -56,6 +57,12 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     {
         get => Built(_hud);
         set => _hud = value;
+    }
+
+    public MiningField.Parts Mining
+    {
+        get => Built(_mining);
+        set => _mining = value;
     }
 
     public ProductModels.Templates Products

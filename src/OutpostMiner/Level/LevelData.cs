@@ -19,6 +19,8 @@ public sealed class LevelData
 
     internal TerrainData Terrain { get; private init; } = new();
 
+    internal MiningData Mining { get; private init; } = new();
+
     internal ProductsData Products { get; private init; } = new();
 
     internal RefineryData Refinery { get; private init; } = new();
@@ -36,6 +38,7 @@ public sealed class LevelData
             Cameras = LevelFile.Read<CamerasData>(folder, "cameras.json"),
             Hud = LevelFile.Read<HudData>(folder, "hud.json"),
             Terrain = LevelFile.Read<TerrainData>(folder, "terrain.json"),
+            Mining = LevelFile.Read<MiningData>(folder, "mining.json"),
             Products = LevelFile.Read<ProductsData>(folder, "products.json"),
             Refinery = LevelFile.Read<RefineryData>(folder, "refinery.json"),
             Truck = LevelFile.Read<TruckData>(folder, "truck.json"),

@@ -37,6 +37,7 @@ public static class OutpostLevel
         manager.player = level.Player;
         manager.car = level.Vehicle;
         level.Manager = manager;
+        MiningField.Create(level);
 
         LevelLayers.Apply(scene);
         ProductModels.Create(level);

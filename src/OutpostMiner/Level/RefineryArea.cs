@@ -1,6 +1,5 @@
 using System.Numerics;
 using Regolith;
-using Regolith.Cameras;
 using Regolith.Physics;
 using Utilities;
 
@@ -37,11 +36,7 @@ internal static class RefineryArea
         var pad = Build.Part(output.Transform, "OutputPad", Regolith.Rendering.MeshFactory.Box(size), Regolith.Rendering.Color.FromHex(data.Pad), centre);
         pad.CastShadows = false;
 
-        var camera = new SceneObject("RefineryCamera", root.Transform).AddComponent<VirtualCamera>();
-        camera.Transform.Position = data.CameraPosition;
-        camera.LookAt = Build.Node("RefineryCameraFocus", root.Transform, data.CameraLookAt).Transform;
-        camera.Lens.FieldOfView = data.CameraFieldOfView;
-        camera.Priority = 0;
+        var camera = StationCamera.Create("RefineryCamera", root.Transform, data.CameraPosition, data.CameraLookAt, data.CameraFieldOfView);
 
         var refinery = root.AddComponent<RefineryController>();
         refinery.mVehicleTrigger = relay;

@@ -23,6 +23,7 @@ internal static class RefineryModel
         Shed(parent, data, panel, trim, steelDark);
 
         var hopper = Build.Node("Hopper", parent, data.Hopper).Transform;
+        Obstacles.AddBox(hopper.SceneObject, new Vector3(2.6f, 3.0f, 2.2f), new Vector3(0, 1.5f, 0));
         Build.Part(hopper, "HopperBase", MeshFactory.Box(new Vector3(2.6f, 1.7f, 2.2f)), panel, new Vector3(0, 0.85f, 0));
         Build.Part(hopper, "HopperBand", MeshFactory.Box(new Vector3(2.64f, 0.22f, 2.24f)), trim, new Vector3(0, 1.45f, 0));
         Build.Part(hopper, "Funnel", MeshFactory.Faceted(MeshFactory.Cone(1.9f, 1.3f, 4), "funnel"), steel, new Vector3(0, 2.35f, 0),
@@ -68,13 +69,15 @@ internal static class RefineryModel
         var shed = Build.Node("RefineryShed", parent, data.Shed).Transform;
         var size = data.ShedSize;
         Build.Part(shed, "Walls", MeshFactory.Box(size), panel, new Vector3(0, size.Y / 2, 0));
+        Obstacles.AddBox(shed.SceneObject, size, new Vector3(0, size.Y / 2, 0));
         Build.Part(shed, "Roof", MeshFactory.Box(new Vector3(size.X + 0.4f, 0.25f, size.Z + 0.4f)), trim, new Vector3(0, size.Y + 0.12f, 0));
         Build.Part(shed, "Door", MeshFactory.Box(new Vector3(0.06f, 2.0f, 1.6f)), steelDark, new Vector3(-size.X / 2 - 0.02f, 1.0f, -size.Z / 4));
         Build.Part(shed, "Window", MeshFactory.Box(new Vector3(0.06f, 0.7f, 1.8f)), Color.FromHex(data.Glow),
             new Vector3(-size.X / 2 - 0.02f, size.Y - 1.0f, size.Z / 4), emissive: Color.FromHex(data.Glow).Scaled(0.6f));
         Build.Part(shed, "Stack", MeshFactory.Cylinder(0.45f, 3.0f, 10), steelDark, new Vector3(size.X / 4, size.Y + 1.5f, size.Z / 4));
         Build.Part(shed, "StackCap", MeshFactory.Cylinder(0.55f, 0.25f, 10), trim, new Vector3(size.X / 4, size.Y + 3.0f, size.Z / 4));
-        Build.Part(shed, "Tank", MeshFactory.Cylinder(0.9f, 2.2f, 12), Color.FromHex(data.Steel), new Vector3(size.X / 2 + 1.1f, 1.1f, -size.Z / 4));
+        var tank = Build.Part(shed, "Tank", MeshFactory.Cylinder(0.9f, 2.2f, 12), Color.FromHex(data.Steel), new Vector3(size.X / 2 + 1.1f, 1.1f, -size.Z / 4));
+        Obstacles.AddBox(tank.SceneObject, new Vector3(1.8f, 2.2f, 1.8f));
         Build.Part(shed, "Pipe", MeshFactory.Cylinder(0.16f, 2.6f, 8), steelDark, new Vector3(-size.X / 2 - 0.4f, size.Y - 0.6f, 0), new Vector3(0, 0, 90));
     }
 
@@ -107,6 +110,9 @@ internal static class RefineryModel
             var section = Build.Node("BeltSection", conveyor, new Vector3(mid.X, 0, mid.Z), yaw).Transform;
             var top = mid.Y - 0.06f;
             Build.Part(section, "Belt", MeshFactory.Box(new Vector3(0.9f, 0.1f, length)), belt, new Vector3(0, top, 0));
+
+            // Solid to the ground: nobody walks or drives through the belt.
+            Obstacles.AddBox(section.SceneObject, new Vector3(1.1f, top + 0.2f, length), new Vector3(0, (top + 0.2f) / 2, 0));
             Build.Part(section, "RailLeft", MeshFactory.Box(new Vector3(0.08f, 0.16f, length)), rail, new Vector3(-0.5f, top + 0.05f, 0));
             Build.Part(section, "RailRight", MeshFactory.Box(new Vector3(0.08f, 0.16f, length)), rail, new Vector3(0.5f, top + 0.05f, 0));
             foreach (var z in new[] { -length / 2 + 0.4f, length / 2 - 0.4f })

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Regolith;
-using Regolith.Cameras;
 using Regolith.Interface;
 using Regolith.Physics;
 using Regolith.Rendering;
@@ -46,11 +45,7 @@ internal static class SellingTruckArea
         SellingTruckModel.Pad(stop, "CashPad", data.CashVolume, data.CashVolumeSize, pad, Color.FromHex(data.KioskColour));
         var generator = Kiosk(stop, data, products.Cash, cash);
 
-        var camera = new SceneObject("TruckCamera", stop).AddComponent<VirtualCamera>();
-        camera.Transform.Position = data.CameraPosition;
-        camera.LookAt = Build.Node("TruckCameraFocus", stop, data.CameraLookAt).Transform;
-        camera.Lens.FieldOfView = data.CameraFieldOfView;
-        camera.Priority = 0;
+        var camera = StationCamera.Create("TruckCamera", stop, data.CameraPosition, data.CameraLookAt, data.CameraFieldOfView);
 
         var selling = root.AddComponent<SellingTruck>();
         selling.mTriggerEvent = relay;
@@ -74,6 +69,7 @@ internal static class SellingTruckArea
     {
         var kiosk = Build.Node("PayoutKiosk", stop, data.Kiosk).Transform;
         var colour = Color.FromHex(data.KioskColour);
+        Obstacles.AddBox(kiosk.SceneObject, new Vector3(0.9f, 1.6f, 0.7f), new Vector3(0, 0.8f, 0));
         Build.Part(kiosk, "Cabinet", MeshFactory.Box(new Vector3(0.9f, 1.5f, 0.7f)), Color.FromHex(data.Steel), new Vector3(0, 0.75f, 0));
         Build.Part(kiosk, "Top", MeshFactory.Box(new Vector3(1.0f, 0.18f, 0.8f)), colour, new Vector3(0, 1.59f, 0));
         Build.Part(kiosk, "Slot", MeshFactory.Box(new Vector3(0.5f, 0.08f, 0.06f)), Color.FromHex(data.BodyDark), new Vector3(0, 1.2f, 0.36f));
@@ -95,6 +91,9 @@ internal static class SellingTruckArea
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.ScaleWithDistance = false;
+
+        // Under the heads-up display, which must stay readable over any sign in the world.
+        canvas.SortingOrder = -10;
         canvas.RectTransform.SizeDelta = new Vector2(150, 66);
         var group = canvasObject.AddComponent<CanvasGroup>();
         var plate = Hud.Panel(canvasObject.Transform, "LoadCounterPlate", Color.FromHex(data.CounterPlate), 20);

@@ -37,7 +37,7 @@ internal static class Terrain
         var rng = new Scatter(data.Seed);
         Patches(world.Transform, rng, data, look);
         Craters(world.Transform, rng, data, look);
-        Boulders(world.Transform, rng, data, look);
+        Boulders(world.Transform, rng, data, look, level.Data.Mining);
         Hills(world.Transform, rng, data, look);
         Boundary(world.Transform, data.WallReach);
 
@@ -77,15 +77,21 @@ internal static class Terrain
         }
     }
 
-    private static void Boulders(Transform parent, Scatter rng, TerrainData data, Look look)
+    private static void Boulders(Transform parent, Scatter rng, TerrainData data, Look look, MiningData field)
     {
         var shapes = new[] { MeshFactory.Rock(0.5f, 3), MeshFactory.Rock(0.5f, 7, 0.3f), MeshFactory.Rock(0.5f, 11, 0.2f) };
         for (var i = 0; i < data.Boulders; i++)
         {
             var p = rng.Ring(data.ClearRadius, data.BoulderReach);
             var size = rng.Range(data.BoulderMinSize, data.BoulderMaxSize);
+            var euler = new Vector3(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10));
+            if (field.KeepsClear(p))
+            {
+                continue;
+            }
+
             var boulder = Build.Part(parent, $"Boulder{i}", shapes[i % shapes.Length], i % 4 == 0 ? look.RockDark : look.Rock,
-                new Vector3(p.X, size * 0.2f, p.Y), new Vector3(rng.Range(-10, 10), rng.Range(0, 360), rng.Range(-10, 10)), new Vector3(size));
+                new Vector3(p.X, size * 0.2f, p.Y), euler, new Vector3(size));
             Obstacles.AddSphere(boulder.SceneObject, 0.38f);
         }
     }

@@ -51,12 +51,15 @@ internal sealed class FrameScene
 
     public List<BillboardItem> Particles { get; } = [];
 
+    public List<WorldTextItem> Texts { get; } = [];
+
     public void Clear()
     {
         Scene = null;
         Items.Clear();
         Billboards.Clear();
         Particles.Clear();
+        Texts.Clear();
     }
 
     public void Add(Regolith.Rendering.Mesh mesh, in Matrix4x4 world, Regolith.Rendering.Color color, bool castShadow = true, Regolith.Rendering.Color emissive = default, object? source = null) =>

@@ -6,7 +6,7 @@ namespace Regolith.Desktop.Rendering;
 
 /// <summary>
 /// Draws a <see cref="FrameScene"/>: sky, optional shadow pass, lit meshes (culled, and instanced
-/// where many share a mesh), blob shadows, particles and world sprites.
+/// where many share a mesh), blob shadows, world text, particles and world sprites.
 /// </summary>
 internal sealed class Renderer3D : IDisposable
 {
@@ -17,16 +17,18 @@ internal sealed class Renderer3D : IDisposable
     private readonly LitShader _lit = new(false);
     private readonly LitShader _litInstanced = new(true);
     private readonly ShadowPass _shadowPass;
+    private readonly WorldTextDrawer _texts;
     private readonly Dictionary<Regolith.Rendering.Mesh, List<int>> _groups = [];
     private readonly List<Regolith.Rendering.Mesh> _groupOrder = [];
     private readonly List<int> _visible = [];
     private readonly List<int> _glowing = [];
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
 
-    public Renderer3D(IconTextures icons)
+    public Renderer3D(IconTextures icons, Text.DesktopFonts fonts)
     {
         Icons = icons;
         _shadowPass = new ShadowPass(_meshes);
+        _texts = new WorldTextDrawer(fonts, icons);
     }
 
     public IconTextures Icons { get; }
@@ -35,6 +37,9 @@ internal sealed class Renderer3D : IDisposable
 
     /// <summary>The raylib camera of the last frame (GL space), for projecting world points.</summary>
     public Camera3D LastCamera { get; private set; }
+
+    /// <summary>World texts that passed the facing and frustum tests in the last frame.</summary>
+    public int TextsDrawn => _texts.Drawn;
 
     public bool ShadersValid => _lit.IsValid && _litInstanced.IsValid;
 
@@ -97,6 +102,7 @@ internal sealed class Renderer3D : IDisposable
             BlobShadows.Draw(items, _visible, Icons.Get("soft-spot"), RenderSettings.GroundHeight);
         }
 
+        _texts.Draw(scene.Texts, view, frustum);
         DrawBillboards(camera, scene.Particles, frustum);
         DrawBillboards(camera, scene.Billboards, frustum);
         Raylib.EndMode3D();

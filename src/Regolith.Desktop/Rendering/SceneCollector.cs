@@ -51,6 +51,18 @@ internal static class SceneCollector
             }
         }
 
+        foreach (var text in drawables.Texts)
+        {
+            frame.Texts.Add(new WorldTextItem
+            {
+                Lines = text.Layout(),
+                LayoutToWorld = text.LayoutToLocal * text.Transform.DrawnLocalToWorld,
+                Bold = text.Bold,
+                Color = text.Color,
+                Outline = text.Outline,
+            });
+        }
+
         foreach (var effect in drawables.Particles)
         {
             foreach (ref readonly var p in effect.Alive)

@@ -71,7 +71,7 @@ public sealed class DesktopFonts : IDisposable
     }
 
     /// <summary>Letter spacing that keeps the same look at every size.</summary>
-    private static float Spacing(float size) => size * 0.01f;
+    internal static float Spacing(float size) => size * 0.01f;
 
     private static Font Load(string path, int size, int[] codepoints, bool mipmaps)
     {
@@ -80,6 +80,10 @@ public sealed class DesktopFonts : IDisposable
         {
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+
+            // Keeps the trilinear filter and adds anisotropy: text lying on the ground, seen at
+            // a slant, stays sharp instead of taking the blurred mip level of its short side.
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Anisotropic16X);
         }
         else
         {

@@ -23,6 +23,7 @@ public abstract class Collider : Behaviour
     internal uint Id;
     internal int BuiltLayer;
     internal bool BuiltTrigger;
+    internal Vector3 BuiltScale;
     internal bool Dirty;
 
     /// <summary>The pairs this collider is in, so that a step visits only the pairs of bodies that moved.</summary>

@@ -268,6 +268,10 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 
+    /// <summary>A real change of size, not the rounding of a turning parent's matrices.</summary>
+    private static bool ScaleChanged(Vector3 now, Vector3 built) =>
+        Vector3.Distance(now, built) > 1e-4f * MathF.Max(1f, built.Length());
+
     private void PrepareColliders()
     {
         var layersChanged = Layers.Version != _layersVersion;
@@ -290,7 +294,12 @@ public sealed partial class PhysicsWorld : SceneSystem
                 }
 
                 c.SeenVersion = version;
-                if (c.StaticBody is { } sb)
+                if (ScaleChanged(Abs(c.Transform.LossyScale), c.BuiltScale))
+                {
+                    // A shape is built at one size: a scaled collider (a part popping in) is built again.
+                    MarkDirty(c);
+                }
+                else if (c.StaticBody is { } sb)
                 {
                     FollowTransform(c, sb);
                 }
@@ -349,7 +358,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         var inverse = Quaternion.Inverse(baseRotation);
         var centre = Vector3.Transform(t.TransformPoint(c.Center) - basePosition, inverse);
         var rotation = Quaternion.Normalize(inverse * t.Rotation);
-        var shape = new ColliderShape(c, c.CreateShape(Abs(t.LossyScale)), centre, JMatrix.CreateFromQuaternion(rotation));
+        c.BuiltScale = Abs(t.LossyScale);
+        var shape = new ColliderShape(c, c.CreateShape(c.BuiltScale), centre, JMatrix.CreateFromQuaternion(rotation));
         c.Shape = shape;
         c.BuiltLayer = c.SceneObject.Layer;
         c.BuiltTrigger = c.IsTrigger;

@@ -586,39 +586,13 @@ public sealed class RigidBody : Behaviour
         _writtenVersion = Transform.Version;
     }
 
-    private MotionAxes AllowedMotion()
-    {
-        var axes = MotionAxes.None;
-        if ((_positionLocks & PositionLocks.X) == 0)
-        {
-            axes |= MotionAxes.LinearX;
-        }
+    private MotionAxes AllowedMotion() =>
+        Free((int)_positionLocks, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ)
+        | Free((int)_rotationLocks, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);
 
-        if ((_positionLocks & PositionLocks.Y) == 0)
-        {
-            axes |= MotionAxes.LinearY;
-        }
-
-        if ((_positionLocks & PositionLocks.Z) == 0)
-        {
-            axes |= MotionAxes.LinearZ;
-        }
-
-        if ((_rotationLocks & RotationLocks.X) == 0)
-        {
-            axes |= MotionAxes.AngularX;
-        }
-
-        if ((_rotationLocks & RotationLocks.Y) == 0)
-        {
-            axes |= MotionAxes.AngularY;
-        }
-
-        if ((_rotationLocks & RotationLocks.Z) == 0)
-        {
-            axes |= MotionAxes.AngularZ;
-        }
-
-        return axes;
-    }
+    /// <summary>Which of the axes <paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/> (lock flags 1, 2, 4) are left free.</summary>
+    private static MotionAxes Free(int locks, MotionAxes x, MotionAxes y, MotionAxes z) =>
+        ((locks & 1) == 0 ? x : MotionAxes.None)
+        | ((locks & 2) == 0 ? y : MotionAxes.None)
+        | ((locks & 4) == 0 ? z : MotionAxes.None);
 }

@@ -12,6 +12,8 @@ internal sealed class RenderRegistry : SceneSystem
 
     public LiveSet<ParticleEffect> Particles { get; } = new();
 
+    public LiveSet<WorldText> Texts { get; } = new();
+
     public LiveSet<Camera> Cameras { get; } = new();
 
     public LiveSet<DirectionalLight> Lights { get; } = new();
@@ -24,6 +26,7 @@ internal sealed class RenderRegistry : SceneSystem
         Meshes.Clear();
         Sprites.Clear();
         Particles.Clear();
+        Texts.Clear();
         Cameras.Clear();
         Lights.Clear();
     }

@@ -102,10 +102,12 @@ public sealed class LevelTests : IDisposable
     {
         Seconds(0.2f);
         MoveablesManager.Instance!.ActivateCar();
-        Keyboard.Press(Key.Right);
+
+        // South, the one way out of the base that no building stands in.
+        Keyboard.Press(Key.Down);
         Seconds(45);
         var p = SceneObject.Find("MiningVehicle")!.Transform.Position;
-        Assert.InRange(p.X, 60f, 108f);
+        Assert.InRange(p.Z, -108f, -60f);
         Assert.InRange(p.Y, -0.2f, 0.5f);
     }
 }

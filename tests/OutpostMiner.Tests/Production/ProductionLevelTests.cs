@@ -49,7 +49,7 @@ public sealed class ProductionLevelTests : IDisposable
         _slice.RunFor(2);
         Assert.Equal(0, column.Count);
         Assert.Equal(6, level.Truck.mVehicleStackArea!.Count);
-        Assert.Equal("6/20", level.Truck.mStatusText!.Text);
+        Assert.Equal("6/10", level.Truck.mStatusText!.Text);
     }
 
     [Fact]

@@ -78,10 +78,12 @@ public sealed class VehicleDrivingTests : IDisposable
         _slice.Stick(_joystick, new Vector2(0f, deflection));
         _slice.RunFor(0.5f, 1f / fps);
         var from = _car.Transform.Position;
-        _slice.RunFor(2f, 1f / fps);
+
+        // 1.5 s: the drill head reaches the truck's area about 11 m ahead of the parked vehicle.
+        _slice.RunFor(1.5f, 1f / fps);
 
         var moved = _car.Transform.Position - from;
-        Assert.InRange(moved.Z, 9.8f, 10.2f);
+        Assert.InRange(moved.Z, 7.35f, 7.65f);
         Assert.InRange(MathF.Abs(moved.X), 0, 0.05f);
     }
 

@@ -151,4 +151,23 @@ public class BodyTests : PhysicsFixture
         Step(25);
         Assert.InRange(body.Velocity.X, min, max);
     }
+
+    [Fact]
+    public void A_collider_below_a_body_takes_its_new_size_when_a_parent_is_scaled()
+    {
+        Ground();
+        var obj = new SceneObject("Body");
+        obj.Transform.Position = new Vector3(0, 1, 0);
+        var body = obj.AddComponent<RigidBody>();
+        body.RotationLocks = RotationLocks.All;
+        var part = new SceneObject("Part", obj.Transform);
+        part.Transform.LocalScale = new Vector3(0.5f);
+        part.AddComponent<BoxCollider>();
+        Step(100);
+        Assert.InRange(obj.Transform.Position.Y, 0.2f, 0.3f);
+
+        part.Transform.LocalScale = Vector3.One;
+        Step(50);
+        Assert.InRange(obj.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }
