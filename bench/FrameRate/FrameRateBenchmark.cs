@@ -21,6 +21,8 @@ internal static class FrameRateBenchmark
 
     public static int Run(string[] args)
     {
+        // The HUD draws the game's icons.
+        OutpostMiner.Level.OutpostGame.Install();
         var frames = 300;
         string? shots = null;
         var shadowSize = RenderSettings.ShadowMapSize;

@@ -13,9 +13,10 @@ namespace OutpostMiner.App;
 internal sealed class GameMenu : IFrameHook
 {
     private readonly GameSettings _settings;
-    private readonly string _dataDir;
+    private readonly string? _dataDir;
 
-    public GameMenu(GameSettings settings, string dataDir, Action quit, Action resetProgress)
+    /// <summary>The menu over <paramref name="settings"/>; with no <paramref name="dataDir"/> (a folder the game cannot write) they stay in memory.</summary>
+    public GameMenu(GameSettings settings, string? dataDir, Action quit, Action resetProgress)
     {
         _settings = settings;
         _dataDir = dataDir;
@@ -59,14 +60,22 @@ internal sealed class GameMenu : IFrameHook
     {
         _settings.Fullscreen = fullscreen;
         _settings.Window = place ?? _settings.Window;
-        SettingsFile.Save(_dataDir, _settings);
+        Save();
     }
 
     private void Change(Action change)
     {
         change();
         Apply();
-        SettingsFile.Save(_dataDir, _settings);
+        Save();
+    }
+
+    private void Save()
+    {
+        if (_dataDir is not null)
+        {
+            SettingsFile.Save(_dataDir, _settings);
+        }
     }
 
     private void Apply()

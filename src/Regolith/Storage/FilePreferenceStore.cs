@@ -42,6 +42,9 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
 
     public string FilePath { get; }
 
+    /// <summary>Raised with the reason when a flush fails after flushes worked (once per run of failures).</summary>
+    public event Action<string>? SaveFailed;
+
     /// <summary>
     /// Moves the save of a data folder aside so the next start begins fresh. Nothing is deleted.
     /// Returns where the old file went, or null when there was none.
@@ -77,7 +80,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
             if (!_failing)
             {
                 _failing = true;
-                Log.Error($"Could not write {FilePath}: {ex.Message}. The game keeps its progress in memory and saves again when it can.");
+                Log.Error($"Could not write {FilePath}: {ex.Message.TrimEnd('.')}. The game keeps its progress in memory and saves again when it can.");
+                SaveFailed?.Invoke(ex.Message);
             }
 
             return;
