@@ -127,6 +127,7 @@ internal sealed class GameRun(GameOptions options)
                 {
                     host.SetFullscreen(s.Fullscreen);
                     host.ShowFrameTime = s.ShowFrameTime;
+                    host.AntiAliasing = s.AntiAliasing;
                 };
                 menu.ApplyToWindow(settings);
                 realTime = RunWindow(host, first, menu, limit, script);
