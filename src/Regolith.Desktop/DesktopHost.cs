@@ -120,8 +120,11 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window, or returns null with a one-line reason when it cannot (no display).
     /// The display is checked first because raylib kills the process when it finds none.
     /// </summary>
-    public static DesktopHost? TryOpen(DesktopOptions options, out string? failure) =>
-        TryOpen(options, static () => X11Display.IsAvailable(), out failure);
+    public static DesktopHost? TryOpen(DesktopOptions options, out string? failure)
+    {
+        using var display = X11Display.Hold();
+        return TryOpen(options, () => display.IsOpen, out failure);
+    }
 
     internal static DesktopHost? TryOpen(DesktopOptions options, Func<bool> displayAvailable, out string? failure)
     {
