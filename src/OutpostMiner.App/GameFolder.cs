@@ -1,3 +1,4 @@
+using OutpostMiner.Level;
 using Regolith;
 using Regolith.Storage;
 
@@ -32,7 +33,7 @@ internal sealed class GameFolder : IDisposable
         string path;
         try
         {
-            path = DataFolder.Locate(overridePath);
+            path = DataFolder.Locate(OutpostGame.DataFolderName, overridePath);
         }
         catch (ArgumentException ex)
         {

@@ -25,6 +25,7 @@ internal sealed class GameMenu : IFrameHook
             MenuItem.LevelOf("Effects volume", () => _settings.EffectsVolume, v => Change(() => _settings.EffectsVolume = v)),
             MenuItem.Switch("Fullscreen", () => _settings.Fullscreen, v => Change(() => _settings.Fullscreen = v)),
             MenuItem.Switch("Guidance", () => _settings.Guidance, v => Change(() => _settings.Guidance = v)),
+            MenuItem.Switch("Smooth edges", () => _settings.AntiAliasing, v => Change(() => _settings.AntiAliasing = v)),
             MenuItem.Switch("Frame time (F3)", () => _settings.ShowFrameTime, v => Change(() => _settings.ShowFrameTime = v)),
             MenuItem.Command("Back", () => Pause!.Back()));
         var confirm = new MenuPage("Reset all progress?",

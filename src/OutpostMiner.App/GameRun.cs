@@ -35,6 +35,9 @@ internal sealed class GameRun(GameOptions options)
     private int CheckAndRun()
     {
         PosixFileSystem.Install();
+
+        // The game's icons and resets are the engine's before any asset or scene names them.
+        OutpostGame.Install();
         if (options.ExportSoundsDir is { } exportDir)
         {
             return SoundExport.Write(exportDir) ? 0 : 1;
@@ -96,7 +99,6 @@ internal sealed class GameRun(GameOptions options)
                 ResetSave(folder);
             }
 
-            OutpostGame.Install();
             var first = StartScene(folder, out var failure);
             if (first is null)
             {
@@ -125,6 +127,7 @@ internal sealed class GameRun(GameOptions options)
                 {
                     host.SetFullscreen(s.Fullscreen);
                     host.ShowFrameTime = s.ShowFrameTime;
+                    host.AntiAliasing = s.AntiAliasing;
                 };
                 menu.ApplyToWindow(settings);
                 realTime = RunWindow(host, first, menu, limit, script);
@@ -250,6 +253,7 @@ internal sealed class GameRun(GameOptions options)
 
     private DesktopOptions WindowOptions(GameFolder folder, RunLimit limit, ScriptPlayer? script, GameSettings settings) => new()
     {
+        Title = OutpostGame.Title,
         X = settings.Window?.X,
         Y = settings.Window?.Y,
         Width = settings.Window?.Width ?? 1280,

@@ -35,6 +35,10 @@ public sealed class DesktopHost : IDisposable
     private int _appliedTargetFps = int.MinValue;
     private bool _disposed;
     private bool _hadFocus;
+    private readonly Toast _toast = new();
+    private readonly EdgeSmoothing _smoothing;
+    private readonly SmoothingGovernor _governor = new();
+    private bool _smoothingDropReported;
 
     private DesktopHost(DesktopOptions options)
     {
@@ -72,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         _previousMeasurer = TextMeasure.Current;
         TextMeasure.Current = new FontTextMeasurer(Fonts);
         Renderer = new Renderer3D(Icons, Fonts);
+        _smoothing = new EdgeSmoothing();
         if (!Renderer.ShadersValid)
         {
             Log.Error("The lit shader did not compile; the scene will draw unlit.");
@@ -99,6 +104,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The scene being run; replacing it during a run (a restart) takes effect from the next step of the frame.</summary>
     public Scene? Scene { get; set; }
+
+    /// <summary>Smooths the 3D view's edges (on unless the options turn it off).</summary>
+    public bool AntiAliasing { get; set; } = true;
 
     /// <summary>Shows the last frame's time in the corner.</summary>
     public bool ShowFrameTime { get; set; }
@@ -214,9 +222,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             DrawScene(Scene!);
             var last = _stopRequested || runLimit.IsReached(FramesRun, SecondsRun) || Raylib.WindowShouldClose();
-            if (screenshotNow && _options.DataFolder is { } folder)
+            if (screenshotNow && _options.DataFolder is { } folder && SaveScreenshot(NextScreenshotPath(folder)) is { } saved)
             {
-                SaveScreenshot(NextScreenshotPath(folder));
+                _toast.Show($"Screenshot saved: {Path.GetFileName(saved)}");
             }
 
             if (last && _options.ScreenshotFile is { } file)
@@ -243,7 +251,19 @@ public sealed class DesktopHost : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var smooth = AntiAliasing && _smoothing.IsValid && _governor.Frame(Raylib.GetFrameTime(), Time.TargetFrameRate);
+        if (AntiAliasing && !smooth && !_smoothingDropReported)
+        {
+            _smoothingDropReported = true;
+            Log.Info("Edge smoothing is off while the frame rate cannot hold with it; it is tried again now and then.");
+        }
+
+        Renderer.Target = smooth ? _smoothing.Target(width, height) : null;
         Renderer.Draw(frame, width, height);
+        if (smooth)
+        {
+            _smoothing.Present();
+        }
         var overlay = new OverlayFrame(width, height, Fonts, Icons, frame.Scene);
         foreach (var painter in _overlays)
         {
@@ -276,10 +296,12 @@ public sealed class DesktopHost : IDisposable
         {
             PausePainter.Paint(pause, overlay);
         }
+
+        _toast.Draw(Fonts, width, height);
     }
 
     /// <summary>Saves what has been drawn so far this frame; call before the frame ends.</summary>
-    internal void SaveScreenshot(string path)
+    internal string? SaveScreenshot(string path)
     {
         try
         {
@@ -297,16 +319,17 @@ public sealed class DesktopHost : IDisposable
             {
                 LastScreenshot = path;
                 Log.Info($"Screenshot saved to {path}");
+                return path;
             }
-            else
-            {
-                Log.Error($"Could not save the screenshot to {path}");
-            }
+
+            Log.Error($"Could not save the screenshot to {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
         }
+
+        return null;
     }
 
     public void Dispose()
@@ -319,6 +342,7 @@ public sealed class DesktopHost : IDisposable
         _disposed = true;
         TextMeasure.Current = _previousMeasurer;
         Renderer.Dispose();
+        _smoothing.Dispose();
         Fonts.Dispose();
         Icons.Dispose();
         if (Sounds.Output == _audio)

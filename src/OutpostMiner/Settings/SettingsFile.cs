@@ -71,6 +71,7 @@ public static class SettingsFile
             json.WriteBoolean("fullscreen", s.Fullscreen);
             json.WriteBoolean("guidance", s.Guidance);
             json.WriteBoolean("showFrameTime", s.ShowFrameTime);
+            json.WriteBoolean("antiAliasing", s.AntiAliasing);
             if (s.Window is { } w)
             {
                 json.WriteStartObject("window");
@@ -108,6 +109,7 @@ public static class SettingsFile
                 Fullscreen = Flag(root, "fullscreen", defaults.Fullscreen),
                 Guidance = Flag(root, "guidance", defaults.Guidance),
                 ShowFrameTime = Flag(root, "showFrameTime", defaults.ShowFrameTime),
+                AntiAliasing = Flag(root, "antiAliasing", defaults.AntiAliasing),
             };
             if (root.TryGetProperty("window", out var w) && w.ValueKind == JsonValueKind.Object)
             {

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<RigidBody> _carry = [];
     private readonly List<RigidBody> _touched = [];
     private readonly List<JBody> _awakeBefore = [];
+    private readonly List<(RigidBody Body, Vector3 Position, Quaternion Rotation)> _kinematicPoses = [];
     private static readonly Comparison<RigidBody> _bySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
     private long _stepCount;
     private long _nextBodySequence;
@@ -66,8 +67,14 @@ public sealed partial class PhysicsWorld : SceneSystem
         _stepCount++;
         CollectBodies();
         var gravity = Gravity;
+        _kinematicPoses.Clear();
         foreach (var b in _stepBodies)
         {
+            if (b.IsKinematic)
+            {
+                _kinematicPoses.Add((b, b.Body!.Position, b.Body.Orientation));
+            }
+
             b.PrepareStep(dt, gravity);
         }
 
@@ -91,6 +98,16 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (b.FinishStep())
             {
                 _carry.Add(b);
+            }
+        }
+
+        // The world tests no pair of a kinematic body with a static, kinematic or sleeping one:
+        // the trigger overlaps of the ones that moved are looked up directly.
+        foreach (var (b, p, r) in _kinematicPoses)
+        {
+            if (b.Body is { } jb && ((Vector3)jb.Position != p || (Quaternion)jb.Orientation != r))
+            {
+                _contacts.Moved(b);
             }
         }
 

@@ -132,7 +132,7 @@ public sealed class InterfaceWindowTests : IDisposable
         sweep.FillAmount = 0.25f;
 
         var icon = Element("Drill", canvas.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 340f), new Vector2(160f, 160f));
-        icon.Sprite = Sprite.Named("drill");
+        icon.Sprite = Sprite.Named("gem");
 
         var above = new SceneObject("ProgressAbove");
         above.Transform.Position = new Vector3(0f, 2f, 0f);
