@@ -42,9 +42,12 @@ public static class GameSounds
         }
     }
 
+    /// <summary>How far the world's sounds carry.</summary>
+    public static SoundRange Range { get; private set; } = SoundRange.Default;
+
     /// <summary>A sound in the world at <paramref name="position"/>; <paramref name="pitch"/> 1 is as made.</summary>
     public static void Play(string name, Vector3 position, float pitch = 1f) =>
-        Sounds.PlayAt(name, position, VolumeOf(name), pitch);
+        Sounds.PlayAt(name, position, VolumeOf(name), pitch, Range);
 
     /// <summary>An interface sound, heard the same wherever the camera is.</summary>
     public static void Play(string name) => Sounds.Play(name, VolumeOf(name));
@@ -52,5 +55,19 @@ public static class GameSounds
     /// <summary>The designer's level for a sound (1 when not set).</summary>
     public static float VolumeOf(string name) => _volumes.GetValueOrDefault(name, 1f);
 
-    internal static void SetVolume(string name, float volume) => _volumes[name] = volume;
+    /// <summary>Takes the designer's levels and range; a level for a sound that does not exist is a fault in the file.</summary>
+    internal static void Configure(Level.SoundsData data)
+    {
+        Range = new SoundRange(data.Near, data.Far);
+        _volumes.Clear();
+        foreach (var level in data.Volumes)
+        {
+            if (!Sounds.Bank.Contains(level.Name))
+            {
+                throw new Level.LevelDataException($"Level file sounds.json, field Volumes: no sound is named '{level.Name}'");
+            }
+
+            _volumes[level.Name] = Math.Clamp(level.Volume, 0f, 1f);
+        }
+    }
 }

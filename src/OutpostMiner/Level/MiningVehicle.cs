@@ -1,8 +1,6 @@
 using System.Numerics;
-using OutpostMiner.Audio;
 using PlayerControllers;
 using Regolith;
-using Regolith.Audio;
 using Regolith.Physics;
 using Regolith.Rendering;
 using Utilities;
@@ -59,12 +57,6 @@ internal static class MiningVehicle
         visuals.mWheels = parts.Wheels;
         visuals.mVehicleController = vehicle;
 
-        var motor = root.AddComponent<SoundSource>();
-        motor.Clip = GameSounds.Engine;
-        var engine = root.AddComponent<EngineSound>();
-        engine.m_Vehicle = vehicle;
-        engine.m_Source = motor;
-        root.AddComponent<ModeSound>().m_Vehicle = vehicle;
         var dust = root.AddComponent<WheelDust>();
         dust.m_Vehicle = vehicle;
         dust.m_Puffs = [.. new[] { -1.2f, 1.2f }.Select(x => Puff(root.Transform, x, data.Dust))];
