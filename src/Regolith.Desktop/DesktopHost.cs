@@ -33,6 +33,8 @@ public sealed class DesktopHost : IDisposable
     private readonly ITextMeasurer _previousMeasurer;
     private volatile bool _stopRequested;
     private int _appliedTargetFps = int.MinValue;
+    private static bool _windowOpen;
+    private static int _windowThread;
     private bool _disposed;
     private bool _hadFocus;
     private readonly Toast _toast = new();
@@ -49,14 +51,16 @@ public sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        OpenOrReuseWindow(options, flags);
         if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
         {
             // raylib keeps config flags across windows in one process: a window opened hidden
             // before would make this one hidden too.
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        else if (options.Hidden && !Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.SetWindowState(ConfigFlags.HiddenWindow);
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -130,8 +134,11 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window, or returns null with a one-line reason when it cannot (no display).
     /// The display is checked first because raylib kills the process when it finds none.
     /// </summary>
-    public static DesktopHost? TryOpen(DesktopOptions options, out string? failure) =>
-        TryOpen(options, static () => X11Display.IsAvailable(), out failure);
+    public static DesktopHost? TryOpen(DesktopOptions options, out string? failure)
+    {
+        using var display = X11Display.Hold();
+        return TryOpen(options, () => display.IsOpen, out failure);
+    }
 
     internal static DesktopHost? TryOpen(DesktopOptions options, Func<bool> displayAvailable, out string? failure)
     {
@@ -356,7 +363,50 @@ public sealed class DesktopHost : IDisposable
         }
 
         _audio?.Dispose();
-        Raylib.CloseWindow();
+        if (KeepWindowOpen)
+        {
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+        else
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the window (and its GL context) open after a host is disposed, for the next host of
+    /// the same process to reuse from the same thread. Closing the window unloads the GL
+    /// libraries, and a thread that had used them later crashed in their thread-exit handlers;
+    /// a process that opens many windows, such as a test run, sets this and keeps its window
+    /// work on one thread.
+    /// </summary>
+    public static bool KeepWindowOpen { get; set; }
+
+    private static void OpenOrReuseWindow(DesktopOptions options, ConfigFlags flags)
+    {
+        var width = Math.Max(320, options.Width);
+        var height = Math.Max(240, options.Height);
+        if (_windowOpen)
+        {
+            if (_windowThread != Environment.CurrentManagedThreadId)
+            {
+                throw new InvalidOperationException("The kept window belongs to another thread: open every window of this process from one thread (window tests run through WindowThread.Run).");
+            }
+
+            Raylib.SetWindowTitle(options.Title);
+            Raylib.SetWindowSize(width, height);
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, options.Title);
+        _windowOpen = true;
+        _windowThread = Environment.CurrentManagedThreadId;
     }
 
     private static string NextScreenshotPath(string folder)

@@ -11,7 +11,7 @@ namespace Regolith.Physics;
 /// transforms and move requests, the world steps (single-threaded, deterministic), poses go back
 /// to the transforms, and contact reports are delivered.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A scene system lives until its scene unloads; Unload releases the physics world, so holders have nothing to dispose.")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The world lives as long as its scene and is emptied when the scene unloads. It is never disposed: it keeps native memory that bodies torn down after the unload still reach, and freeing it under them crashed the process.")]
 public sealed partial class PhysicsWorld : SceneSystem
 {
     private readonly World _world;
@@ -187,7 +187,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         _carry.Clear();
         _touched.Clear();
         _awakeBefore.Clear();
-        _world.Dispose();
     }
 
     internal void Register(RigidBody body)

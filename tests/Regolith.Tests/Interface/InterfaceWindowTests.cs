@@ -21,7 +21,9 @@ public sealed class InterfaceWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Canvases_paint_panels_fills_icons_and_text_where_the_layout_puts_them()
+    public void Canvases_paint_panels_fills_icons_and_text_where_the_layout_puts_them() => WindowThread.Run(Canvases_paint_panels_fills_icons_and_text_where_the_layout_puts_themOnWindowThread);
+
+    private void Canvases_paint_panels_fills_icons_and_text_where_the_layout_puts_themOnWindowThread()
     {
         var shot = Path.Combine(_folder, "hud.png");
         var scene = new Scene().Activate();
