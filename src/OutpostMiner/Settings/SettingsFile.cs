@@ -13,6 +13,8 @@ public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
+    private const int MaxFileSize = 64 * 1024;
+
     public static string PathIn(string dataFolder) => Path.Combine(Path.GetFullPath(dataFolder), FileName);
 
     public static GameSettings Load(string dataFolder)
@@ -20,12 +22,13 @@ public static class SettingsFile
         var path = PathIn(dataFolder);
         try
         {
-            if (!File.Exists(path))
+            // Only a regular file of a sane size is read: a FIFO or a device here would stall the start.
+            if (RegularFile.Read(path, MaxFileSize) is not { } bytes)
             {
                 return new GameSettings();
             }
 
-            var settings = Parse(File.ReadAllBytes(path), out var problem);
+            var settings = Parse(bytes, out var problem);
             if (settings is not null)
             {
                 return settings;

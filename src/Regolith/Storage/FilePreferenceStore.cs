@@ -96,25 +96,10 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
 
     private void ReadExisting()
     {
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            // Only a regular file is read: a FIFO would wait for ever and a device never ends.
-            switch (FileKinds.Of(FilePath, followLinks: true))
-            {
-                case FileKind.Missing:
-                    return;
-                case FileKind.Directory:
-                    SetAside("it is a folder, not a file");
-                    return;
-                case FileKind.Regular:
-                    break;
-                default:
-                    SetAside("it is not a regular file");
-                    return;
-            }
-
-            bytes = ReadCapped(FilePath);
+            bytes = RegularFile.Read(FilePath, MaxFileSize);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -122,9 +107,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
             return;
         }
 
-        if (bytes.Length > MaxFileSize)
+        if (bytes is null)
         {
-            SetAside($"it is larger than {MaxFileSize} bytes");
             return;
         }
 
@@ -136,26 +120,6 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
         }
 
         ReplaceAll(contents.Ints, contents.Strings);
-    }
-
-    /// <summary>The file's bytes, or MaxFileSize + 1 of them when it is larger.</summary>
-    private static byte[] ReadCapped(string path)
-    {
-        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var bytes = new byte[Math.Min(RandomAccess.GetLength(handle), MaxFileSize + 1L)];
-        var read = 0;
-        while (read < bytes.Length)
-        {
-            var n = RandomAccess.Read(handle, bytes.AsSpan(read), read);
-            if (n == 0)
-            {
-                return bytes[..read];
-            }
-
-            read += n;
-        }
-
-        return bytes;
     }
 
     private void SetAside(string problem)

@@ -82,6 +82,25 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(FilePreferenceStore.FileName)]
+    [InlineData(OutpostMiner.Settings.SettingsFile.FileName)]
+    public async Task A_fifo_where_a_save_or_the_settings_should_be_is_set_aside_and_the_start_goes_on(string name)
+    {
+        Directory.CreateDirectory(DataDir);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(DataDir, name)))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        using var log = Log.Capture();
+        var exit = await Task.Run(() => Run($"--data-dir {DataDir}")).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(0, exit);
+        Assert.Contains("not a regular file", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Equal(FileKind.Other, FileKinds.Of(Path.Combine(DataDir, name + ".corrupt-1"), followLinks: false));
+    }
+
+    [Theory]
     [InlineData("missing/dump.json", "does not exist")]
     [InlineData("", "is a folder")]
     [InlineData("readonly/dump.json", "cannot write")]
