@@ -21,6 +21,8 @@ internal static class FrameRateBenchmark
 
     public static int Run(string[] args)
     {
+        // The HUD draws the game's icons.
+        OutpostMiner.Level.OutpostGame.Install();
         var frames = 300;
         string? shots = null;
         var shadowSize = RenderSettings.ShadowMapSize;
@@ -65,16 +67,19 @@ internal static class FrameRateBenchmark
             Raylib.SetTargetFPS(0);
             // Rounds alternate the loops so that a busy neighbour on the machine hits them alike.
             // "moving" adds walking bodies and a swaying camera, which the still-caster map cannot keep.
-            var modes = new List<(string Label, ShadowMode Mode, int Size, bool Moving)>
+            // "+AA" runs the same view through the edge-smoothing pass, so its cost is the difference.
+            var modes = new List<(string Label, ShadowMode Mode, int Size, bool Moving, bool Smooth)>
             {
-                ($"Map {shadowSize}", ShadowMode.Map, shadowSize, false),
-                ($"Map {shadowSize} moving", ShadowMode.Map, shadowSize, true),
-                ("Blob", ShadowMode.Blob, shadowSize, false),
-                ("None", ShadowMode.None, shadowSize, false),
+                ($"Map {shadowSize}", ShadowMode.Map, shadowSize, false, false),
+                ($"Map {shadowSize} +AA", ShadowMode.Map, shadowSize, false, true),
+                ($"Map {shadowSize} moving", ShadowMode.Map, shadowSize, true, false),
+                ($"Map {shadowSize} moving +AA", ShadowMode.Map, shadowSize, true, true),
+                ("Blob", ShadowMode.Blob, shadowSize, false, false),
+                ("None", ShadowMode.None, shadowSize, false, false),
             };
             if (compareSize is { } other)
             {
-                modes.Insert(1, ($"Map {other}", ShadowMode.Map, other, false));
+                modes.Insert(1, ($"Map {other}", ShadowMode.Map, other, false, false));
             }
 
             var rawRounds = new List<double>();
@@ -83,10 +88,10 @@ internal static class FrameRateBenchmark
             for (var round = 0; round < Rounds; round++)
             {
                 rawRounds.Add(RawLoop(host, layout, hud, frames));
-                foreach (var (label, mode, size, moving) in modes)
+                foreach (var (label, mode, size, moving, smooth) in modes)
                 {
-                    var shotName = $"bench-{label.ToLowerInvariant().Replace(' ', '-')}.png";
-                    var (ms, stats) = EngineLoop(host, layout, new EngineRun(mode, size, shadowDistance, moving), frames, round == 0 && shots is not null ? Path.Combine(shots, shotName) : null);
+                    var shotName = $"bench-{label.ToLowerInvariant().Replace(' ', '-').Replace("+", "")}.png";
+                    var (ms, stats) = EngineLoop(host, layout, new EngineRun(mode, size, shadowDistance, moving, smooth), frames, round == 0 && shots is not null ? Path.Combine(shots, shotName) : null);
                     engineRounds[label].Add(ms);
                     lastStats[label] = stats;
                 }
@@ -95,11 +100,11 @@ internal static class FrameRateBenchmark
             var raw = Median(rawRounds);
             Log.Info($"{BenchScene.MeshCount} meshes + HUD, 1280x720, {Rounds} rounds of {frames} frames, shadow map {shadowSize} over {shadowDistance} m");
             Log.Info($"raw raylib loop        : {Describe(raw)}  (500 DrawMesh, default shader, no culling)");
-            foreach (var (label, _, _, _) in modes)
+            foreach (var (label, _, _, _, _) in modes)
             {
                 var ms = Median(engineRounds[label]);
                 var stats = lastStats[label];
-                Log.Info($"engine, {label,-15} shadows: {Describe(ms)}  ratio {ms / raw:F2}x raw  "
+                Log.Info($"engine, {label,-22} shadows: {Describe(ms)}  ratio {ms / raw:F2}x raw  "
                     + $"(visible {stats.Visible}, culled {stats.Culled}, draws {stats.DrawCalls}, instanced {stats.InstancedBatches}, vertices {stats.Vertices}, "
                     + $"casters {stats.ShadowCasters}, drawn {stats.ShadowCastersDrawn})");
             }
@@ -154,6 +159,7 @@ internal static class FrameRateBenchmark
         RenderSettings.Shadows = run.Mode;
         RenderSettings.ShadowMapSize = run.ShadowSize;
         RenderSettings.ShadowDistance = run.ShadowDistance;
+        host.AntiAliasing = run.Smooth;
         var (position, rotation) = BenchScene.View();
         var camera = new SceneObject("camera").AddComponent<Regolith.Rendering.Camera>();
         camera.Transform.SetPositionAndRotation(position, rotation);
@@ -205,7 +211,7 @@ internal static class FrameRateBenchmark
         return values.Count == 0 ? double.NaN : values[values.Count / 2];
     }
 
-    private readonly record struct EngineRun(ShadowMode Mode, int ShadowSize, float ShadowDistance, bool Moving);
+    private readonly record struct EngineRun(ShadowMode Mode, int ShadowSize, float ShadowDistance, bool Moving, bool Smooth);
 
     private sealed class FrameTimer : IFrameHook
     {

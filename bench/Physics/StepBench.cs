@@ -12,7 +12,9 @@ namespace Regolith.Bench.Physics;
 /// One physics step of 300 dynamic boxes in piles, 30 static boxes and 20 trigger volumes,
 /// through the engine and in bare Jitter2 with the same settings. Both are warmed up by
 /// 300 steps, so the piles have settled and sleep, as in play. With <see cref="KeepAwake"/>
-/// every body is woken before each step on both sides, so the whole scene is simulated.
+/// every body is woken before each step on both sides, so the whole scene is simulated. With
+/// <see cref="MovingTriggers"/> the trigger volumes are kinematic and sweep through the piles
+/// every step, which the engine must look up itself when the piles sleep.
 /// </summary>
 [MemoryDiagnoser]
 public class StepBench
@@ -23,9 +25,15 @@ public class StepBench
     private World _raw = null!;
     private readonly List<Regolith.Physics.RigidBody> _bodies = [];
     private readonly List<Jitter2.Dynamics.RigidBody> _rawBodies = [];
+    private readonly List<(Regolith.Physics.RigidBody Body, Vector3 Home)> _triggers = [];
+    private readonly List<(Jitter2.Dynamics.RigidBody Body, Vector3 Home)> _rawTriggers = [];
+    private int _sweep;
 
     [Params(false, true)]
     public bool KeepAwake { get; set; }
+
+    [Params(false, true)]
+    public bool MovingTriggers { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -43,6 +51,12 @@ public class StepBench
             {
                 _bodies.Add(o.AddComponent<Regolith.Physics.RigidBody>());
             }
+            else if (trigger && MovingTriggers)
+            {
+                var body = o.AddComponent<Regolith.Physics.RigidBody>();
+                body.IsKinematic = true;
+                _triggers.Add((body, p));
+            }
         }
 
         _raw = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0) };
@@ -53,7 +67,11 @@ public class StepBench
             var shape = new BoxShape(size.X, size.Y, size.Z);
             b.AddShape(shape);
             b.Position = p;
-            b.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
+            b.MotionType = dynamic ? MotionType.Dynamic : trigger && MovingTriggers ? MotionType.Kinematic : MotionType.Static;
+            if (trigger && MovingTriggers)
+            {
+                _rawTriggers.Add((b, p));
+            }
             if (dynamic)
             {
                 b.SetMassInertia(1f);
@@ -72,6 +90,9 @@ public class StepBench
             _physics.StepPhysics(Dt);
             _raw.Step(Dt, multiThread: false);
         }
+
+        // The kinematic volumes start their sweep only now, so the piles have settled first.
+        _sweep = 0;
     }
 
     [GlobalCleanup]
@@ -88,6 +109,12 @@ public class StepBench
             }
         }
 
+        var offset = SweepOffset();
+        foreach (var (b, home) in _rawTriggers)
+        {
+            b.Velocity = (home + offset - (Vector3)b.Position) / Dt;
+        }
+
         _raw.Step(Dt, multiThread: false);
     }
 
@@ -102,8 +129,17 @@ public class StepBench
             }
         }
 
+        var offset = SweepOffset();
+        foreach (var (b, home) in _triggers)
+        {
+            b.MovePosition(home + offset);
+        }
+
         _physics.StepPhysics(Dt);
     }
+
+    /// <summary>Back and forth along z across the piles, a little further every step.</summary>
+    private Vector3 SweepOffset() => new(0, 0, 1.5f * MathF.Sin(++_sweep * 0.05f));
 
     private static IEnumerable<(Vector3 Position, Vector3 Size, bool Trigger, bool Dynamic)> Layout()
     {

@@ -1,3 +1,4 @@
+using OutpostMiner.Level;
 using Regolith;
 using Regolith.Storage;
 
@@ -32,7 +33,7 @@ internal sealed class GameFolder : IDisposable
         string path;
         try
         {
-            path = DataFolder.Locate(overridePath);
+            path = DataFolder.Locate(OutpostGame.DataFolderName, overridePath);
         }
         catch (ArgumentException ex)
         {
@@ -63,7 +64,7 @@ internal sealed class GameFolder : IDisposable
         var log = FileLogSink.TryOpen(System.IO.Path.Combine(path, GameRun.LogFileName), out var logProblem);
         if (log is null)
         {
-            Log.Error($"Cannot write the log file in {path}: {logProblem}. Logging goes on to the terminal only.");
+            Log.Error($"Cannot write the log file in {path}: {logProblem.TrimEnd('.')}. Logging goes on to the terminal only.");
         }
         else
         {
@@ -103,5 +104,5 @@ internal sealed class GameFolder : IDisposable
     }
 
     private static void SayUnwritable(string path, string problem) =>
-        Log.Error($"Cannot save or log in {path}: {problem}. The game runs on and keeps its progress in memory only.");
+        Log.Error($"Cannot save or log in {path}: {problem.TrimEnd('.')}. The game runs on and keeps its progress in memory only.");
 }

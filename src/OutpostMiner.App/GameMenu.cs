@@ -13,9 +13,10 @@ namespace OutpostMiner.App;
 internal sealed class GameMenu : IFrameHook
 {
     private readonly GameSettings _settings;
-    private readonly string _dataDir;
+    private readonly string? _dataDir;
 
-    public GameMenu(GameSettings settings, string dataDir, Action quit, Action resetProgress)
+    /// <summary>The menu over <paramref name="settings"/>; with no <paramref name="dataDir"/> (a folder the game cannot write) they stay in memory.</summary>
+    public GameMenu(GameSettings settings, string? dataDir, Action quit, Action resetProgress)
     {
         _settings = settings;
         _dataDir = dataDir;
@@ -24,6 +25,7 @@ internal sealed class GameMenu : IFrameHook
             MenuItem.LevelOf("Effects volume", () => _settings.EffectsVolume, v => Change(() => _settings.EffectsVolume = v)),
             MenuItem.Switch("Fullscreen", () => _settings.Fullscreen, v => Change(() => _settings.Fullscreen = v)),
             MenuItem.Switch("Guidance", () => _settings.Guidance, v => Change(() => _settings.Guidance = v)),
+            MenuItem.Switch("Smooth edges", () => _settings.AntiAliasing, v => Change(() => _settings.AntiAliasing = v)),
             MenuItem.Switch("Frame time (F3)", () => _settings.ShowFrameTime, v => Change(() => _settings.ShowFrameTime = v)),
             MenuItem.Command("Back", () => Pause!.Back()));
         var confirm = new MenuPage("Reset all progress?",
@@ -59,14 +61,22 @@ internal sealed class GameMenu : IFrameHook
     {
         _settings.Fullscreen = fullscreen;
         _settings.Window = place ?? _settings.Window;
-        SettingsFile.Save(_dataDir, _settings);
+        Save();
     }
 
     private void Change(Action change)
     {
         change();
         Apply();
-        SettingsFile.Save(_dataDir, _settings);
+        Save();
+    }
+
+    private void Save()
+    {
+        if (_dataDir is not null)
+        {
+            SettingsFile.Save(_dataDir, _settings);
+        }
     }
 
     private void Apply()

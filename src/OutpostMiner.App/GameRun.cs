@@ -35,6 +35,9 @@ internal sealed class GameRun(GameOptions options)
     private int CheckAndRun()
     {
         PosixFileSystem.Install();
+
+        // The game's icons and resets are the engine's before any asset or scene names them.
+        OutpostGame.Install();
         if (options.ExportSoundsDir is { } exportDir)
         {
             return SoundExport.Write(exportDir) ? 0 : 1;
@@ -96,8 +99,9 @@ internal sealed class GameRun(GameOptions options)
                 ResetSave(folder);
             }
 
-            OutpostGame.Install();
+            host?.ShowLoading(0.5f);
             var first = StartScene(folder, out var failure);
+            host?.ShowLoading(0.9f);
             if (first is null)
             {
                 if (host is not null)
@@ -110,7 +114,7 @@ internal sealed class GameRun(GameOptions options)
 
             var headless = host is null ? new HeadlessHost(first, options.HeadlessFrameTime) : null;
             Action stop = host is null ? headless!.RequestStop : host.RequestStop;
-            var menu = new GameMenu(settings, dataDir, stop, () => Restart(folder, host, headless));
+            var menu = new GameMenu(settings, folder.Writable ? dataDir : null, stop, () => Restart(folder, host, headless));
             double realTime;
             if (host is null)
             {
@@ -125,6 +129,7 @@ internal sealed class GameRun(GameOptions options)
                 {
                     host.SetFullscreen(s.Fullscreen);
                     host.ShowFrameTime = s.ShowFrameTime;
+                    host.AntiAliasing = s.AntiAliasing;
                 };
                 menu.ApplyToWindow(settings);
                 realTime = RunWindow(host, first, menu, limit, script);
@@ -152,7 +157,7 @@ internal sealed class GameRun(GameOptions options)
         // Asset types are found among loaded assemblies, and no game code may have run yet to load the game's.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(OutpostLevel).TypeHandle);
         // The level files sit among the resources but have their own reader, which names their faults itself.
-        var levelFolder = Path.GetRelativePath(Resources.Root, LevelData.DefaultFolder);
+        var levelFolder = Path.GetFileName(LevelData.DefaultFolder);
         return Resources.FindFault(levelFolder) is { } fault ? $"Cannot start: a shipped asset cannot be read: {fault}" : null;
     }
 
@@ -185,7 +190,13 @@ internal sealed class GameRun(GameOptions options)
     /// <summary>A fresh store over the save, the data assets read anew from it, and the level built; null (and why) when a level file is faulty.</summary>
     private Scene? StartScene(GameFolder folder, out string failure)
     {
-        Preferences.Store = folder.OpenStore();
+        var store = folder.OpenStore();
+        Preferences.Store = store;
+        if (store is FilePreferenceStore file)
+        {
+            file.SaveFailed += problem => ShowSaveNotice($"Saving failed ({problem}). Progress is kept only until the game closes.");
+        }
+
         // Data assets hold what they read from the previous store; a launch starts from the files.
         Resources.UnloadAll();
         Random.Seed(options.Seed ?? Environment.TickCount);
@@ -194,6 +205,11 @@ internal sealed class GameRun(GameOptions options)
         {
             scene.Unload();
             return null;
+        }
+
+        if (!folder.Writable)
+        {
+            SaveNotice.Show(scene, $"Progress cannot be saved in {folder.Path}; it is kept only until the game closes.");
         }
 
         return scene;
@@ -229,8 +245,17 @@ internal sealed class GameRun(GameOptions options)
 
     private static void ResetSave(GameFolder folder) => folder.ResetSave();
 
+    private static void ShowSaveNotice(string message)
+    {
+        if (Scene.Active is { } scene)
+        {
+            SaveNotice.Show(scene, message);
+        }
+    }
+
     private DesktopOptions WindowOptions(GameFolder folder, RunLimit limit, ScriptPlayer? script, GameSettings settings) => new()
     {
+        Title = OutpostGame.Title,
         X = settings.Window?.X,
         Y = settings.Window?.Y,
         Width = settings.Window?.Width ?? 1280,

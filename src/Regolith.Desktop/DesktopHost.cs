@@ -33,8 +33,14 @@ public sealed class DesktopHost : IDisposable
     private readonly ITextMeasurer _previousMeasurer;
     private volatile bool _stopRequested;
     private int _appliedTargetFps = int.MinValue;
+    private static bool _windowOpen;
+    private static int _windowThread;
     private bool _disposed;
     private bool _hadFocus;
+    private readonly Toast _toast = new();
+    private readonly EdgeSmoothing _smoothing;
+    private readonly SmoothingGovernor _governor = new();
+    private bool _smoothingDropReported;
 
     private DesktopHost(DesktopOptions options)
     {
@@ -45,17 +51,21 @@ public sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        OpenOrReuseWindow(options, flags);
         if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
         {
             // raylib keeps config flags across windows in one process: a window opened hidden
             // before would make this one hidden too.
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
+        else if (options.Hidden && !Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Show something at once; fonts, icons and shaders load after this first frame.
+        StartFrame.Draw(0.1f);
         if (options.X is { } x && options.Y is { } y)
         {
             Raylib.SetWindowPosition(x, y);
@@ -72,6 +82,7 @@ public sealed class DesktopHost : IDisposable
         _previousMeasurer = TextMeasure.Current;
         TextMeasure.Current = new FontTextMeasurer(Fonts);
         Renderer = new Renderer3D(Icons, Fonts);
+        _smoothing = new EdgeSmoothing();
         if (!Renderer.ShadersValid)
         {
             Log.Error("The lit shader did not compile; the scene will draw unlit.");
@@ -100,6 +111,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The scene being run; replacing it during a run (a restart) takes effect from the next step of the frame.</summary>
     public Scene? Scene { get; set; }
 
+    /// <summary>Smooths the 3D view's edges (on unless the options turn it off).</summary>
+    public bool AntiAliasing { get; set; } = true;
+
     /// <summary>Shows the last frame's time in the corner.</summary>
     public bool ShowFrameTime { get; set; }
 
@@ -120,8 +134,11 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window, or returns null with a one-line reason when it cannot (no display).
     /// The display is checked first because raylib kills the process when it finds none.
     /// </summary>
-    public static DesktopHost? TryOpen(DesktopOptions options, out string? failure) =>
-        TryOpen(options, static () => X11Display.IsAvailable(), out failure);
+    public static DesktopHost? TryOpen(DesktopOptions options, out string? failure)
+    {
+        using var display = X11Display.Hold();
+        return TryOpen(options, () => display.IsOpen, out failure);
+    }
 
     internal static DesktopHost? TryOpen(DesktopOptions options, Func<bool> displayAvailable, out string? failure)
     {
@@ -152,6 +169,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    /// <summary>Draws a loading frame with the bar at <paramref name="progress"/> (0 to 1), while a long step runs.</summary>
+    public void ShowLoading(float progress) => StartFrame.Draw(progress);
 
     public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
 
@@ -214,9 +234,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             DrawScene(Scene!);
             var last = _stopRequested || runLimit.IsReached(FramesRun, SecondsRun) || Raylib.WindowShouldClose();
-            if (screenshotNow && _options.DataFolder is { } folder)
+            if (screenshotNow && _options.DataFolder is { } folder && SaveScreenshot(NextScreenshotPath(folder)) is { } saved)
             {
-                SaveScreenshot(NextScreenshotPath(folder));
+                _toast.Show($"Screenshot saved: {Path.GetFileName(saved)}");
             }
 
             if (last && _options.ScreenshotFile is { } file)
@@ -243,7 +263,19 @@ public sealed class DesktopHost : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var smooth = AntiAliasing && _smoothing.IsValid && _governor.Frame(Raylib.GetFrameTime(), Time.TargetFrameRate);
+        if (AntiAliasing && !smooth && !_smoothingDropReported)
+        {
+            _smoothingDropReported = true;
+            Log.Info("Edge smoothing is off while the frame rate cannot hold with it; it is tried again now and then.");
+        }
+
+        Renderer.Target = smooth ? _smoothing.Target(width, height) : null;
         Renderer.Draw(frame, width, height);
+        if (smooth)
+        {
+            _smoothing.Present();
+        }
         var overlay = new OverlayFrame(width, height, Fonts, Icons, frame.Scene);
         foreach (var painter in _overlays)
         {
@@ -276,10 +308,12 @@ public sealed class DesktopHost : IDisposable
         {
             PausePainter.Paint(pause, overlay);
         }
+
+        _toast.Draw(Fonts, width, height);
     }
 
     /// <summary>Saves what has been drawn so far this frame; call before the frame ends.</summary>
-    internal void SaveScreenshot(string path)
+    internal string? SaveScreenshot(string path)
     {
         try
         {
@@ -297,16 +331,17 @@ public sealed class DesktopHost : IDisposable
             {
                 LastScreenshot = path;
                 Log.Info($"Screenshot saved to {path}");
+                return path;
             }
-            else
-            {
-                Log.Error($"Could not save the screenshot to {path}");
-            }
+
+            Log.Error($"Could not save the screenshot to {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
         }
+
+        return null;
     }
 
     public void Dispose()
@@ -319,6 +354,7 @@ public sealed class DesktopHost : IDisposable
         _disposed = true;
         TextMeasure.Current = _previousMeasurer;
         Renderer.Dispose();
+        _smoothing.Dispose();
         Fonts.Dispose();
         Icons.Dispose();
         if (Sounds.Output == _audio)
@@ -327,7 +363,50 @@ public sealed class DesktopHost : IDisposable
         }
 
         _audio?.Dispose();
-        Raylib.CloseWindow();
+        if (KeepWindowOpen)
+        {
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+        else
+        {
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the window (and its GL context) open after a host is disposed, for the next host of
+    /// the same process to reuse from the same thread. Closing the window unloads the GL
+    /// libraries, and a thread that had used them later crashed in their thread-exit handlers;
+    /// a process that opens many windows, such as a test run, sets this and keeps its window
+    /// work on one thread.
+    /// </summary>
+    public static bool KeepWindowOpen { get; set; }
+
+    private static void OpenOrReuseWindow(DesktopOptions options, ConfigFlags flags)
+    {
+        var width = Math.Max(320, options.Width);
+        var height = Math.Max(240, options.Height);
+        if (_windowOpen)
+        {
+            if (_windowThread != Environment.CurrentManagedThreadId)
+            {
+                throw new InvalidOperationException("The kept window belongs to another thread: open every window of this process from one thread (window tests run through WindowThread.Run).");
+            }
+
+            Raylib.SetWindowTitle(options.Title);
+            Raylib.SetWindowSize(width, height);
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, options.Title);
+        _windowOpen = true;
+        _windowThread = Environment.CurrentManagedThreadId;
     }
 
     private static string NextScreenshotPath(string folder)

@@ -5,7 +5,8 @@ namespace Regolith.Desktop;
 /// <summary>How the window opens and when a run ends by itself.</summary>
 public sealed record DesktopOptions
 {
-    public string Title { get; init; } = "Outpost Miner";
+    /// <summary>The window's caption; the game gives its own name.</summary>
+    public string Title { get; init; } = "Regolith";
 
     public int Width { get; init; } = 1280;
 

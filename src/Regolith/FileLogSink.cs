@@ -71,7 +71,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (failure is not null)
         {
             // Marked broken first, so this line reaches the other sinks and not this one again.
-            Log.Error($"Cannot write the log file {Path}: {failure}. Logging goes on to the terminal only.");
+            Log.Error($"Cannot write the log file {Path}: {failure.TrimEnd('.')}. Logging goes on to the terminal only.");
         }
     }
 

@@ -28,23 +28,39 @@ public static class GameSounds
 
     private static readonly Dictionary<string, float> _volumes = new(StringComparer.Ordinal);
 
-    /// <summary>Makes every sound into the engine's bank, once per process (the bank outlives scenes).</summary>
+    /// <summary>Every sound the game makes.</summary>
+    public static readonly IReadOnlyList<string> Names =
+        [Footstep, Engine, Drill, Crack, Suck, Pop, Cart, Grinder, Conveyor, Hop, Cash, Truck, Unlock, Click, Whoosh, Mode];
+
+    private static readonly Lock _loadLock = new();
+    private static Task? _loading;
+
+    /// <summary>
+    /// Starts making every sound into the engine's bank, once per process (the bank outlives
+    /// scenes). The making runs beside the game's start, so the first frame does not wait for
+    /// it; a sound started before it is done is counted but not heard.
+    /// </summary>
     public static void Load()
     {
-        if (Sounds.Bank.Count > 0)
+        lock (_loadLock)
         {
-            return;
-        }
-
-        foreach (var clip in SoundRecipes.All())
-        {
-            Sounds.Bank.Add(clip);
+            _loading ??= Task.Run(() => Sounds.Bank.AddAll(SoundRecipes.All().ToList()));
         }
     }
 
+    /// <summary>Makes every sound if need be and returns when the bank holds them all.</summary>
+    public static void LoadAndWait()
+    {
+        Load();
+        _loading!.GetAwaiter().GetResult();
+    }
+
+    /// <summary>How far the world's sounds carry.</summary>
+    public static SoundRange Range { get; private set; } = SoundRange.Default;
+
     /// <summary>A sound in the world at <paramref name="position"/>; <paramref name="pitch"/> 1 is as made.</summary>
     public static void Play(string name, Vector3 position, float pitch = 1f) =>
-        Sounds.PlayAt(name, position, VolumeOf(name), pitch);
+        Sounds.PlayAt(name, position, VolumeOf(name), pitch, Range);
 
     /// <summary>An interface sound, heard the same wherever the camera is.</summary>
     public static void Play(string name) => Sounds.Play(name, VolumeOf(name));
@@ -52,5 +68,19 @@ public static class GameSounds
     /// <summary>The designer's level for a sound (1 when not set).</summary>
     public static float VolumeOf(string name) => _volumes.GetValueOrDefault(name, 1f);
 
-    internal static void SetVolume(string name, float volume) => _volumes[name] = volume;
+    /// <summary>Takes the designer's levels and range; a level for a sound that does not exist is a fault in the file.</summary>
+    internal static void Configure(Level.SoundsData data)
+    {
+        Range = new SoundRange(data.Near, data.Far);
+        _volumes.Clear();
+        foreach (var level in data.Volumes)
+        {
+            if (!Names.Contains(level.Name))
+            {
+                throw new Level.LevelDataException($"Level file sounds.json, field Volumes: no sound is named '{level.Name}'");
+            }
+
+            _volumes[level.Name] = Math.Clamp(level.Volume, 0f, 1f);
+        }
+    }
 }

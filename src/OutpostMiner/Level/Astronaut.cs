@@ -1,5 +1,4 @@
 using System.Numerics;
-using OutpostMiner.Audio;
 using Regolith;
 using Regolith.Interface;
 using Regolith.Physics;
@@ -44,7 +43,6 @@ internal static class Astronaut
         player.mRigidbody = body;
         player.mAnimator = animator;
         player.mProgressBar = BoardingBar(root.Transform, data);
-        root.AddComponent<Footsteps>().m_Player = player;
         level.Player = player;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using OutpostMiner.Audio;
 using Ostrel.UI;
 using Regolith;
 using Regolith.Interface;
@@ -30,7 +29,7 @@ internal static class Hud
             CurrencyCounter(canvasObject.Transform, "BlocksDisplay", currencies.Blocks!, look.Data.BlocksCounter, look);
         }
 
-        var mode = RoundButton(canvasObject.Transform, "VehicleModeButton", look.Data.ModeButton, Sprite.Named("drill"), "MODE", look);
+        var mode = RoundButton(canvasObject.Transform, "VehicleModeButton", look.Data.ModeButton, Sprite.Named("drill"), "DRILL", look);
         mode.OnClick.AddListener(level.Vehicle.SwitchVehicleMode);
         var exit = RoundButton(canvasObject.Transform, "ExitVehicleButton", look.Data.ExitVehicleButton, null, "EXIT", look);
         exit.OnClick.AddListener(level.Manager.ExitFromVehicle);
@@ -134,18 +133,25 @@ internal static class Hud
         var obj = new SceneObject(name, canvas);
         var image = obj.AddComponent<Image>();
         image.Sprite = icon;
-        image.Color = icon is null ? look.ExitButton : Color.White;
+        image.Color = icon is null ? look.ExitButton : Color.Clear;
         image.CornerRadius = icon is null ? size / 2 : 0;
         Place(image.RectTransform, new Vector2(1, 0), position, new Vector2(size));
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
-        var label = Label(obj.Transform, name + "Caption", caption, icon is null ? 44 : 30, icon is null ? look.Paper : look.Ink, TextAlignment.Center);
-        Place(label.RectTransform, new Vector2(0.5f, icon is null ? 0.5f : 0f), new Vector2(0, icon is null ? 0 : -0.2f * size), new Vector2(size, 50));
-        label.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        if (icon is null)
+        {
+            var label = Label(obj.Transform, name + "Caption", caption, 44, look.Paper, TextAlignment.Center);
+            Place(label.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, 50));
+            label.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        }
+        else
+        {
+            ModePlate.Create(obj.Transform, image, look.Ink, look.Paper);
+        }
+
         var pop = obj.AddComponent<ButtonClickPop>();
         pop.m_RootRect = image.RectTransform;
         pop.m_Button = button;
-        obj.AddComponent<ClickSound>().m_Button = button;
         return button;
     }
 

@@ -27,6 +27,8 @@ public sealed class LevelData
 
     internal TruckData Truck { get; private init; } = new();
 
+    internal SoundsData Sounds { get; private init; } = new();
+
     /// <summary>Reads all the level files; throws <see cref="LevelDataException"/> at the first fault.</summary>
     public static LevelData Load(string? folder = null)
     {
@@ -42,6 +44,7 @@ public sealed class LevelData
             Products = LevelFile.Read<ProductsData>(folder, "products.json"),
             Refinery = LevelFile.Read<RefineryData>(folder, "refinery.json"),
             Truck = LevelFile.Read<TruckData>(folder, "truck.json"),
+            Sounds = LevelFile.Read<SoundsData>(folder, "sounds.json"),
         };
     }
 }

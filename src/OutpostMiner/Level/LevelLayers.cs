@@ -9,6 +9,9 @@ internal static class LevelLayers
     /// <summary>Volumes that only the astronaut may reach (the truck's hand-over volume).</summary>
     public const int AstronautOnly = 10;
 
+    /// <summary>The vehicle's tools: solid to the world, open to the loose items they work on.</summary>
+    public const int VehicleTool = 11;
+
     public static void Apply(Scene scene)
     {
         var layers = PhysicsWorld.Of(scene)!.Layers;
@@ -16,5 +19,7 @@ internal static class LevelLayers
         {
             layers.SetCollides(AstronautOnly, layer, layer == GameLayers.Player);
         }
+
+        layers.SetCollides(VehicleTool, GameLayers.Item, false);
     }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
-using OutpostMiner.Audio;
 using PlayerControllers;
 using Regolith;
-using Regolith.Audio;
 using Regolith.Physics;
 using Regolith.Rendering;
 using Utilities;
@@ -39,8 +37,8 @@ internal static class MiningVehicle
             tyre.Height = VehicleSolids.WheelWidth;
         }
 
-        var drillSolids = VehicleSolids.Drill.Select(b => Obstacles.AddBox(root, b.Size, b.Center)).ToList();
-        var vacuumSolids = VehicleSolids.Vacuum.Select(b => Obstacles.AddBox(root, b.Size, b.Center)).ToList();
+        var drillSolids = ToolSolids(root.Transform, "DrillSolid", VehicleSolids.Drill);
+        var vacuumSolids = ToolSolids(root.Transform, "VacuumSolid", VehicleSolids.Vacuum);
 
         // Standing against the vehicle means being inside this volume, a little larger than the body.
         var reach = 2 * data.BoardingReach;
@@ -72,12 +70,6 @@ internal static class MiningVehicle
         visuals.mWheels = parts.Wheels;
         visuals.mVehicleController = vehicle;
 
-        var motor = root.AddComponent<SoundSource>();
-        motor.Clip = GameSounds.Engine;
-        var engine = root.AddComponent<EngineSound>();
-        engine.m_Vehicle = vehicle;
-        engine.m_Source = motor;
-        root.AddComponent<ModeSound>().m_Vehicle = vehicle;
         var tools = root.AddComponent<ToolColliders>();
         tools.m_Vehicle = vehicle;
         tools.m_Drill = drillSolids;
@@ -87,6 +79,13 @@ internal static class MiningVehicle
         dust.m_Vehicle = vehicle;
         dust.m_Puffs = [.. new[] { -1.2f, 1.2f }.Select(x => Puff(root.Transform, x, data.Dust))];
         level.Vehicle = vehicle;
+    }
+
+    /// <summary>A tool's boxes on an object of their own, whose layer lets loose items through.</summary>
+    private static List<BoxCollider> ToolSolids(Transform vehicle, string name, VehicleSolids.Box[] boxes)
+    {
+        var tool = Build.Node(name, vehicle, layer: LevelLayers.VehicleTool);
+        return [.. boxes.Select(b => Obstacles.AddBox(tool, b.Size, b.Center))];
     }
 
     private static ParticleEffect Puff(Transform vehicle, float x, VehicleData.DustData data)

@@ -22,6 +22,7 @@ public static class OutpostLevel
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(data);
         GameSounds.Load();
+        GameSounds.Configure(data.Sounds);
         var root = new SceneObject("Outpost", scene);
         root.SetActive(false);
         var level = new LevelContext(root.Transform, data, CurrencyManager.Instance);
@@ -48,6 +49,7 @@ public static class OutpostLevel
         Cameras.Create(level);
         Hud.Create(level);
         Controls.Create(level);
+        LevelFeel.Create(level);
 
         root.SetActive(true);
         return level;

@@ -101,17 +101,16 @@ internal static class ProductModels
             MeshPart.At(shard, new Vector3(-0.14f, 0.2f, -0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f), new Vector3(0.65f), dark));
     }
 
+    /// <summary>A short stack of coins: one drum with a darker rim band and a top coin set a little askew.</summary>
     private static Mesh Coins(ProductsData data)
     {
-        var coin = MeshFactory.Faceted(MeshFactory.Cylinder(0.17f, 0.05f, 10), "coin");
         var light = Color.FromHex(data.Coin);
         var dark = Color.FromHex(data.CoinDark);
         return MeshFactory.Compound(
             "coin-stack",
-            MeshPart.At(coin, new Vector3(0, 0.025f, 0), dark),
-            MeshPart.At(coin, new Vector3(0.01f, 0.075f, 0.01f), light),
-            MeshPart.At(coin, new Vector3(-0.01f, 0.125f, 0), dark),
-            MeshPart.At(coin, new Vector3(0.015f, 0.175f, -0.01f), light));
+            MeshPart.At(MeshFactory.Cylinder(0.17f, 0.15f, 8), new Vector3(0, 0.075f, 0), dark),
+            MeshPart.At(MeshFactory.Cylinder(0.172f, 0.04f, 8), new Vector3(0, 0.09f, 0), light),
+            MeshPart.At(MeshFactory.Cylinder(0.17f, 0.05f, 8), new Vector3(0.03f, 0.175f, 0.02f), light));
     }
 
     /// <summary>A shrink-wrapped crate with a band in the product's colour.</summary>

@@ -33,8 +33,8 @@ internal static class RefineryArea
 
         var output = StackGrid.Create("OutputArea", root.Transform, data.Output, data.OutputVolume, data.OutputVolumeSize);
         var (centre, size) = StackGrid.Footprint(data.Output, 0.55f);
-        var pad = Build.Part(output.Transform, "OutputPad", Regolith.Rendering.MeshFactory.Box(size), Regolith.Rendering.Color.FromHex(data.Pad), centre);
-        pad.CastShadows = false;
+        new MeshGroup().Add(Regolith.Rendering.MeshFactory.Box(size), Regolith.Rendering.Color.FromHex(data.Pad), centre)
+            .Build(output.Transform, "OutputPad", castShadows: false);
 
         var camera = StationCamera.Create("RefineryCamera", root.Transform, data.CameraPosition, data.CameraLookAt, data.CameraFieldOfView);
 

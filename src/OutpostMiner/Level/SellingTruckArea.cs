@@ -1,6 +1,5 @@
 using System.Numerics;
 using Regolith;
-using Regolith.Interface;
 using Regolith.Physics;
 using Regolith.Rendering;
 using Utilities;
@@ -39,7 +38,7 @@ internal static class SellingTruckArea
 
         var waiting = StackGrid.Create("WaitingArea", stop, data.Waiting);
         var (waitCentre, waitSize) = StackGrid.Footprint(data.Waiting, 0.5f);
-        Build.Part(waiting.Transform, "WaitingPad", MeshFactory.Box(waitSize), pad, waitCentre).CastShadows = false;
+        new MeshGroup().Add(MeshFactory.Box(waitSize), pad, waitCentre).Build(waiting.Transform, "WaitingPad", castShadows: false);
 
         var cash = StackGrid.Create("CashArea", stop, data.CashArea, data.CashVolume, data.CashVolumeSize);
         SellingTruckModel.Pad(stop, "CashPad", data.CashVolume, data.CashVolumeSize, pad, Color.FromHex(data.KioskColour));
@@ -69,12 +68,12 @@ internal static class SellingTruckArea
     {
         var kiosk = Build.Node("PayoutKiosk", stop, data.Kiosk).Transform;
         var colour = Color.FromHex(data.KioskColour);
-        Obstacles.AddBox(kiosk.SceneObject, new Vector3(0.9f, 1.6f, 0.7f), new Vector3(0, 0.8f, 0));
-        Build.Part(kiosk, "Cabinet", MeshFactory.Box(new Vector3(0.9f, 1.5f, 0.7f)), Color.FromHex(data.Steel), new Vector3(0, 0.75f, 0));
-        Build.Part(kiosk, "Top", MeshFactory.Box(new Vector3(1.0f, 0.18f, 0.8f)), colour, new Vector3(0, 1.59f, 0));
-        Build.Part(kiosk, "Slot", MeshFactory.Box(new Vector3(0.5f, 0.08f, 0.06f)), Color.FromHex(data.BodyDark), new Vector3(0, 1.2f, 0.36f));
-        Build.Part(kiosk, "Coin", MeshFactory.Faceted(MeshFactory.Cylinder(0.28f, 0.06f, 10), "kiosk-coin"), colour, new Vector3(0, 1.95f, 0),
-            new Vector3(90, 0, 0), emissive: colour.Scaled(0.35f));
+        new MeshGroup()
+            .Add(MeshFactory.Box(new Vector3(0.9f, 1.5f, 0.7f)), Color.FromHex(data.Steel), new Vector3(0, 0.75f, 0))
+            .Add(MeshFactory.Box(new Vector3(1.0f, 0.18f, 0.8f)), colour, new Vector3(0, 1.59f, 0))
+            .Add(MeshFactory.Box(new Vector3(0.5f, 0.08f, 0.06f)), Color.FromHex(data.BodyDark), new Vector3(0, 1.2f, 0.36f))
+            .Add(MeshFactory.Faceted(MeshFactory.Cylinder(0.28f, 0.06f, 10), "kiosk-coin"), colour, new Vector3(0, 1.95f, 0), new Vector3(90, 0, 0))
+            .Build(kiosk, "KioskBody");
 
         var mouth = Build.Node("CashGenerator", kiosk, new Vector3(0, 1.2f, 0.4f));
         var generator = mouth.AddComponent<CashGenerator>();
@@ -83,27 +82,16 @@ internal static class SellingTruckArea
         return generator;
     }
 
-    /// <summary>The load counter above the cab, on a dark plate so it reads against the sky.</summary>
-    private static TextLabel Counter(Transform truck, TruckData data, int capacity)
+    /// <summary>The load counter on a dark board standing on the cab roof, facing the base.</summary>
+    private static WorldText Counter(Transform truck, TruckData data, int capacity)
     {
-        var canvasObject = new SceneObject("LoadCounter", truck);
-        canvasObject.Transform.LocalPosition = new Vector3(0, 3.7f, 1.2f);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.ScaleWithDistance = false;
-
-        // Under the heads-up display, which must stay readable over any sign in the world.
-        canvas.SortingOrder = -10;
-        canvas.RectTransform.SizeDelta = new Vector2(150, 66);
-        var group = canvasObject.AddComponent<CanvasGroup>();
-        var plate = Hud.Panel(canvasObject.Transform, "LoadCounterPlate", Color.FromHex(data.CounterPlate), 20);
-        Hud.Stretch(plate.RectTransform, 0);
-        plate.RaycastTarget = false;
-        var text = Hud.Label(canvasObject.Transform, "LoadCounterText", "0/" + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Color.FromHex(data.CounterText), TextAlignment.Center);
-        Hud.Stretch(text.RectTransform, 4);
-        var hider = canvasObject.AddComponent<EmptyLabelHider>();
-        hider.m_Text = text;
-        hider.m_Group = group;
+        var board = Build.Node("LoadCounter", truck, data.CounterAt, data.CounterYaw).Transform;
+        new MeshGroup().Add(MeshFactory.Box(new Vector3(data.CounterSize.X, data.CounterSize.Y, 0.05f)), Color.FromHex(data.CounterPlate), new Vector3(0, 0, 0.04f))
+            .Build(board, "LoadCounterBoard");
+        var text = Build.Node("LoadCounterText", board).AddComponent<WorldText>();
+        text.FontSize = data.CounterFontSize;
+        text.Color = Color.FromHex(data.CounterText);
+        text.Text = "0/" + capacity.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return text;
     }
 }

@@ -31,6 +31,12 @@ internal sealed class TruckData
     public Vector3 CashVolumeSize;
     public Vector3 Kiosk;
 
+    /// <summary>The load counter's board in the truck's space: where, which way it reads, its size and letter height.</summary>
+    public Vector3 CounterAt;
+    public float CounterYaw;
+    public Vector2 CounterSize;
+    public float CounterFontSize;
+
     public Vector3 CameraPosition;
     public Vector3 CameraLookAt;
     public float CameraFieldOfView;

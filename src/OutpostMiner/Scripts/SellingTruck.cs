@@ -1,8 +1,8 @@
 using System.Globalization;
 using Regolith;
 using Regolith.Cameras;
-using Regolith.Interface;
 using Regolith.Physics;
+using Regolith.Rendering;
 using Regolith.Tweening;
 using Utilities;
 
@@ -28,7 +28,7 @@ public class SellingTruck : Behaviour
     internal float mCollectionInterval = 0.2f;
 
     [Setting]
-    internal TextLabel? mStatusText;
+    internal WorldText? mStatusText;
 
     [Setting]
     internal Transform? mTruckTransform;

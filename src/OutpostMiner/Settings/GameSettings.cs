@@ -14,6 +14,9 @@ public sealed class GameSettings
 
     public bool ShowFrameTime { get; set; }
 
+    /// <summary>Smoothed edges in the 3D view; a slow machine may trade them for frame rate.</summary>
+    public bool AntiAliasing { get; set; } = true;
+
     /// <summary>The window's last place and size, null until a window has been closed once.</summary>
     public WindowPlace? Window { get; set; }
 

@@ -13,6 +13,8 @@ public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
+    private const int MaxFileSize = 64 * 1024;
+
     public static string PathIn(string dataFolder) => Path.Combine(Path.GetFullPath(dataFolder), FileName);
 
     public static GameSettings Load(string dataFolder)
@@ -20,12 +22,13 @@ public static class SettingsFile
         var path = PathIn(dataFolder);
         try
         {
-            if (!File.Exists(path))
+            // Only a regular file of a sane size is read: a FIFO or a device here would stall the start.
+            if (RegularFile.Read(path, MaxFileSize) is not { } bytes)
             {
                 return new GameSettings();
             }
 
-            var settings = Parse(File.ReadAllBytes(path), out var problem);
+            var settings = Parse(bytes, out var problem);
             if (settings is not null)
             {
                 return settings;
@@ -68,6 +71,7 @@ public static class SettingsFile
             json.WriteBoolean("fullscreen", s.Fullscreen);
             json.WriteBoolean("guidance", s.Guidance);
             json.WriteBoolean("showFrameTime", s.ShowFrameTime);
+            json.WriteBoolean("antiAliasing", s.AntiAliasing);
             if (s.Window is { } w)
             {
                 json.WriteStartObject("window");
@@ -105,6 +109,7 @@ public static class SettingsFile
                 Fullscreen = Flag(root, "fullscreen", defaults.Fullscreen),
                 Guidance = Flag(root, "guidance", defaults.Guidance),
                 ShowFrameTime = Flag(root, "showFrameTime", defaults.ShowFrameTime),
+                AntiAliasing = Flag(root, "antiAliasing", defaults.AntiAliasing),
             };
             if (root.TryGetProperty("window", out var w) && w.ValueKind == JsonValueKind.Object)
             {

@@ -43,6 +43,9 @@ internal sealed class Renderer3D : IDisposable
 
     public bool ShadersValid => _lit.IsValid && _litInstanced.IsValid;
 
+    /// <summary>Where the 3D view is drawn instead of the screen (the anti-aliasing pass reads it); null: the screen.</summary>
+    public RenderTexture2D? Target { get; set; }
+
     public void Draw(FrameScene scene, int width, int height)
     {
         var view = scene.Camera;
@@ -90,6 +93,12 @@ internal sealed class Renderer3D : IDisposable
             Projection = CameraProjection.Perspective,
         };
         LastCamera = camera;
+        if (Target is { } target)
+        {
+            // After the shadow pass, which leaves the screen bound when it ends.
+            Raylib.BeginTextureMode(target);
+        }
+
         SkyBackdrop.Draw(view, camera, width, height, RenderSettings.SkyTop, RenderSettings.SkyHorizon);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(view.Near, view.Far);
@@ -106,6 +115,11 @@ internal sealed class Renderer3D : IDisposable
         DrawBillboards(camera, scene.Particles, frustum);
         DrawBillboards(camera, scene.Billboards, frustum);
         Raylib.EndMode3D();
+        if (Target is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+
         LastStats = shadowed
             ? new RenderStats(_visible.Count, items.Count - _visible.Count, calls, batches, vertices, _shadowPass.Casters, _shadowPass.Drawn)
             : new RenderStats(_visible.Count, items.Count - _visible.Count, calls, batches, vertices, 0, 0);

@@ -26,6 +26,9 @@ public sealed class CameraBrain : Behaviour
     private Vector3 _fromPosition;
     private Quaternion _fromRotation = Quaternion.Identity;
     private float _fromFieldOfView;
+    private float _shakeAmplitude;
+    private float _shakeDuration;
+    private float _shakeElapsed;
 
     /// <summary>Seconds a change of live camera takes; 0 cuts.</summary>
     public float BlendTime
@@ -48,6 +51,30 @@ public sealed class CameraBrain : Behaviour
 
     /// <summary>How far the running blend is, 0 to 1 (1 when not blending).</summary>
     public float BlendProgress => _blending && _blendTime > 0f ? Math.Clamp(_blendElapsed / _blendTime, 0f, 1f) : 1f;
+
+    /// <summary>Whether a shake is still running.</summary>
+    public bool IsShaking => _shakeElapsed < _shakeDuration;
+
+    /// <summary>
+    /// Shakes the view by up to <paramref name="amplitude"/> metres, dying away over
+    /// <paramref name="duration"/> seconds of game time (a collapse, a heavy landing). A new shake
+    /// replaces a weaker one still running and never cuts a stronger one short.
+    /// </summary>
+    public void Shake(float amplitude, float duration)
+    {
+        if (!float.IsFinite(amplitude) || !float.IsFinite(duration) || amplitude <= 0 || duration <= 0)
+        {
+            return;
+        }
+
+        var left = IsShaking ? _shakeAmplitude * ShakeFade(_shakeElapsed / _shakeDuration) : 0f;
+        if (amplitude >= left)
+        {
+            _shakeAmplitude = amplitude;
+            _shakeDuration = duration;
+            _shakeElapsed = 0f;
+        }
+    }
 
     /// <summary>The ease-in-out of blends (smoothstep).</summary>
     public static float EaseInOut(float t)
@@ -119,6 +146,28 @@ public sealed class CameraBrain : Behaviour
         {
             camera.FieldOfView = _fromFieldOfView + ((best.Lens.FieldOfView - _fromFieldOfView) * w);
         }
+
+        ApplyShake(Time.DeltaTime);
+    }
+
+    private static float ShakeFade(float t) => (1f - Math.Clamp(t, 0f, 1f)) * (1f - Math.Clamp(t, 0f, 1f));
+
+    private void ApplyShake(float dt)
+    {
+        if (!IsShaking)
+        {
+            return;
+        }
+
+        _shakeElapsed += dt;
+        var t = _shakeElapsed;
+        var a = _shakeAmplitude * ShakeFade(t / _shakeDuration);
+        // Sums of unrelated sines: a rattle with no pattern the eye picks up, and no random draws.
+        var offset = new Vector3(
+            MathF.Sin(t * 47f) + (0.5f * MathF.Sin(t * 83f)),
+            MathF.Sin(t * 59f + 1.3f) + (0.5f * MathF.Sin(t * 97f)),
+            MathF.Sin(t * 53f + 2.1f)) * (a / 1.5f);
+        Transform.Position += offset;
     }
 
     protected internal override void OnEnabled()

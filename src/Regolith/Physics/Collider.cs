@@ -30,6 +30,9 @@ public abstract class Collider : Behaviour
     internal readonly List<ContactPair> Pairs = [];
     internal int SeenVersion = -1;
 
+    /// <summary>The contact update in which this collider last looked up its trigger overlaps.</summary>
+    internal long QueriedStep;
+
     public bool IsTrigger
     {
         get => _isTrigger;

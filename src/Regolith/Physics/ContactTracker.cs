@@ -28,6 +28,8 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
     private readonly List<ContactPair> _listening = [];
     private readonly List<ContactPair> _report = [];
     private readonly List<Collider> _flagged = [];
+    private readonly List<RigidBody> _movedKinematic = [];
+    private readonly List<IDynamicTreeProxy> _proxies = [];
     private static readonly Comparison<ContactPair> _bySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
     private long _step;
     private long _sequence;
@@ -55,6 +57,9 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
     public void Flag(Collider collider) => _flagged.Add(collider);
 
     public void RecordTrigger(Collider a, Collider b) => _triggerHits.Add((a, b));
+
+    /// <summary>A kinematic body moved in this step: its trigger overlaps are looked up at the update.</summary>
+    public void Moved(RigidBody body) => _movedKinematic.Add(body);
 
     /// <summary>Ends every pair of <paramref name="collider"/>; the exits go out with the next reports.</summary>
     public void EndAll(Collider collider)
@@ -105,6 +110,7 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
         }
 
         _triggerHits.Clear();
+        FindUntestedTriggers(world);
         foreach (var body in awakeBefore)
         {
             VisitPairsOf(body);
@@ -242,18 +248,13 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
         return pair;
     }
 
-    private bool StillOverlapping(ContactPair p)
-    {
-        var a = p.A.Shape;
-        var b = p.B.Shape;
-        if (a is null || b is null || !layers.Collides(p.A.SceneObject.Layer, p.B.SceneObject.Layer))
-        {
-            return false;
-        }
+    private bool StillOverlapping(ContactPair p) => p.A.Shape is { } a && p.B.Shape is { } b && Overlapping(a, b);
 
+    private bool Overlapping(ColliderShape a, ColliderShape b)
+    {
         var ba = a.RigidBody;
         var bb = b.RigidBody;
-        if (ba == bb)
+        if (ba == bb || !layers.Collides(a.Owner.SceneObject.Layer, b.Owner.SceneObject.Layer))
         {
             return false;
         }
@@ -283,6 +284,62 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
             }
         }
     }
+
+    /// <summary>
+    /// The world's narrow phase sees only pairs with an awake dynamic body, so a trigger moved by
+    /// hand around a sleeping body, or a kinematic body driven into a static or sleeping trigger,
+    /// would go unseen. The colliders that moved or were built without being awake and dynamic
+    /// look up their own overlaps; a still pair of sleeping or static parties cannot begin.
+    /// </summary>
+    private void FindUntestedTriggers(World world)
+    {
+        foreach (var c in _flagged)
+        {
+            FindTriggerOverlaps(world, c);
+        }
+
+        foreach (var body in _movedKinematic)
+        {
+            // By index: the list is exposed read-only, and its interface enumerator would allocate every step.
+            var colliders = body.Colliders;
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                FindTriggerOverlaps(world, colliders[i]);
+            }
+        }
+
+        _movedKinematic.Clear();
+    }
+
+    private void FindTriggerOverlaps(World world, Collider c)
+    {
+        if (c.Shape is not { } shape || c.QueriedStep == _step || TestedByWorld(shape.RigidBody))
+        {
+            return;
+        }
+
+        c.QueriedStep = _step;
+        _proxies.Clear();
+        world.DynamicTree.Query(_proxies, shape.WorldBoundingBox);
+        foreach (var proxy in _proxies)
+        {
+            if (proxy is not ColliderShape other || other == shape || !(c.IsTrigger || other.Owner.IsTrigger)
+                || TestedByWorld(other.RigidBody)
+                || (shape.RigidBody.MotionType == MotionType.Static && other.RigidBody.MotionType == MotionType.Static))
+            {
+                continue;
+            }
+
+            // A pair the narrow phase reported in this step is known already.
+            var known = _byKey.TryGetValue(ContactPair.KeyOf(c, other.Owner), out var pair) && pair.Seen == _step;
+            if (!known && Overlapping(shape, other))
+            {
+                Touch(c, other.Owner, isTrigger: true);
+            }
+        }
+    }
+
+    private static bool TestedByWorld(JBody body) => body.IsActive && body.MotionType == MotionType.Dynamic;
 
     private void Compact()
     {

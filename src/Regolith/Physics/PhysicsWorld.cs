@@ -11,7 +11,7 @@ namespace Regolith.Physics;
 /// transforms and move requests, the world steps (single-threaded, deterministic), poses go back
 /// to the transforms, and contact reports are delivered.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A scene system lives until its scene unloads; Unload releases the physics world, so holders have nothing to dispose.")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The world lives as long as its scene and is emptied when the scene unloads. It is never disposed: it keeps native memory that bodies torn down after the unload still reach, and freeing it under them crashed the process.")]
 public sealed partial class PhysicsWorld : SceneSystem
 {
     private readonly World _world;
@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<RigidBody> _carry = [];
     private readonly List<RigidBody> _touched = [];
     private readonly List<JBody> _awakeBefore = [];
+    private readonly List<(RigidBody Body, Vector3 Position, Quaternion Rotation)> _kinematicPoses = [];
     private static readonly Comparison<RigidBody> _bySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
     private long _stepCount;
     private long _nextBodySequence;
@@ -66,8 +67,14 @@ public sealed partial class PhysicsWorld : SceneSystem
         _stepCount++;
         CollectBodies();
         var gravity = Gravity;
+        _kinematicPoses.Clear();
         foreach (var b in _stepBodies)
         {
+            if (b.IsKinematic)
+            {
+                _kinematicPoses.Add((b, b.Body!.Position, b.Body.Orientation));
+            }
+
             b.PrepareStep(dt, gravity);
         }
 
@@ -91,6 +98,16 @@ public sealed partial class PhysicsWorld : SceneSystem
             if (b.FinishStep())
             {
                 _carry.Add(b);
+            }
+        }
+
+        // The world tests no pair of a kinematic body with a static, kinematic or sleeping one:
+        // the trigger overlaps of the ones that moved are looked up directly.
+        foreach (var (b, p, r) in _kinematicPoses)
+        {
+            if (b.Body is { } jb && ((Vector3)jb.Position != p || (Quaternion)jb.Orientation != r))
+            {
+                _contacts.Moved(b);
             }
         }
 
@@ -170,7 +187,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         _carry.Clear();
         _touched.Clear();
         _awakeBefore.Clear();
-        _world.Dispose();
     }
 
     internal void Register(RigidBody body)

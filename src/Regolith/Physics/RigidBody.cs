@@ -63,6 +63,8 @@ public sealed class RigidBody : Behaviour
     private bool _movedThisStep;
     private bool _rotatedThisStep;
     private Vector3 _keepVelocity;
+    private Vector3 _moveVelocity;
+    private Vector3 _fallAxis;
     private Vector3 _keepAngular;
     private bool _wasActive;
     private Vector3 _writtenPosition;
@@ -489,14 +491,11 @@ public sealed class RigidBody : Behaviour
                 _hasMove = true;
             }
 
-            var v = delta / dt;
-            if (!_isKinematic && _useGravity)
-            {
-                // Gravity is added during the step; take it out so the body lands on the target.
-                v -= gravity * dt;
-            }
+            _moveVelocity = delta / dt;
+            _fallAxis = !_isKinematic && _useGravity && gravity.LengthSquared() > 1e-12f ? Vector3.Normalize(gravity) : Vector3.Zero;
 
-            body.Velocity = v;
+            // A moved body still falls: it keeps its own speed along gravity, which the step adds to.
+            body.Velocity = _moveVelocity + (_fallAxis * Vector3.Dot(_keepVelocity, _fallAxis));
         }
 
         if (_hasRotate)
@@ -520,7 +519,9 @@ public sealed class RigidBody : Behaviour
         var body = Body!;
         if (_movedThisStep)
         {
-            body.Velocity = _keepVelocity;
+            // The move leaves no speed behind, except what gravity and the ground did along gravity.
+            var fall = Vector3.Dot((Vector3)body.Velocity - _moveVelocity, _fallAxis);
+            body.Velocity = _keepVelocity + (_fallAxis * (fall - Vector3.Dot(_keepVelocity, _fallAxis)));
         }
 
         if (_rotatedThisStep)

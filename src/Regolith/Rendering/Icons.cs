@@ -3,7 +3,9 @@ using System.Collections.Concurrent;
 namespace Regolith.Rendering;
 
 /// <summary>
-/// The procedural icon set, addressable by name and, for inline text sprites, by index.
+/// The procedural icons, addressable by name and, for inline text sprites, by index. The engine
+/// brings the interface shapes (circle, ring, panel, soft spot); the game registers its own
+/// pictures and the order of its inline sprite set before it loads anything that names them.
 /// Icons are drawn on first use and kept.
 /// </summary>
 public static class Icons
@@ -11,41 +13,79 @@ public static class Icons
     /// <summary>Pixel size of every icon: large enough to stay sharp on a 1080p interface.</summary>
     public const int Size = 128;
 
-    /// <summary>
-    /// The inline sprite set: the position in this list is the number in a text's sprite tag.
-    /// Append only, so tags written into assets keep their meaning.
-    /// </summary>
-    public static readonly IReadOnlyList<string> SpriteSet =
-    [
-        "cash",
-        "blocks",
-        "oxygen-crystal",
-        "bricks",
-        "oxygen-capsule",
-        "energy-crystal",
-        "drill",
-        "vacuum",
-    ];
-
-    private static readonly Dictionary<string, Action<IconCanvas>> _art = new(StringComparer.Ordinal)
+    private static readonly object _gate = new();
+    private static readonly ConcurrentDictionary<string, Action<IconCanvas>> _art = new(StringComparer.Ordinal)
     {
-        ["cash"] = IconArt.Cash,
-        ["blocks"] = IconArt.Blocks,
-        ["oxygen-crystal"] = IconArt.OxygenCrystal,
-        ["bricks"] = IconArt.Bricks,
-        ["oxygen-capsule"] = IconArt.OxygenCapsule,
-        ["energy-crystal"] = IconArt.EnergyCrystal,
-        ["drill"] = IconArt.Drill,
-        ["vacuum"] = IconArt.Vacuum,
         ["circle"] = IconArt.Circle,
         ["ring"] = IconArt.Ring,
         ["panel"] = IconArt.Panel,
         ["soft-spot"] = IconArt.SoftSpot,
     };
 
+    private static readonly List<string> _spriteSet = [];
     private static readonly ConcurrentDictionary<string, IconImage> _cache = new(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => _art.Keys;
+
+    /// <summary>
+    /// The inline sprite set: the position in this list is the number in a text's sprite tag.
+    /// Append only, so tags written into assets keep their meaning.
+    /// </summary>
+    public static IReadOnlyList<string> SpriteSet
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _spriteSet];
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds a named picture. Registering the same drawing again changes nothing; another drawing
+    /// under a taken name is refused, since what was drawn under the name may already be on screen.
+    /// </summary>
+    public static void Register(string name, Action<IconCanvas> draw)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(draw);
+        lock (_gate)
+        {
+            if (_art.TryGetValue(name, out var existing))
+            {
+                if (!existing.Equals(draw))
+                {
+                    throw new InvalidOperationException($"An icon named '{name}' is already registered.");
+                }
+
+                return;
+            }
+
+            _art[name] = draw;
+        }
+    }
+
+    /// <summary>Appends a registered icon to the inline sprite set (once) and returns its index.</summary>
+    public static int AddToSpriteSet(string name)
+    {
+        lock (_gate)
+        {
+            if (!Exists(name))
+            {
+                throw new KeyNotFoundException($"No icon named '{name}'.");
+            }
+
+            var index = _spriteSet.IndexOf(name);
+            if (index < 0)
+            {
+                index = _spriteSet.Count;
+                _spriteSet.Add(name);
+            }
+
+            return index;
+        }
+    }
 
     public static bool Exists(string name) => name is not null && _art.ContainsKey(name);
 
@@ -65,19 +105,19 @@ public static class Icons
     }
 
     /// <summary>The name behind a sprite tag's index, or null when the index is out of the set.</summary>
-    public static string? NameAtIndex(int index) =>
-        index >= 0 && index < SpriteSet.Count ? SpriteSet[index] : null;
+    public static string? NameAtIndex(int index)
+    {
+        lock (_gate)
+        {
+            return index >= 0 && index < _spriteSet.Count ? _spriteSet[index] : null;
+        }
+    }
 
     public static int IndexOf(string name)
     {
-        for (var i = 0; i < SpriteSet.Count; i++)
+        lock (_gate)
         {
-            if (SpriteSet[i] == name)
-            {
-                return i;
-            }
+            return _spriteSet.IndexOf(name);
         }
-
-        return -1;
     }
 }

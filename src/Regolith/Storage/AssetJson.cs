@@ -33,22 +33,7 @@ public static class AssetJson
     public static bool Overwrite(object obj, string json)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        try
-        {
-            using var document = JsonDocument.Parse(json ?? "");
-            Populate(obj, document.RootElement, Resources.ResolveReference);
-            return true;
-        }
-        catch (JsonException ex)
-        {
-            Log.Error($"Could not read JSON into {obj.GetType().FullName}: malformed JSON: {ex.Message}");
-        }
-        catch (AssetJsonException ex)
-        {
-            Log.Error($"Could not read JSON into {obj.GetType().FullName}: {ex.Message}");
-        }
-
-        return false;
+        return Read(obj, json, $"Could not read JSON into {obj.GetType().FullName}", skip: null);
     }
 
     /// <summary>
@@ -60,34 +45,37 @@ public static class AssetJson
     public static bool OverwriteSaved(object obj, string json)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        var name = obj is EngineObject named ? $"{named.Name} ({obj.GetType().FullName})" : obj.GetType().FullName;
         var complete = true;
-        void Skip(string problem)
+        var read = Read(obj, json, $"Could not read saved data for {name}", problem =>
         {
             complete = false;
-            Log.Warning($"Saved data for {Describe(obj)} kept what it could read; left out {problem}");
-        }
-
-        try
-        {
-            using var document = JsonDocument.Parse(json ?? "");
-            new AssetJsonReader(Resources.ResolveReference, Skip).PopulateRoot(obj, document.RootElement);
-            return complete;
-        }
-        catch (JsonException ex)
-        {
-            Log.Error($"Could not read saved data for {Describe(obj)}: malformed JSON: {ex.Message}");
-        }
-        catch (AssetJsonException ex)
-        {
-            Log.Error($"Could not read saved data for {Describe(obj)}: {ex.Message}");
-        }
-
-        return false;
+            Log.Warning($"Saved data for {name} kept what it could read; left out {problem}");
+        });
+        return read && complete;
     }
 
     /// <summary>Overwrites the fields of <paramref name="obj"/> from a JSON object; throws <see cref="AssetJsonException"/>.</summary>
     public static void Populate(object obj, JsonElement fields, AssetResolver resolver) =>
         new AssetJsonReader(resolver).PopulateRoot(obj, fields);
 
-    private static string Describe(object obj) => obj is EngineObject named ? $"{named.Name} ({obj.GetType().FullName})" : obj.GetType().FullName!;
+    private static bool Read(object obj, string json, string failure, Action<string>? skip)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json ?? "");
+            new AssetJsonReader(Resources.ResolveReference, skip).PopulateRoot(obj, document.RootElement);
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"{failure}: malformed JSON: {ex.Message}");
+        }
+        catch (AssetJsonException ex)
+        {
+            Log.Error($"{failure}: {ex.Message}");
+        }
+
+        return false;
+    }
 }

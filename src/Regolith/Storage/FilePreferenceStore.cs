@@ -42,6 +42,9 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
 
     public string FilePath { get; }
 
+    /// <summary>Raised with the reason when a flush fails after flushes worked (once per run of failures).</summary>
+    public event Action<string>? SaveFailed;
+
     /// <summary>
     /// Moves the save of a data folder aside so the next start begins fresh. Nothing is deleted.
     /// Returns where the old file went, or null when there was none.
@@ -77,7 +80,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
             if (!_failing)
             {
                 _failing = true;
-                Log.Error($"Could not write {FilePath}: {ex.Message}. The game keeps its progress in memory and saves again when it can.");
+                Log.Error($"Could not write {FilePath}: {ex.Message.TrimEnd('.')}. The game keeps its progress in memory and saves again when it can.");
+                SaveFailed?.Invoke(ex.Message);
             }
 
             return;
@@ -92,25 +96,10 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
 
     private void ReadExisting()
     {
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            // Only a regular file is read: a FIFO would wait for ever and a device never ends.
-            switch (FileKinds.Of(FilePath, followLinks: true))
-            {
-                case FileKind.Missing:
-                    return;
-                case FileKind.Directory:
-                    SetAside("it is a folder, not a file");
-                    return;
-                case FileKind.Regular:
-                    break;
-                default:
-                    SetAside("it is not a regular file");
-                    return;
-            }
-
-            bytes = ReadCapped(FilePath);
+            bytes = RegularFile.Read(FilePath, MaxFileSize);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -118,9 +107,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
             return;
         }
 
-        if (bytes.Length > MaxFileSize)
+        if (bytes is null)
         {
-            SetAside($"it is larger than {MaxFileSize} bytes");
             return;
         }
 
@@ -132,26 +120,6 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
         }
 
         ReplaceAll(contents.Ints, contents.Strings);
-    }
-
-    /// <summary>The file's bytes, or MaxFileSize + 1 of them when it is larger.</summary>
-    private static byte[] ReadCapped(string path)
-    {
-        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var bytes = new byte[Math.Min(RandomAccess.GetLength(handle), MaxFileSize + 1L)];
-        var read = 0;
-        while (read < bytes.Length)
-        {
-            var n = RandomAccess.Read(handle, bytes.AsSpan(read), read);
-            if (n == 0)
-            {
-                return bytes[..read];
-            }
-
-            read += n;
-        }
-
-        return bytes;
     }
 
     private void SetAside(string problem)

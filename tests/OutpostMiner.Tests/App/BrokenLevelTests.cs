@@ -42,7 +42,9 @@ public sealed class BrokenLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_window_run_on_a_broken_level_shows_why_and_exits_1()
+    public void A_window_run_on_a_broken_level_shows_why_and_exits_1() => WindowThread.Run(A_window_run_on_a_broken_level_shows_why_and_exits_1OnWindowThread);
+
+    private void A_window_run_on_a_broken_level_shows_why_and_exits_1OnWindowThread()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests under xvfb-run");
         _level.Edit("terrain.json", "\"Seed\": 20261223", "\"Seed\": -1");

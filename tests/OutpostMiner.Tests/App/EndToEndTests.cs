@@ -92,7 +92,7 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal(0, new GameRun(options).Execute());
 
         var files = Directory.GetFiles(folder, "*.wav");
-        Assert.Equal(16, files.Length);
+        Assert.Equal(OutpostMiner.Audio.GameSounds.Names.Order(), files.Select(f => Path.GetFileNameWithoutExtension(f)).Order());
         foreach (var file in files)
         {
             var bytes = File.ReadAllBytes(file);
@@ -101,6 +101,59 @@ public sealed class EndToEndTests : IDisposable
             Assert.True(samples > 22050 / 50, $"{file} lasts at least 20 ms");
             Assert.InRange(peak, 8000, 32767);
         }
+    }
+
+    [Fact]
+    public void Board_drill_a_formation_to_its_collapse_vacuum_the_ore_and_tow_a_typed_cart()
+    {
+        var script = Path.Combine(_dir, "mining.txt");
+        File.WriteAllText(script, """
+            # walk up to the vehicle and board it
+            0.5 joystick 0 1
+            3.2 release
+            # swing left and drive the drill into the crystal formation until it falls apart
+            3.6 joystick -0.766 -0.643
+            11.8 release
+            12.0 click VehicleModeButton
+            # sweep the spilled crystals back and forth with the vacuum
+            12.3 joystick -0.766 -0.643
+            13.5 joystick 0.643 -0.766
+            """);
+
+        using var run = Run($"--seconds 14.5 --script {script}");
+        var root = run.RootElement;
+        var formation = Component(Object(root, "EnergyCrystalFormation", "FormationSite2/"), "RockFormation");
+        Assert.True(formation.GetProperty("hasCollapsed").GetBoolean());
+        Assert.True(Object(root, "OreContainer", "FormationSite2/").GetProperty("active").GetBoolean());
+        Assert.True(Object(root, "VacuumAssembly").GetProperty("active").GetBoolean());
+
+        var vehicle = Object(root, "MiningVehicle");
+        Assert.Equal(1, Component(vehicle, "CartChainController").GetProperty("CurrentCartCount").GetInt32());
+        var bags = root.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("path").GetString() is { } path && path.StartsWith("Cart/Bag", StringComparison.Ordinal) && path.Count(c => c == '/') == 1)
+            .Select(o => Component(o, "Bag").GetProperty("mItemType").GetString()).ToList();
+        Assert.Equal(["EnergyCrystal", "EnergyCrystal", "EnergyCrystal", "EnergyCrystal"], bags);
+
+        // The cart trails the vehicle, a few metres behind it.
+        var at = Position(vehicle);
+        var offset = Position(Object(root, "Cart")) - at;
+        var yaw = vehicle.GetProperty("yaw").GetDouble() * Math.PI / 180;
+        Assert.InRange(offset.Length(), 2.5f, 5f);
+        Assert.True((offset.X * Math.Sin(yaw)) + (offset.Z * Math.Cos(yaw)) < 0, "the cart is behind the vehicle");
+        Assert.Contains("Bricks Ratio: 0, Oxygen Capsule Ratio: 0, Energy Crystal Ratio: 1", File.ReadAllText(Path.Combine(_dir, "game.log")));
+    }
+
+    private static JsonElement Object(JsonElement root, string name, string under) =>
+        root.GetProperty("objects").EnumerateArray()
+            .Single(o => o.GetProperty("name").GetString() == name && o.GetProperty("path").GetString()!.Contains(under, StringComparison.Ordinal));
+
+    private static JsonElement Component(JsonElement obj, string type) =>
+        obj.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == type);
+
+    private static System.Numerics.Vector3 Position(JsonElement obj)
+    {
+        var p = obj.GetProperty("position");
+        return new System.Numerics.Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
     }
 
     private static JsonElement Object(JsonElement root, string name) =>

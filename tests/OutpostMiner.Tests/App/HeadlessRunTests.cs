@@ -64,8 +64,11 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, Run($"--headless --frames 2 --data-dir {_dir} --reset-save"));
         Assert.Contains(Directory.GetFiles(_dir), f => File.ReadAllText(f).Contains("VEHICLEUPGRADEKEY"));
     }
+
     [Fact]
-    public void A_short_window_run_draws_the_scene_and_saves_its_last_frame()
+    public void A_short_window_run_draws_the_scene_and_saves_its_last_frame() => WindowThread.Run(A_short_window_run_draws_the_scene_and_saves_its_last_frameOnWindowThread);
+
+    private void A_short_window_run_draws_the_scene_and_saves_its_last_frameOnWindowThread()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests under xvfb-run");
         var shot = Path.Combine(_dir, "shot.png");

@@ -52,6 +52,8 @@ public sealed class HostileFilesTests : IDisposable
 
         Assert.Contains("Cannot save or log", Assert.Single(log.Messages(LogLevel.Error)));
         Assert.Equal(120, Cash(dump));
+        Assert.Contains(JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("objects").EnumerateArray(),
+            o => o.GetProperty("name").GetString() == OutpostMiner.Level.SaveNotice.ObjectName && o.GetProperty("active").GetBoolean());
         Assert.Equal(before, Directory.GetFileSystemEntries(DataDir));
         Assert.Equal("{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}", File.ReadAllText(Path.Combine(DataDir, FilePreferenceStore.FileName)));
     }
@@ -77,6 +79,25 @@ public sealed class HostileFilesTests : IDisposable
         }
 
         Assert.Contains("\"50\"", File.ReadAllText(Path.Combine(DataDir, FilePreferenceStore.FileName)));
+    }
+
+    [Theory]
+    [InlineData(FilePreferenceStore.FileName)]
+    [InlineData(OutpostMiner.Settings.SettingsFile.FileName)]
+    public async Task A_fifo_where_a_save_or_the_settings_should_be_is_set_aside_and_the_start_goes_on(string name)
+    {
+        Directory.CreateDirectory(DataDir);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(DataDir, name)))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        using var log = Log.Capture();
+        var exit = await Task.Run(() => Run($"--data-dir {DataDir}")).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(0, exit);
+        Assert.Contains("not a regular file", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Equal(FileKind.Other, FileKinds.Of(Path.Combine(DataDir, name + ".corrupt-1"), followLinks: false));
     }
 
     [Theory]
@@ -132,12 +153,23 @@ public sealed class HostileFilesTests : IDisposable
     [InlineData("\"m_Amount\": 0", "\"m_Amount\": \"lots\"", "m_Amount")]
     [InlineData("\"m_Amount\": 0", "\"m_Amuont\": 0", "m_Amuont")]
     [InlineData("\"m_Amount\": 0", "\"m_Amount\": 0,,", "LineNumber")]
-    public void A_shipped_asset_that_cannot_be_read_stops_the_start_in_one_line_and_the_save_stays(string from, string to, string named)
+    [InlineData(null, null, "Currencies/Cash")]
+    public void A_shipped_asset_that_cannot_be_read_stops_the_start_in_one_line_and_the_save_stays(string? from, string? to, string named)
     {
         var resources = Path.Combine(_dir, "Resources");
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), resources);
         var cash = Path.Combine(resources, "Currencies", "Cash.json");
-        File.WriteAllText(cash, File.ReadAllText(cash).Replace(from, to, StringComparison.Ordinal));
+        if (from is null)
+        {
+            // Gone: the fault is the reference to it, in the file that names it.
+            File.Delete(cash);
+            cash = Path.Combine(resources, "Singletons");
+        }
+        else
+        {
+            File.WriteAllText(cash, File.ReadAllText(cash).Replace(from, to!, StringComparison.Ordinal));
+        }
+
         Directory.CreateDirectory(DataDir);
         var save = Path.Combine(DataDir, FilePreferenceStore.FileName);
         File.WriteAllText(save, "{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}");

@@ -212,6 +212,23 @@ public sealed class AstronautTests : IDisposable
     }
 
     [Fact]
+    public void Pressed_against_a_wall_it_slides_along_it()
+    {
+        // Walking north-east into the east boundary wall.
+        PlaceAstronaut(new Vector3(_slice.EastWallFace() - 3, 0, 0));
+        _player.Transform.Rotation = MathUtil.Euler(0, 45, 0);
+        var joystick = _slice.Find<FloatingJoystick>();
+        _slice.Stick(joystick, new Vector2(0.7071f, 0.7071f));
+        _slice.RunFor(2f);
+        var from = _player.Transform.Position;
+        _slice.RunFor(2f);
+
+        var speed = _slice.Level.Data.Astronaut.MoveSpeed;
+        Assert.InRange(_player.Transform.Position.Z - from.Z, 2 * speed * 0.707f * 0.9f, 2 * speed * 0.707f * 1.1f);
+        Assert.InRange(_player.Transform.Position.X - from.X, -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void Walking_into_the_parked_vehicle_does_not_shove_it_and_still_boards_it()
     {
         var at = _car.Transform.Position;

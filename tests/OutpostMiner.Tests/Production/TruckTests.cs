@@ -1,6 +1,6 @@
 using System.Numerics;
 using Regolith;
-using Regolith.Interface;
+using Regolith.Rendering;
 using Regolith.Physics;
 using Utilities;
 
@@ -18,7 +18,7 @@ public sealed class TruckTests : IDisposable
     private readonly StackArea _bed;
     private readonly StackArea _waiting;
     private readonly StackArea _cash;
-    private readonly TextLabel _status;
+    private readonly WorldText _status;
     private readonly Transform _body;
     private readonly PlayerStackController _walker;
     private readonly SceneObject _volume;
@@ -37,7 +37,7 @@ public sealed class TruckTests : IDisposable
         _bed.Transform.SetParent(_body);
         _waiting = ProductionScene.Area("Waiting", new Vector3(-10, 0, 30), capacity: 4);
         _cash = ProductionScene.Area("CashArea", new Vector3(10, 0, 30), capacity: 60);
-        _status = new SceneObject("Status").AddComponent<TextLabel>();
+        _status = new SceneObject("Status").AddComponent<WorldText>();
         _status.Text = "0/20";
 
         var note = SceneObject.CreateTemplate("Note");

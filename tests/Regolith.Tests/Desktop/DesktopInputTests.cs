@@ -14,7 +14,9 @@ public sealed class DesktopInputTests
     private const string Title = "Regolith input test";
 
     [Fact]
-    public void A_key_tap_shorter_than_a_frame_and_a_mouse_press_reach_the_engine()
+    public void A_key_tap_shorter_than_a_frame_and_a_mouse_press_reach_the_engine() => WindowThread.Run(A_key_tap_shorter_than_a_frame_and_a_mouse_press_reach_the_engineOnWindowThread);
+
+    private void A_key_tap_shorter_than_a_frame_and_a_mouse_press_reach_the_engineOnWindowThread()
     {
         var scene = new Scene().Activate();
         try
@@ -28,7 +30,7 @@ public sealed class DesktopInputTests
                 recorder.Host = host;
                 complaints = RunWithXdotool(host!, scene,
                     "mousemove", "--window", "%1", "200", "150",
-                    "sleep", "0.2", "mousedown", "1", "sleep", "0.3", "mouseup", "1",
+                    "sleep", "0.5", "mousedown", "1", "sleep", "0.6", "mouseup", "1",
                     "sleep", "0.2", "key", "q");
             }
 
@@ -44,7 +46,9 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
-    public void Esc_keeps_the_window_open_F11_goes_full_screen_and_F12_saves_a_screenshot()
+    public void Esc_keeps_the_window_open_F11_goes_full_screen_and_F12_saves_a_screenshot() => WindowThread.Run(Esc_keeps_the_window_open_F11_goes_full_screen_and_F12_saves_a_screenshotOnWindowThread);
+
+    private void Esc_keeps_the_window_open_F11_goes_full_screen_and_F12_saves_a_screenshotOnWindowThread()
     {
         var folder = Directory.CreateTempSubdirectory("regolith-keys-").FullName;
         var scene = new Scene().Activate();
@@ -80,7 +84,7 @@ public sealed class DesktopInputTests
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var a in new[] { "search", "--sync", "--name", Title, "sleep", "0.5", "windowfocus", "%1" }.Concat(actions))
+        foreach (var a in new[] { "search", "--sync", "--name", Title, "sleep", "1.5", "windowfocus", "%1" }.Concat(actions))
         {
             info.ArgumentList.Add(a);
         }

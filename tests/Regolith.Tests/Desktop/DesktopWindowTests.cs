@@ -13,7 +13,9 @@ public sealed class DesktopWindowTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("regolith-window-").FullName;
 
     [Fact]
-    public void Window_draws_a_lit_scene_and_saves_the_last_frame()
+    public void Window_draws_a_lit_scene_and_saves_the_last_frame() => WindowThread.Run(Window_draws_a_lit_scene_and_saves_the_last_frameOnWindowThread);
+
+    private void Window_draws_a_lit_scene_and_saves_the_last_frameOnWindowThread()
     {
         var shot = Path.Combine(_folder, "shots", "last.png");
         var scene = new Scene().Activate();

@@ -13,7 +13,7 @@ internal sealed class HudPainter : IOverlayPainter
     {
         Painted++;
         Raylib.DrawRectangle(0, 0, frame.Width, 56, new Raylib_cs.Color(52, 62, 80, 230));
-        var cash = frame.Icons.Get("cash");
+        var cash = frame.Icons.Get("coin");
         Raylib.DrawTexturePro(cash, new Rectangle(0, 0, cash.Width, cash.Height), new Rectangle(16, 8, 40, 40), Vector2.Zero, 0f, Raylib_cs.Color.White);
         frame.Fonts.Draw("12 450", new Vector2(64, 10), 36, Raylib_cs.Color.White, bold: true);
         frame.Fonts.Draw("small text 14 px • 20°C", new Vector2(260, 22), 14, Raylib_cs.Color.White);

@@ -19,7 +19,9 @@ public sealed class ShadowWindowTests
     private static readonly Vector3 _pillar = new(0f, 1f, -5f);
 
     [Fact]
-    public void Shadows_follow_a_body_the_frame_it_moves_and_after_it_settles_again()
+    public void Shadows_follow_a_body_the_frame_it_moves_and_after_it_settles_again() => WindowThread.Run(Shadows_follow_a_body_the_frame_it_moves_and_after_it_settles_againOnWindowThread);
+
+    private void Shadows_follow_a_body_the_frame_it_moves_and_after_it_settles_againOnWindowThread()
     {
         RenderSettings.Reset();
         var host = DesktopHost.TryOpen(new DesktopOptions { Hidden = true }, out var failure);

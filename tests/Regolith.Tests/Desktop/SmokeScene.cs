@@ -48,7 +48,7 @@ internal static class SmokeScene
         dust.PlayOnStart = true;
 
         var coin = new SceneObject("coin").AddComponent<SpriteRenderer>();
-        coin.Sprite = Sprite.Named("cash");
+        coin.Sprite = Sprite.Named("coin");
         coin.Transform.Position = new Vector3(5f, 3.2f, 2f);
         coin.Size = 1.2f;
     }

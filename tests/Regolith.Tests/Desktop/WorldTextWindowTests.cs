@@ -14,7 +14,9 @@ namespace Regolith.Tests.DesktopWindow;
 public sealed class WorldTextWindowTests
 {
     [Fact]
-    public void World_text_shows_on_the_ground_and_on_a_sign_and_hides_behind_walls_and_from_behind()
+    public void World_text_shows_on_the_ground_and_on_a_sign_and_hides_behind_walls_and_from_behind() => WindowThread.Run(World_text_shows_on_the_ground_and_on_a_sign_and_hides_behind_walls_and_from_behindOnWindowThread);
+
+    private void World_text_shows_on_the_ground_and_on_a_sign_and_hides_behind_walls_and_from_behindOnWindowThread()
     {
         var scene = new Scene().Activate();
         try

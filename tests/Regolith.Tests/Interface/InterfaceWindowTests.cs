@@ -21,7 +21,9 @@ public sealed class InterfaceWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Canvases_paint_panels_fills_icons_and_text_where_the_layout_puts_them()
+    public void Canvases_paint_panels_fills_icons_and_text_where_the_layout_puts_them() => WindowThread.Run(Canvases_paint_panels_fills_icons_and_text_where_the_layout_puts_themOnWindowThread);
+
+    private void Canvases_paint_panels_fills_icons_and_text_where_the_layout_puts_themOnWindowThread()
     {
         var shot = Path.Combine(_folder, "hud.png");
         var scene = new Scene().Activate();
@@ -132,7 +134,7 @@ public sealed class InterfaceWindowTests : IDisposable
         sweep.FillAmount = 0.25f;
 
         var icon = Element("Drill", canvas.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 340f), new Vector2(160f, 160f));
-        icon.Sprite = Sprite.Named("drill");
+        icon.Sprite = Sprite.Named("gem");
 
         var above = new SceneObject("ProgressAbove");
         above.Transform.Position = new Vector3(0f, 2f, 0f);

@@ -41,6 +41,25 @@ public class MotionOverTimeTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_body_driven_off_a_ledge_falls_while_it_is_driven_and_keeps_its_pace()
+    {
+        Ground();
+        var ledge = new SceneObject("Ledge");
+        ledge.Transform.Position = new Vector3(0, 0.5f, 0);
+        ledge.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 4);
+        var (car, body) = Box("Car", new Vector3(0, 1.5f, 0), 100f);
+        body.RotationLocks = RotationLocks.All;
+        Step(30);
+        Assert.InRange(car.Transform.Position.Y, 1.45f, 1.52f);
+        car.AddComponent<FrameDriver>().Body = body;
+        car.GetComponent<FrameDriver>()!.Velocity = new Vector3(0, 0, 4);
+        Frames(90);
+
+        Assert.InRange(car.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.InRange(car.Transform.Position.Z, 5.8f, 6.2f);
+    }
+
+    [Fact]
     public void Rotation_requests_before_one_step_add_up()
     {
         var (obj, body) = Box("B", new Vector3(0, 5, 0));

@@ -5,45 +5,34 @@ namespace Regolith.Tests.Rendering;
 public class IconsTests
 {
     [Fact]
-    public void Every_sprite_in_the_set_is_a_drawn_outlined_picture_of_its_own()
+    public void A_registered_icon_is_drawn_once_at_full_size_and_joins_the_sprite_set_once()
     {
-        var seen = new HashSet<string>();
-        for (var i = 0; i < Icons.SpriteSet.Count; i++)
-        {
-            var name = Icons.NameAtIndex(i)!;
-            Assert.Equal(i, Icons.IndexOf(name));
-            var icon = Icons.Get(name);
-            Assert.Equal((Icons.Size, Icons.Size), (icon.Width, icon.Height));
-            var brightness = new List<int>();
-            for (var p = 0; p < icon.Width * icon.Height; p++)
-            {
-                if (icon.Rgba[(p * 4) + 3] > 200)
-                {
-                    brightness.Add(icon.Rgba[p * 4] + icon.Rgba[(p * 4) + 1] + icon.Rgba[(p * 4) + 2]);
-                }
-            }
+        var coin = Icons.Get("coin");
+        Assert.Same(coin, Icons.Get("coin"));
+        Assert.Equal((Icons.Size, Icons.Size), (coin.Width, coin.Height));
+        Assert.Equal(0, coin.PixelAt(0, 0).AByte);
+        Assert.Equal(255, coin.PixelAt(Icons.Size / 2, Icons.Size / 2).AByte);
 
-            var opaque = brightness.Count;
-            var mean = brightness.Average();
-            var dark = brightness.Count(b => b < mean * 0.6);
-
-            var total = icon.Width * icon.Height;
-            Assert.True(opaque > total / 10 && opaque < total * 9 / 10, $"{name}: {opaque} of {total} pixels opaque");
-            Assert.True(dark > total / 100, $"{name} has no dark outline");
-            Assert.True(seen.Add(Convert.ToBase64String(icon.Rgba)), $"{name} looks like another icon");
-            Assert.Equal(0, icon.PixelAt(0, 0).AByte);
-        }
+        // Registering the same again, as a second start-up would, changes nothing.
+        TestIcons.Register();
+        Assert.Equal(["coin", "gem"], Icons.SpriteSet);
+        Assert.Equal(1, Icons.AddToSpriteSet("gem"));
+        Assert.Equal((0, 1, -1), (Sprite.Named("coin").Index, Sprite.Named("gem").Index, Sprite.Named("ring").Index));
     }
 
     [Fact]
-    public void Lookups_by_index_and_name_fail_softly_or_loudly_as_documented()
+    public void Lookups_and_registrations_that_cannot_hold_fail_softly_or_loudly_as_documented()
     {
         Assert.Null(Icons.NameAtIndex(-1));
         Assert.Null(Icons.NameAtIndex(Icons.SpriteSet.Count));
         Assert.Null(Sprite.AtIndex(99));
-        Assert.Equal("cash", Sprite.AtIndex(0)!.Name);
+        Assert.Equal("gem", Sprite.AtIndex(1)!.Name);
         Assert.Same(Sprite.Named("ring"), Sprite.Named("ring"));
-        Assert.Equal(-1, Sprite.Named("ring").Index);
         Assert.Throws<KeyNotFoundException>(() => Sprite.Named("no-such-icon"));
+        Assert.Throws<KeyNotFoundException>(() => Icons.AddToSpriteSet("no-such-icon"));
+
+        // Another picture under a taken name would leave what is on screen and what is drawn apart.
+        Assert.Throws<InvalidOperationException>(() => Icons.Register("coin", _ => { }));
+        Assert.Throws<InvalidOperationException>(() => Icons.Register("ring", TestIcons.Coin));
     }
 }

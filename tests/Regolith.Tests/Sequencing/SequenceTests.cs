@@ -106,6 +106,31 @@ public sealed class SequenceTests : SceneFixture
     }
 
     [Fact]
+    public void A_staggered_move_runs_each_coach_tween_from_the_frame_its_step_runs()
+    {
+        var owner = new SceneObject("train");
+        var progress = new float[3];
+        IEnumerable<Wait> MoveUp()
+        {
+            for (var i = 0; i < progress.Length; i++)
+            {
+                var coach = i;
+                Regolith.Tweening.Tweens.Float(0f, 1f, 0.2f, v => progress[coach] = v).SetEase(Regolith.Tweening.Ease.Linear);
+                yield return Wait.ForRealSeconds(0.2f);
+            }
+        }
+
+        Frames(1);
+        Sequences.Start(owner, MoveUp());
+        Frames(12);
+
+        // Started between frames, the first tween has had 12 frames; the second began in the 12th.
+        Assert.Equal(1f, progress[0]);
+        Assert.Equal(1f / 12f, progress[1], 4);
+        Assert.Equal(0f, progress[2]);
+    }
+
+    [Fact]
     public void A_failing_step_is_logged_and_ends_only_its_own_sequence()
     {
         var owner = new SceneObject("owner");

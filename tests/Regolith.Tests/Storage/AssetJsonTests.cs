@@ -88,7 +88,7 @@ public sealed class AssetJsonTests : IDisposable
             Parts = [new Part { Tag = "p1" }],
             Single = new Part { Tag = "s" },
             Reference = Resources.Load<Item>("Items/cash"),
-            Icon = Regolith.Rendering.Sprite.Named("bricks"),
+            Icon = Regolith.Rendering.Sprite.Named("gem"),
         };
 
         var json = AssetJson.Write(original);
@@ -105,7 +105,7 @@ public sealed class AssetJsonTests : IDisposable
         Assert.True(double.IsNaN(copy.Ratio));
         Assert.Equal(new Vector3(1, 2.5f, -3), copy.Offset);
         Assert.Same(original.Reference, copy.Reference);
-        Assert.Equal("bricks", document.RootElement.GetProperty("Icon").GetString());
+        Assert.Equal("gem", document.RootElement.GetProperty("Icon").GetString());
         Assert.Same(original.Icon, copy.Icon);
         Assert.Equal(1, copy.Runtime);
     }

@@ -89,6 +89,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var store = new FilePreferenceStore(_folder.File("data"));
         store.SetInt("level", 3);
         Directory.Delete(_folder.File("data"));
+        var failures = new List<string>();
+        store.SaveFailed += failures.Add;
         using var log = Log.Capture();
 
         store.Flush();
@@ -96,6 +98,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Flush();
 
         Assert.Contains(store.FilePath, Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Single(failures);
         Assert.Equal(4, store.GetInt("level"));
 
         Directory.CreateDirectory(_folder.File("data"));

@@ -1,0 +1,82 @@
+using System.Text.Json;
+using OutpostMiner.App;
+
+namespace OutpostMiner.Tests.App;
+
+/// <summary>
+/// The production loop through the command line: carts of bricks into the refinery, the products
+/// carried to the truck, the cash banked and still there at the next launch.
+/// </summary>
+public sealed class ProductionLoopTests : IDisposable
+{
+    private const string Script = """
+        # walk up to the vehicle and lean on it until it takes the astronaut in
+        0.3 joystick 0 1
+        2.4 joystick 0.5 -1
+        # three carts of bricks
+        2.6 key Q
+        2.8 key Q
+        3.0 key Q
+        # round the refinery's belt and into its bay from the south
+        5.0 joystick 1 0
+        6.4 joystick 0 1
+        7.2 release
+        10.5 click ExitVehicleButton
+        # into the output area, then wait for the products
+        11.5 joystick -0.64 0.77
+        13.4 release
+        18.0 joystick -0.59 0.81
+        20.6 release
+        # the truck takes the column and leaves; the cash hops out beside it
+        23.5 joystick 1 0
+        24.6 release
+        """;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-loop-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Carts_of_bricks_become_products_that_sell_for_cash_kept_at_the_next_launch()
+    {
+        var script = Path.Combine(_dir, "loop.txt");
+        File.WriteAllText(script, Script);
+
+        using (var unloaded = Run($"--seconds 13 --script {script}", "unloading"))
+        {
+            var root = unloaded.RootElement;
+            Assert.Equal(0, Field(root, "MiningVehicle", "CartChainController", "_carts").GetInt32());
+            Assert.True(Field(root, "OutputArea", "StackArea", "Count").GetInt32() > 0, "products have reached the output area");
+        }
+
+        using (var sold = Run($"--seconds 26 --script {script}", "selling"))
+        {
+            var root = sold.RootElement;
+            Assert.True(Field(root, "TruckStop", "SellingTruck", "IsTruckLeft").GetBoolean());
+            Assert.Equal(0, Field(root, "CashArea", "StackArea", "Count").GetInt32());
+            Assert.Equal(2, Field(root, "OutputArea", "StackArea", "Count").GetInt32());
+            Assert.Equal(10, root.GetProperty("currencies").GetProperty("Cash").GetInt64());
+            Assert.Equal(10, root.GetProperty("currencies").GetProperty("Blocks").GetInt64());
+            Assert.Equal("10", root.GetProperty("preferences").GetProperty("Cash").GetString());
+        }
+
+        using var next = Run("--frames 2", "selling");
+        Assert.Equal(10, next.RootElement.GetProperty("currencies").GetProperty("Cash").GetInt64());
+    }
+
+    private static JsonElement Field(JsonElement root, string objectName, string component, string field) =>
+        root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == objectName)
+            .GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == component)
+            .GetProperty(field);
+
+    /// <summary>A headless run keeping its save in its own folder under the test's.</summary>
+    private JsonDocument Run(string args, string save)
+    {
+        var data = Path.Combine(_dir, save);
+        var dump = Path.Combine(_dir, "dump.json");
+        var options = GameOptions.Parse($"--headless --data-dir {data} --dump {dump} {args}".Split(' '), out var error);
+        Assert.True(options is not null, error);
+        Assert.Equal(0, new GameRun(options).Execute());
+        return JsonDocument.Parse(File.ReadAllText(dump));
+    }
+}

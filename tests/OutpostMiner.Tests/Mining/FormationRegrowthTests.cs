@@ -1,0 +1,102 @@
+using System.Numerics;
+using DrillingSystem;
+using OutpostMiner.Level;
+using Regolith;
+
+namespace OutpostMiner.Tests.Mining;
+
+/// <summary>A spent formation growing back on its site, and loose chunks that leave the world.</summary>
+public sealed class FormationRegrowthTests : IDisposable
+{
+    private readonly MiningScene _scene = new();
+    private readonly FormationRegrowth _site;
+    private readonly Transform _body;
+
+    public FormationRegrowthTests()
+    {
+        var data = LevelData.Load().Mining;
+        var spot = data.Formations[0];
+        _body = new SceneObject("Astronaut").Transform;
+        _body.Position = new Vector3(30, 0, 0);
+        var siteObject = new SceneObject("Site");
+        siteObject.SetActive(false);
+        siteObject.Transform.Position = new Vector3(0, 0, 10);
+        _site = siteObject.AddComponent<FormationRegrowth>();
+        _site.m_Template = MiningField.Template("Formation", spot, data);
+        _site.m_Delay = 1;
+        _site.m_Clearance = 4;
+        _site.m_FallOutHeight = -20;
+        _site.m_Bodies = [_body];
+        siteObject.SetActive(true);
+        _scene.Run(2);
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private List<RockChunk> Chunks(RockFormation formation)
+    {
+        var chunks = new List<RockChunk>();
+        formation.SceneObject.GetComponentsInChildren(chunks, includeInactive: true);
+        return chunks;
+    }
+
+    private void Collapse(RockFormation formation)
+    {
+        while (!formation.HasCollapsed)
+        {
+            Chunks(formation).First(c => !c.IsLoose).DestroyChunk();
+        }
+
+        _scene.Run(1);
+    }
+
+    [Fact]
+    public void A_spent_formation_grows_back_once_its_ore_is_gone_and_nobody_stands_close()
+    {
+        var first = _site.Current!;
+        Collapse(first);
+        var ore = Chunks(first).Where(c => c.isDestroyed && c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.True(ore.Count >= 10, "one collapse spills enough ore for a cart");
+
+        // Ore still lying about keeps the site as it is.
+        _scene.RunFor(2);
+        Assert.Same(first, _site.Current);
+
+        // Vacuumed up (switched off) all but one, then that one too, with the astronaut standing by.
+        ore.Skip(1).ToList().ForEach(c => c.SceneObject.SetActive(false));
+        _scene.RunFor(2);
+        Assert.Same(first, _site.Current);
+        ore[0].SceneObject.SetActive(false);
+        _body.Position = _site.Transform.Position + new Vector3(2, 0, 1);
+        _scene.RunFor(2);
+        Assert.Same(first, _site.Current);
+
+        _body.Position = new Vector3(30, 0, 0);
+        _scene.RunFor(0.2f);
+        var second = _site.Current!;
+        Assert.NotSame(first, second);
+        Assert.Equal(1, _site.Regrown);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.All(ore, c => Assert.False(c.SceneObject.IsDestroyed));
+
+        // It rises out of the ground and is whole again.
+        Assert.True(second.Transform.LocalPosition.Y < 0);
+        _scene.RunFor(2);
+        Assert.Equal(Vector3.Zero, second.Transform.LocalPosition);
+        Assert.False(second.HasCollapsed);
+        Assert.Equal(Chunks(second).Count(c => !c.isDestroyed), second.TotalChunks);
+    }
+
+    [Fact]
+    public void Loose_ore_that_falls_out_of_the_world_is_removed()
+    {
+        var formation = _site.Current!;
+        Collapse(formation);
+        var ore = Chunks(formation).Where(c => c.isDestroyed && c.SceneObject.ActiveInHierarchy).ToList();
+        ore[0].Transform.Position = new Vector3(0, -25, 10);
+        ore[1].Transform.Position = new Vector3(0, -5, 10);
+        _scene.Run(2);
+        Assert.True(ore[0].SceneObject.IsDestroyed);
+        Assert.False(ore[1].SceneObject.IsDestroyed);
+    }
+}
