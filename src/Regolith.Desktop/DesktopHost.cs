@@ -64,6 +64,8 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Show something at once; fonts, icons and shaders load after this first frame.
+        StartFrame.Draw(0.1f);
         if (options.X is { } x && options.Y is { } y)
         {
             Raylib.SetWindowPosition(x, y);
@@ -167,6 +169,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    /// <summary>Draws a loading frame with the bar at <paramref name="progress"/> (0 to 1), while a long step runs.</summary>
+    public void ShowLoading(float progress) => StartFrame.Draw(progress);
 
     public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
 
