@@ -10,17 +10,6 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal static class LevelFeel
 {
-    private static void Hum(Regolith.SceneObject machine, string clip, Func<bool> working)
-    {
-        var source = machine.AddComponent<SoundSource>();
-        source.Clip = clip;
-        source.Range = GameSounds.Range;
-        source.Volume = GameSounds.VolumeOf(clip);
-        var hum = machine.AddComponent<MachineHum>();
-        hum.m_Source = source;
-        hum.m_Working = working;
-    }
-
     public static void Create(LevelContext level)
     {
         var data = level.Data.Sounds;
@@ -45,13 +34,6 @@ internal static class LevelFeel
         foreach (var button in new[] { level.Hud.ExitButton, level.Hud.ModeButton })
         {
             button.SceneObject.AddComponent<ClickSound>().m_Button = button;
-        }
-
-        Hum(level.Refinery.SceneObject, GameSounds.Grinder, () => level.Refinery.currentlyProcessing > 0);
-        Hum(level.Refinery.SceneObject, GameSounds.Conveyor, () => level.Refinery.currentlyProcessing > 0);
-        if (level.Truck.mTruckTransform is { } truck)
-        {
-            Hum(truck.SceneObject, GameSounds.Truck, MachineHum.WhileMoving(truck));
         }
 
         foreach (var (name, currency) in new[] { ("CashDisplay", level.Currencies?.Cash), ("BlocksDisplay", level.Currencies?.Blocks) })

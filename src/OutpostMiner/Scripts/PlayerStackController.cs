@@ -43,7 +43,6 @@ public class PlayerStackController : Behaviour
         if (item!.SceneObject.GetComponent<Cash>() is not null)
         {
             CurrencyManager.Instance?.Cash?.AddCurrency(item.Value);
-            OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Cash, Transform.Position);
             item.Transform.Jump(Transform.Position, height: 3f, hops: 1, duration: 0.2f)
                 .SetEase(Ease.Linear)
                 .SetDelay(0.1f)
@@ -60,7 +59,6 @@ public class PlayerStackController : Behaviour
             .OnComplete(() =>
             {
                 CurrencyManager.Instance?.Blocks?.AddCurrency(1);
-                OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Hop, item.Transform.Position);
                 OutpostMiner.Feedback.Popups.Show(item.Transform.Position + new Vector3(0, 0.8f, 0), "+1", OutpostMiner.Feedback.Popups.IconOf(item.ItemType));
                 item.Transform.LocalRotation = Quaternion.Identity;
             });

@@ -61,7 +61,6 @@ public class StackArea : Behaviour
         StopHop(item);
         if (animate)
         {
-            OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Hop, target);
             item.Transform.KillTweens(complete: false);
             _activeTweens[item] = item.Transform.Jump(target, height: 2f, hops: 1, duration: 0.35f)
                 .SetEase(Ease.OutQuad)
