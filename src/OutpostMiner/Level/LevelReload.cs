@@ -36,7 +36,8 @@ public static class LevelReload
             SceneObject.DestroyNow(root);
         }
 
-        // As when a scene is loaded: nothing the old level left in process-wide state reaches the new one.
+        // The rebuilt level starts as a freshly activated scene: no static event still holds a
+        // handler of the objects just destroyed, and the clock and input start again.
         scene.Activate();
         OutpostLevel.BuildLevel(scene, data);
         Log.Info("Level rebuilt from its files.");
