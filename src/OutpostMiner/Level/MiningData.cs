@@ -70,10 +70,8 @@ internal sealed class DrillRig
 {
     public float DrillPower;
     public float Delay;
-    /// <summary>Each drill head's box, where the two heads sit (between them), and how far apart they are.</summary>
     public Vector3 HeadSize;
     public Vector3 HeadCentre;
-    public float HeadSpacing;
 }
 
 internal sealed class VacuumRig

@@ -25,11 +25,7 @@ internal static class MiningRig
         var vehicle = level.Vehicle.SceneObject;
         var assemblies = vehicle.GetComponent<VehicleVisualController>()!;
         var head = Build.Node("DrillHead", assemblies.mDrillParentTransform, data.Drill.HeadCentre, layer: GameLayers.Vehicle);
-        // One box per drawn head, so nothing stops in the open space between them.
-        foreach (var side in new[] { -0.5f, 0.5f })
-        {
-            Obstacles.AddBox(head, data.Drill.HeadSize, new Vector3(side * data.Drill.HeadSpacing, 0, 0));
-        }
+        Obstacles.AddBox(head, data.Drill.HeadSize);
         var drill = head.AddComponent<DrillController>();
         drill.drillPower = data.Drill.DrillPower;
         drill.delay = data.Drill.Delay;

@@ -41,6 +41,13 @@ internal static class Terrain
         Hills(world.Transform, rng, data, look);
         Boundary(world.Transform, data.WallReach);
 
+        var parts = new List<Transform>();
+        world.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var part in parts)
+        {
+            part.SceneObject.Layer = LevelLayers.World;
+        }
+
         var guard = world.AddComponent<WorldGuard>();
         guard.m_Reach = data.WallReach;
         guard.m_Ceiling = WallTop;
@@ -99,6 +106,7 @@ internal static class Terrain
     public static MeshRenderer Boulder(Transform parent, string name, Mesh shape, Color colour, Vector3 spot, Vector3 euler, float size)
     {
         var boulder = Build.Part(parent, name, shape, colour, spot + new Vector3(0, size * 0.2f, 0), euler, new Vector3(size));
+        boulder.SceneObject.Layer = LevelLayers.World;
         RockSolid.AddTo(boulder.SceneObject, shape);
         return boulder;
     }

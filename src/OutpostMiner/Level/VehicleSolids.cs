@@ -10,10 +10,13 @@ internal static class VehicleSolids
 {
     public readonly record struct Box(Vector3 Size, Vector3 Center);
 
-    /// <summary>Skirt bottom to chassis top, then the cab and roof.</summary>
+    /// <summary>
+    /// Chassis and skirt, down to a hand's breadth above the ground so that ore and chunks are
+    /// pushed along rather than slipping under the skirt and lifting the vehicle; then the cab and roof.
+    /// </summary>
     public static readonly Box[] Body =
     [
-        new(new Vector3(2.3f, 0.66f, 3.5f), new Vector3(0, 0.70f, 0)),
+        new(new Vector3(2.3f, 0.91f, 3.5f), new Vector3(0, 0.575f, 0)),
         new(new Vector3(1.6f, 0.96f, 1.4f), new Vector3(0, 1.5f, -0.55f)),
     ];
 
@@ -24,7 +27,7 @@ internal static class VehicleSolids
 
     public static readonly Vector3[] Wheels = [new(-1.2f, 0.45f, 1.1f), new(1.2f, 0.45f, 1.1f), new(-1.2f, 0.45f, -1.1f), new(1.2f, 0.45f, -1.1f)];
 
-    /// <summary>The drill arm up to the heads' collars; the heads themselves are the drill's own solid head.</summary>
+    /// <summary>The drill arm up to the heads' collars; the heads are the drill's own solid head, which works the rock.</summary>
     public static readonly Box[] Drill =
     [
         new(new Vector3(1.64f, 0.64f, 0.55f), new Vector3(0, 0.85f, 1.925f)),
