@@ -99,7 +99,9 @@ internal sealed class GameRun(GameOptions options)
                 ResetSave(folder);
             }
 
+            host?.ShowLoading(0.5f);
             var first = StartScene(folder, out var failure);
+            host?.ShowLoading(0.9f);
             if (first is null)
             {
                 if (host is not null)

@@ -10,7 +10,7 @@ internal static class SoundExport
 {
     public static bool Write(string folder)
     {
-        GameSounds.Load();
+        GameSounds.LoadAndWait();
         try
         {
             Directory.CreateDirectory(folder);

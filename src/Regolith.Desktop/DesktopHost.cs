@@ -64,6 +64,8 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Show something at once; fonts, icons and shaders load after this first frame.
+        StartFrame.Draw(0.1f);
         if (options.X is { } x && options.Y is { } y)
         {
             Raylib.SetWindowPosition(x, y);
@@ -132,8 +134,11 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window, or returns null with a one-line reason when it cannot (no display).
     /// The display is checked first because raylib kills the process when it finds none.
     /// </summary>
-    public static DesktopHost? TryOpen(DesktopOptions options, out string? failure) =>
-        TryOpen(options, static () => X11Display.IsAvailable(), out failure);
+    public static DesktopHost? TryOpen(DesktopOptions options, out string? failure)
+    {
+        using var display = X11Display.Hold();
+        return TryOpen(options, () => display.IsOpen, out failure);
+    }
 
     internal static DesktopHost? TryOpen(DesktopOptions options, Func<bool> displayAvailable, out string? failure)
     {
@@ -164,6 +169,9 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    /// <summary>Draws a loading frame with the bar at <paramref name="progress"/> (0 to 1), while a long step runs.</summary>
+    public void ShowLoading(float progress) => StartFrame.Draw(progress);
 
     public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
 

@@ -28,18 +28,31 @@ public static class GameSounds
 
     private static readonly Dictionary<string, float> _volumes = new(StringComparer.Ordinal);
 
-    /// <summary>Makes every sound into the engine's bank, once per process (the bank outlives scenes).</summary>
+    /// <summary>Every sound the game makes.</summary>
+    public static readonly IReadOnlyList<string> Names =
+        [Footstep, Engine, Drill, Crack, Suck, Pop, Cart, Grinder, Conveyor, Hop, Cash, Truck, Unlock, Click, Whoosh, Mode];
+
+    private static readonly Lock _loadLock = new();
+    private static Task? _loading;
+
+    /// <summary>
+    /// Starts making every sound into the engine's bank, once per process (the bank outlives
+    /// scenes). The making runs beside the game's start, so the first frame does not wait for
+    /// it; a sound started before it is done is counted but not heard.
+    /// </summary>
     public static void Load()
     {
-        if (Sounds.Bank.Count > 0)
+        lock (_loadLock)
         {
-            return;
+            _loading ??= Task.Run(() => Sounds.Bank.AddAll(SoundRecipes.All().ToList()));
         }
+    }
 
-        foreach (var clip in SoundRecipes.All())
-        {
-            Sounds.Bank.Add(clip);
-        }
+    /// <summary>Makes every sound if need be and returns when the bank holds them all.</summary>
+    public static void LoadAndWait()
+    {
+        Load();
+        _loading!.GetAwaiter().GetResult();
     }
 
     /// <summary>How far the world's sounds carry.</summary>
@@ -62,7 +75,7 @@ public static class GameSounds
         _volumes.Clear();
         foreach (var level in data.Volumes)
         {
-            if (!Sounds.Bank.Contains(level.Name))
+            if (!Names.Contains(level.Name))
             {
                 throw new Level.LevelDataException($"Level file sounds.json, field Volumes: no sound is named '{level.Name}'");
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OutpostMiner.Audio;
 using Regolith;
 using Regolith.Interface;
 using Regolith.Physics;
@@ -25,6 +26,7 @@ internal static class CarriedColumn
         stack.mStackStartPosition = carry.Transform;
         stack.mMaxStackCapacity = data.Capacity;
         stack.mStackSpacing = data.Spacing;
+        astronaut.AddComponent<HopSound>().m_Column = stack;
         stack.CashPrefab = level.Products.Cash;
 
         var popupObject = new SceneObject("CashPopup", astronaut.Transform);

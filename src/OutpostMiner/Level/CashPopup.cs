@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Core;
+using OutpostMiner.Audio;
 using Regolith;
 using Regolith.Interface;
 using Regolith.Tweening;
@@ -33,6 +34,7 @@ internal sealed class CashPopup : Behaviour
     private long _last;
     private long _shown;
     private float _lastGain = float.NegativeInfinity;
+    private float _lastChime = float.NegativeInfinity;
     private Vector3 _rest;
 
     protected override void OnStarted()
@@ -66,6 +68,14 @@ internal sealed class CashPopup : Behaviour
         }
 
         var now = (float)Time.UnscaledElapsed;
+
+        // Coins picked up a frame apart chime a few times a second, not as a buzz.
+        if (now - _lastChime > 0.12f)
+        {
+            _lastChime = now;
+            GameSounds.Play(GameSounds.Cash, Transform.Position);
+        }
+
         _shown = now - _lastGain < m_Gather ? _shown + gain : gain;
         _lastGain = now;
         m_Text!.Text = "+" + _shown.ToString(CultureInfo.InvariantCulture) + "<sprite=" + _cash.TextSpriteIconIndex.ToString(CultureInfo.InvariantCulture) + ">";

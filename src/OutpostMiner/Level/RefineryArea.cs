@@ -1,5 +1,7 @@
 using System.Numerics;
+using OutpostMiner.Audio;
 using Regolith;
+using Regolith.Audio;
 using Regolith.Physics;
 using Utilities;
 
@@ -52,6 +54,20 @@ internal static class RefineryArea
         refinery.mOxygenCapsuleObject = products.OxygenCapsule;
         refinery.mEnergyCrystalObject = products.EnergyCrystal;
         level.Refinery = refinery;
+
+        var hum = Build.Node("RefinerySound", root.Transform, data.Hopper);
+        foreach (var clip in new[] { GameSounds.Grinder, GameSounds.Conveyor })
+        {
+            var source = hum.AddComponent<SoundSource>();
+            source.Clip = clip;
+            source.Volume = GameSounds.VolumeOf(clip);
+            source.Range = GameSounds.Range;
+            var loop = hum.AddComponent<LoopWhileBusy>();
+            loop.m_Source = source;
+            loop.m_Refinery = refinery;
+        }
+
+        output.SceneObject.AddComponent<HopSound>().m_Area = output;
 
         var glide = root.AddComponent<RefineryGlide>();
         glide.m_Refinery = refinery;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using OutpostMiner.Audio;
 using Regolith;
+using Regolith.Audio;
 using Regolith.Physics;
 using Regolith.Rendering;
 using Utilities;
@@ -61,6 +63,18 @@ internal static class SellingTruckArea
         selling.mTruckStandPosition = Build.Node("TruckStand", stop, data.Stand).Transform;
         selling.mTruckEndPosition = Build.Node("TruckEnd", stop, data.End).Transform;
         level.Truck = selling;
+
+        var motor = truck.SceneObject.AddComponent<SoundSource>();
+        motor.Clip = GameSounds.Truck;
+        motor.Volume = GameSounds.VolumeOf(GameSounds.Truck);
+        motor.Range = GameSounds.Range;
+        var drive = truck.SceneObject.AddComponent<LoopWhileBusy>();
+        drive.m_Source = motor;
+        drive.m_Mover = truck;
+        foreach (var area in new[] { bed, waiting, cash })
+        {
+            area.SceneObject.AddComponent<HopSound>().m_Area = area;
+        }
     }
 
     /// <summary>The payout kiosk: cash hops out of its slot into the cash area.</summary>

@@ -11,26 +11,31 @@ internal static partial class X11Display
     /// <summary>Whether the named display (null: the one DISPLAY names) can be opened.</summary>
     public static bool IsAvailable(string? name = null)
     {
+        using var probe = Hold(name);
+        return probe.IsOpen;
+    }
+
+    /// <summary>
+    /// Opens a connection to the display and keeps it until disposed. The window is opened while
+    /// it is held: a busy X server now and then refuses a connection made the moment after
+    /// another one closed, and a refused window connection brings raylib down.
+    /// </summary>
+    public static Connection Hold(string? name = null)
+    {
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return new Connection(IntPtr.Zero, true);
         }
 
         try
         {
             var display = XOpenDisplay(name);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(display);
-            return true;
+            return new Connection(display, display != IntPtr.Zero);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without libX11 raylib's window cannot open either.
-            return false;
+            return new Connection(IntPtr.Zero, false);
         }
     }
 
@@ -39,4 +44,21 @@ internal static partial class X11Display
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>A held display connection (or the answer that there is none).</summary>
+    public sealed class Connection(IntPtr display, bool isOpen) : IDisposable
+    {
+        private IntPtr _display = display;
+
+        public bool IsOpen { get; } = isOpen;
+
+        public void Dispose()
+        {
+            if (_display != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(_display);
+                _display = IntPtr.Zero;
+            }
+        }
+    }
 }

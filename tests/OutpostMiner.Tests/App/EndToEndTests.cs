@@ -91,7 +91,7 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal(0, new GameRun(options).Execute());
 
         var files = Directory.GetFiles(folder, "*.wav");
-        Assert.Equal(16, files.Length);
+        Assert.Equal(OutpostMiner.Audio.GameSounds.Names.Order(), files.Select(f => Path.GetFileNameWithoutExtension(f)).Order());
         foreach (var file in files)
         {
             var bytes = File.ReadAllBytes(file);

@@ -58,6 +58,14 @@ public sealed class ProductionLoopTests : IDisposable
             Assert.Equal(10, root.GetProperty("currencies").GetProperty("Cash").GetInt64());
             Assert.Equal(10, root.GetProperty("currencies").GetProperty("Blocks").GetInt64());
             Assert.Equal("10", root.GetProperty("preferences").GetProperty("Cash").GetString());
+
+            // Each hop pops: twelve products, ten onto the back, ten onto the truck, and the ten
+            // coins of the pay, which leave the kiosk together, as one.
+            var sounds = root.GetProperty("sounds");
+            int Count(string name) => sounds.TryGetProperty(name, out var n) ? n.GetInt32() : 0;
+            Assert.Equal(33, Count("item-hop"));
+            Assert.InRange(Count("cash"), 1, 10);
+            Assert.True(Count("refinery-grinder") >= 1 && Count("conveyor") >= 1 && Count("truck-engine") >= 1);
         }
 
         using var next = Run("--frames 2", "selling");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OutpostMiner.Tests.Control;
+using PlayerControllers;
 using Regolith;
 using Regolith.Physics;
 
@@ -63,5 +64,32 @@ public sealed class ProductionLevelTests : IDisposable
         Put(level.Vehicle.SceneObject, new Vector3(0, 0, -20));
         Put(level.Player.SceneObject, VolumeOf("TruckVolume"));
         Assert.True(level.Truck.IsTrigged);
+    }
+
+    [Fact]
+    public void The_view_glides_to_the_refinery_while_the_driven_vehicle_unloads_and_back_when_the_products_are_in()
+    {
+        var level = _slice.Level;
+        var camera = level.Refinery.mRefineryCamera!;
+        var chain = level.Vehicle.SceneObject.GetComponent<CartChainController>()!;
+        MoveablesManager.Instance!.ActivateCar();
+        chain.AddCart(1, 0, 0);
+        Put(level.Vehicle.SceneObject, level.Data.Refinery.Bay);
+        _slice.Run(3);
+        Assert.Equal(20, camera.Priority);
+
+        _slice.RunFor(4);
+        Assert.Equal(0, chain.CurrentCartCount);
+        Assert.Equal(20, camera.Priority);
+        _slice.RunFor(6);
+        Assert.Equal(0, level.Refinery.currentlyProcessing);
+        Assert.Equal(0, camera.Priority);
+
+        chain.AddCart(1, 0, 0);
+        _slice.Run(3);
+        Assert.Equal(20, camera.Priority);
+        MoveablesManager.Instance.ExitFromVehicle();
+        _slice.Run(1);
+        Assert.Equal(0, camera.Priority);
     }
 }

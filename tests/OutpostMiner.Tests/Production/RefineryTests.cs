@@ -154,6 +154,32 @@ public sealed class RefineryTests : IDisposable
     }
 
     [Fact]
+    public void The_grinders_turn_about_their_axles_half_a_turn_a_second_over_and_over()
+    {
+        var left = new SceneObject("Left").Transform;
+        var right = new SceneObject("Right").Transform;
+        var refinery = new SceneObject("Grinding").AddComponent<RefineryController>();
+        refinery.mGrinderTransformLeft = left;
+        refinery.mGrinderTransformRight = right;
+        _scene.Run();
+
+        // A frame to start, then 30 frames: 31/60 s at 180 degrees a second.
+        _scene.Run(30);
+        AboutX(left, 93);
+        AboutX(right, 93);
+        _scene.Run(30);
+        AboutX(left, 3);
+    }
+
+    private static void AboutX(Transform grinder, float degrees)
+    {
+        var q = grinder.LocalRotation;
+        var angle = 2 * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0, 1)) * 180 / MathF.PI;
+        Assert.InRange(angle, degrees - 1.5f, degrees + 1.5f);
+        Assert.True(MathF.Abs(q.Y) + MathF.Abs(q.Z) < 1e-3f, $"turned about x only, not {grinder.LocalEulerAngles}");
+    }
+
+    [Fact]
     public void Only_the_vehicle_layer_starts_collection()
     {
         _chain.AddCart(1, 0, 0);

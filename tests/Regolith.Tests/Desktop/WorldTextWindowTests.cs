@@ -9,7 +9,8 @@ namespace Regolith.Tests.DesktopWindow;
 
 /// <summary>
 /// World text drawn in the real window from the play camera: a counter lying on the ground and a
-/// sign on a crate show; text behind a wall and a sign seen from behind do not.
+/// sign on a crate show, with the counter's inline icon; text behind a wall and a sign seen
+/// from behind do not.
 /// </summary>
 public sealed class WorldTextWindowTests
 {
@@ -33,6 +34,7 @@ public sealed class WorldTextWindowTests
                 var open = Shoot(host, scene, null);
 
                 Assert.True(Count(withWall, IsWhite) > 300, $"the counter on the ground is missing ({Count(withWall, IsWhite)} white pixels)");
+                Assert.True(Count(withWall, IsGem) > 100, $"the counter's inline icon is missing ({Count(withWall, IsGem)} gem pixels)");
                 Assert.True(Count(withWall, IsYellow) > 150, $"the sign on the crate is missing ({Count(withWall, IsYellow)} yellow pixels)");
                 Assert.Equal(0, Count(withWall, IsGreen));
                 Assert.Equal(0, Count(withWall, IsMagenta));
@@ -60,7 +62,7 @@ public sealed class WorldTextWindowTests
         var wall = Place("wall", MeshFactory.Box(new Vector3(5f, 3f, 0.4f)), new Vector3(-4.5f, 1.5f, 4.3f), Color.FromHex("#8a8a8a"));
 
         // The counter lies flat, read by someone facing +z; the sign hangs on the crate's near face.
-        Text("counter", "7/20<sprite=3>", new Vector3(0f, 0.02f, 1.6f), new Vector3(90f, 0f, 0f), 1f, Color.White);
+        Text("counter", "7/20<sprite=1>", new Vector3(0f, 0.02f, 1.6f), new Vector3(90f, 0f, 0f), 1.6f, Color.White);
         Text("sign", "SELL", new Vector3(4f, 1.2f, 1.98f), Vector3.Zero, 0.6f, Color.FromHex("#ffd23c"));
         Text("hidden", "BEHIND", new Vector3(-4.5f, 0.02f, 6.2f), new Vector3(90f, 0f, 0f), 1f, new Color(1f, 0f, 1f));
         Text("back", "BACK", new Vector3(0f, 2.5f, 6f), new Vector3(0f, 180f, 0f), 1f, new Color(0f, 1f, 0f));
@@ -117,6 +119,8 @@ public sealed class WorldTextWindowTests
     private static int Count((byte R, byte G, byte B)[] pixels, Func<(byte R, byte G, byte B), bool> test) => pixels.Count(test);
 
     private static bool IsWhite((byte R, byte G, byte B) p) => p.R > 235 && p.G > 235 && p.B > 235;
+
+    private static bool IsGem((byte R, byte G, byte B) p) => p.B > 200 && p.G > 170 && p.R < 190;
 
     private static bool IsYellow((byte R, byte G, byte B) p) => p.R > 220 && p.G > 180 && p.B < 110;
 
