@@ -9,12 +9,19 @@ internal static class LevelLayers
     /// <summary>Volumes that only the astronaut may reach (the truck's hand-over volume).</summary>
     public const int AstronautOnly = 10;
 
+    /// <summary>The vehicle's tools: solid to the fixed world, open to the ore and items they work on.</summary>
+    public const int VehicleTool = 11;
+
+    /// <summary>The fixed world: ground, walls, hills and boulders.</summary>
+    public const int World = 12;
+
     public static void Apply(Scene scene)
     {
         var layers = PhysicsWorld.Of(scene)!.Layers;
         for (var layer = 0; layer < 32; layer++)
         {
             layers.SetCollides(AstronautOnly, layer, layer == GameLayers.Player);
+            layers.SetCollides(VehicleTool, layer, layer == World);
         }
     }
 }
