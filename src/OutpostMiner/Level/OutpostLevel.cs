@@ -50,6 +50,7 @@ public static class OutpostLevel
         Hud.Create(level);
         Controls.Create(level);
         LevelFeel.Create(level);
+        GuidanceArea.Create(level);
 
         root.SetActive(true);
         return level;
