@@ -1,3 +1,4 @@
+using Interactables;
 using PlayerControllers;
 using Regolith;
 
@@ -21,6 +22,9 @@ public static class OutpostGame
         GameIcons.Register();
         StaticResets.Register(InputController.ResetStatics);
         StaticResets.Register(ForgetManager);
+        StaticResets.Register(HabitatBuilding.ResetStatics);
+        StaticResets.Register(OxygenSupplier.ResetStatics);
+        StaticResets.Register(DozerUpgradeStation.ResetStatics);
     }
 
     // The last scene's switchboard must not answer for the next one before it is built.
