@@ -92,6 +92,25 @@ public sealed class StationScene : IDisposable
             r.CurrentPrice = price;
         });
 
+    /// <summary>A panel laid out closed, as the level builds it: canvas off, alpha 0, content below the screen.</summary>
+    public static T Panel<T>(string name)
+        where T : Ostrel.UI.UIPanelBase, new()
+    {
+        var holder = new SceneObject(name);
+        holder.SetActive(false);
+        var panel = holder.AddComponent<T>();
+        var canvas = new SceneObject(name + "Canvas", holder.Transform);
+        panel.m_Canvas = canvas.AddComponent<Regolith.Interface.Canvas>();
+        panel.m_Panel = canvas.AddComponent<Regolith.Interface.CanvasGroup>();
+        panel.m_Content = Regolith.Interface.RectTransform.Of(new SceneObject(name + "Content", canvas.Transform)).Transform;
+        panel.m_Content.Position = new Vector3(0, -1080, 0);
+        panel.m_Panel.Alpha = 0;
+        canvas.SetActive(false);
+        return panel;
+    }
+
+    public static bool IsShown(Ostrel.UI.UIPanelBase panel) => panel.m_Canvas!.SceneObject.ActiveSelf;
+
     public static void SetCash(long amount)
     {
         var cash = ProductionScene.Cash;
