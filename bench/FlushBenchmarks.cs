@@ -82,6 +82,7 @@ internal static class FlushFrames
         var store = new FilePreferenceStore(folder);
         Fill(store, 200);
         Preferences.Store = store;
+        OutpostGame.Install();
         var scene = new Scene().Activate();
         OutpostLevel.Build(scene);
         var blocks = CurrencyManager.Instance?.Blocks ?? throw new InvalidOperationException("no Blocks currency");

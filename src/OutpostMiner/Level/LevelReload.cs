@@ -36,6 +36,9 @@ public static class LevelReload
             SceneObject.DestroyNow(root);
         }
 
+        // The rebuilt level starts as a freshly activated scene: no static event still holds a
+        // handler of the objects just destroyed, and the clock and input start again.
+        scene.Activate();
         OutpostLevel.BuildLevel(scene, data);
         Log.Info("Level rebuilt from its files.");
         return true;

@@ -1,4 +1,5 @@
 using Interactables;
+using Ostrel.Utilities;
 using PlayerControllers;
 using Regolith;
 
@@ -22,6 +23,7 @@ public static class OutpostGame
         GameIcons.Register();
         StaticResets.Register(InputController.ResetStatics);
         StaticResets.Register(ForgetManager);
+        StaticResets.Register(Helper.ForgetSlowDowns);
         StaticResets.Register(HabitatBuilding.ResetStatics);
         StaticResets.Register(OxygenSupplier.ResetStatics);
         StaticResets.Register(DozerUpgradeStation.ResetStatics);

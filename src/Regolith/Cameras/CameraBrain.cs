@@ -162,11 +162,12 @@ public sealed class CameraBrain : Behaviour
         _shakeElapsed += dt;
         var t = _shakeElapsed;
         var a = _shakeAmplitude * ShakeFade(t / _shakeDuration);
-        // Sums of unrelated sines: a rattle with no pattern the eye picks up, and no random draws.
+        // Sums of unrelated sines: a rattle with no pattern the eye picks up, and no random draws;
+        // their largest sum, about 2.35, scales to the amplitude.
         var offset = new Vector3(
             MathF.Sin(t * 47f) + (0.5f * MathF.Sin(t * 83f)),
             MathF.Sin(t * 59f + 1.3f) + (0.5f * MathF.Sin(t * 97f)),
-            MathF.Sin(t * 53f + 2.1f)) * (a / 1.5f);
+            MathF.Sin(t * 53f + 2.1f)) * (a / 2.35f);
         Transform.Position += offset;
     }
 

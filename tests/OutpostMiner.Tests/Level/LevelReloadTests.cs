@@ -29,6 +29,8 @@ public sealed class LevelReloadTests : IDisposable
         Keyboard.Tap(DebugCashKey.GrantKey);
         _slice.RunFor(0.5f);
         var objects = _slice.Scene.AllObjects().Count();
+        var stale = new List<bool>();
+        PlayerControllers.InputController.MoveStateChange += stale.Add;
         _folder.Edit("vehicle.json", "\"MoveSpeed\": 5", "\"MoveSpeed\": 7.5");
 
         Assert.True(LevelReload.Run(_slice.Scene, _folder.Path));
@@ -41,10 +43,12 @@ public sealed class LevelReloadTests : IDisposable
         Assert.Equal("50", Preferences.GetString("Cash"));
         Assert.Equal("50", _slice.Object("CashDisplayText").GetComponent<TextLabel>()!.Text);
 
-        // The rebuilt input still reaches the rebuilt astronaut.
+        // The rebuilt input still reaches the rebuilt astronaut, and no longer the old level's listeners.
         Keyboard.Press(Key.Up);
         _slice.RunFor(0.6f);
         Assert.True(_slice.Object("Astronaut").Transform.Position.Z > 0.5f);
+        _slice.Stick(_slice.Find<FloatingJoystick>(), new System.Numerics.Vector2(0, 1));
+        Assert.Empty(stale);
     }
 
     [Fact]

@@ -28,6 +28,27 @@ public class CameraBrainTests : SceneFixture
     }
 
     [Fact]
+    public void A_shake_jolts_the_view_within_its_amplitude_dies_away_and_a_weaker_one_does_not_cut_it_short()
+    {
+        var at = new Vector3(3, 4, 5);
+        Vcam("a", at, 10);
+        Frames(1);
+        _brain.Shake(0.5f, 0.5f);
+        _brain.Shake(0.1f, 0.1f);
+        var farthest = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            Frames(1);
+            farthest = Math.Max(farthest, Vector3.Distance(_camera.Transform.Position, at));
+        }
+
+        Assert.InRange(farthest, 0.1f, 0.5f);
+        Frames(20);
+        Assert.False(_brain.IsShaking);
+        Assert.Equal(at, _camera.Transform.Position);
+    }
+
+    [Fact]
     public void The_enabled_camera_with_the_highest_priority_is_live_and_ties_go_to_the_last_raised()
     {
         var a = Vcam("a", Vector3.Zero, 10);

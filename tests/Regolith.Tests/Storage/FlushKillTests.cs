@@ -46,6 +46,47 @@ public sealed class FlushKillTests : IDisposable
         Assert.True(rounds.Count > 1, "every kill found the same flush; the child never got past it");
     }
 
+    [Fact]
+    public void A_reader_beside_two_processes_flushing_one_folder_always_finds_a_whole_file()
+    {
+        // Two writers of one folder are what the folder lock prevents; should two still meet,
+        // their own temporary files keep every file whole.
+        var prefs = _folder.File(FilePreferenceStore.FileName);
+        using var process = ChildProcess.Start(_folder.Path);
+        WaitFor(() => File.Exists(prefs), process);
+        using var second = ChildProcess.Start(_folder.Path);
+        var rounds = new HashSet<int>();
+        try
+        {
+            for (var read = 0; read < 600; read++)
+            {
+                var contents = PreferenceFile.TryRead(File.ReadAllBytes(prefs), out var problem);
+                Assert.True(contents is not null, $"read {read}: {problem}");
+                var store = new InMemoryPreferenceStore();
+                foreach (var (key, value) in contents.Ints)
+                {
+                    store.SetInt(key, value);
+                }
+
+                foreach (var (key, value) in contents.Strings)
+                {
+                    store.SetString(key, value);
+                }
+
+                rounds.Add(AssertWholeSnapshot(store));
+            }
+        }
+        finally
+        {
+            process.Kill();
+            second.Kill();
+            process.WaitForExit();
+            second.WaitForExit();
+        }
+
+        Assert.True(rounds.Count > 1, "the reader only ever saw one flush");
+    }
+
     private static int AssertWholeSnapshot(InMemoryPreferenceStore store)
     {
         Assert.Equal(EntryCount, store.Ints.Count);

@@ -36,6 +36,7 @@ public class DrillController : Behaviour
         if (time <= 0)
         {
             chunk.TakeDamage(drillPower * Time.DeltaTime);
+            OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Drill, chunk.Transform.Position);
             time = delay;
         }
     }

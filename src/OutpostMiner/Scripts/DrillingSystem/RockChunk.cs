@@ -71,6 +71,7 @@ public class RockChunk : Behaviour
         }
 
         _loose = true;
+        OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Crack, Transform.Position);
         Transform.SetParent(null, keepWorldPosition: true);
         rockParent?.OnChunkDestroyed();
         if (rb is not null)

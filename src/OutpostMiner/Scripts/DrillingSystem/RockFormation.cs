@@ -63,6 +63,7 @@ public class RockFormation : Behaviour
     {
         m_DustParticles?.Stop();
         hasCollapsed = true;
+        OutpostMiner.Feedback.CameraShake.Collapse(Transform.Position);
         Transform.KillTweens(complete: false);
         SceneObject.GetComponentsInChildren(_found);
         foreach (var chunk in _found)

@@ -62,6 +62,7 @@ public class CartChainController : Behaviour
         var count = TakeSnapshot();
         cart.Transform.Position = GetPositionAtDistance(m_FirstCartDistance + (m_CartSpacing * _carts.Count), _snapshot.AsSpan(0, count));
         _carts.Add(cart);
+        OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Cart, cart.Transform.Position);
         UpdateNotify();
     }
 

@@ -74,8 +74,14 @@ public class VehicleVacuumController : Behaviour
             return;
         }
 
+        // Every frame's flight ends here; only the one that takes the chunk in is heard.
+        var arriving = chunk.SceneObject.ActiveSelf;
         chunk.LocalScale = System.Numerics.Vector3.Zero;
         chunk.SceneObject.SetActive(false);
+        if (arriving)
+        {
+            OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Pop, chunk.Position);
+        }
     }
 
     private void OnVacuumTriggered(Regolith.Physics.Collider collider, SceneObject obj)
@@ -96,6 +102,7 @@ public class VehicleVacuumController : Behaviour
 
         _typeCounts[rock.mChunkType] = _typeCounts.GetValueOrDefault(rock.mChunkType) + 1;
         mVacuumedObjects.Add(rock.Transform);
+        OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Suck, rock.Transform.Position);
         if (mVacuumedObjects.Count % mMaxItemToOpenCart != 0)
         {
             return;
