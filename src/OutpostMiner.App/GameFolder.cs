@@ -1,4 +1,5 @@
 using OutpostMiner.Level;
+using OutpostMiner.Settings;
 using Regolith;
 using Regolith.Storage;
 
@@ -27,9 +28,10 @@ internal sealed class GameFolder : IDisposable
     /// <summary>Whether saves and the log go to disk.</summary>
     public bool Writable => _lock is not null;
 
-    /// <summary>The folder, or null (said in one line) when another running game holds it or the path is not one.</summary>
-    public static GameFolder? Open(string? overridePath)
+    /// <summary>The folder, or null (said in one line, given as <paramref name="refusal"/>) when another running game holds it or the path is not one.</summary>
+    public static GameFolder? Open(string? overridePath, out string refusal)
     {
+        refusal = "";
         string path;
         try
         {
@@ -37,7 +39,8 @@ internal sealed class GameFolder : IDisposable
         }
         catch (ArgumentException ex)
         {
-            Log.Error($"Cannot use the data folder: {ex.Message}");
+            refusal = $"Cannot use the data folder: {ex.Message}";
+            Log.Error(refusal);
             return null;
         }
 
@@ -54,13 +57,16 @@ internal sealed class GameFolder : IDisposable
         switch (DataFolderLock.TryTake(path, out var held, out var problem))
         {
             case DataFolderLock.Outcome.InUse:
-                Log.Error($"Cannot start: {problem}. Close that game first, or give this one another folder with --data-dir.");
+                refusal = $"Cannot start: {problem}. Close that game first, or give this one another folder with --data-dir.";
+                Log.Error(refusal);
                 return null;
             case DataFolderLock.Outcome.Unwritable:
                 SayUnwritable(path, problem);
                 return new GameFolder(path, null, null);
         }
 
+        // Held now, so what an interrupted write left beside the settings is nobody's.
+        AtomicFile.RemoveStale(SettingsFile.PathIn(path));
         var log = FileLogSink.TryOpen(System.IO.Path.Combine(path, GameRun.LogFileName), out var logProblem);
         if (log is null)
         {

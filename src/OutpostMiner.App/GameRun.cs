@@ -18,6 +18,8 @@ internal sealed class GameRun(GameOptions options)
 {
     public const string LogFileName = "game.log";
 
+    private const string StartFailure = "The game could not start";
+
     public int Execute()
     {
         var console = new ConsoleLogSink();
@@ -57,8 +59,30 @@ internal sealed class GameRun(GameOptions options)
             return 2;
         }
 
-        using var folder = GameFolder.Open(options.DataDir);
-        return folder is null ? 1 : Run(folder, script, dump);
+        using var folder = GameFolder.Open(options.DataDir, out var refusal);
+        if (folder is null)
+        {
+            ShowRefusal(refusal);
+            return 1;
+        }
+
+        return Run(folder, script, dump);
+    }
+
+    /// <summary>A player who started a second game from the desktop sees why it does not start, until they close the window.</summary>
+    private void ShowRefusal(string refusal)
+    {
+        if (options.Headless)
+        {
+            return;
+        }
+
+        var limit = new RunLimit(options.Frames, options.Seconds);
+        using var host = DesktopHost.TryOpen(new DesktopOptions { Limit = limit, ScreenshotFile = options.ScreenshotFile }, out _);
+        if (host is not null)
+        {
+            ShowFailure(host, limit, refusal, StartFailure);
+        }
     }
 
     private int Run(GameFolder folder, ScriptPlayer? script, DumpTarget? dump)
@@ -88,7 +112,7 @@ internal sealed class GameRun(GameOptions options)
                 Log.Error(fault);
                 if (host is not null)
                 {
-                    ShowFailure(host, limit, fault);
+                    ShowFailure(host, limit, fault, StartFailure);
                 }
 
                 return 1;
@@ -179,10 +203,10 @@ internal sealed class GameRun(GameOptions options)
     }
 
     /// <summary>A player who started from the desktop sees why the game did not start, until they close the window.</summary>
-    private static void ShowFailure(DesktopHost host, RunLimit limit, string failure)
+    private static void ShowFailure(DesktopHost host, RunLimit limit, string failure, string title = LevelErrorScreen.Title)
     {
         var scene = new Scene().Activate();
-        LevelErrorScreen.Build(scene, failure);
+        LevelErrorScreen.Build(scene, failure, title);
         RunWindow(host, scene, null, limit, script: null);
         scene.Unload();
     }

@@ -16,7 +16,8 @@ public static class LevelErrorScreen
     private static readonly Color Ink = Color.FromHex("#f4f1ea");
     private static readonly Color Warning = Color.FromHex("#e8553d");
 
-    public static void Build(Scene scene, string message)
+    /// <summary>The whole screen says why the game did not start: a level fault, or <paramref name="heading"/> for another one.</summary>
+    public static void Build(Scene scene, string message, string heading = Title)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = new SceneObject("LevelError", scene);
@@ -25,7 +26,7 @@ public static class LevelErrorScreen
         Hud.Stretch(panel.RectTransform, 0);
         panel.RaycastTarget = false;
 
-        var title = Hud.Label(panel.Transform, "LevelErrorTitle", Title, 44, Warning, TextAlignment.Center);
+        var title = Hud.Label(panel.Transform, "LevelErrorTitle", heading, 44, Warning, TextAlignment.Center);
         Hud.Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(1400, 70));
         var text = Hud.Label(panel.Transform, "LevelErrorMessage", message, 28, Ink, TextAlignment.Center);
         text.Bold = false;

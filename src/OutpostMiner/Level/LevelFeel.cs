@@ -1,12 +1,15 @@
+using System.Numerics;
 using OutpostMiner.Audio;
 using OutpostMiner.Feedback;
 using Regolith.Audio;
+using Regolith.Rendering;
 
 namespace OutpostMiner.Level;
 
 /// <summary>
 /// Puts the sounds on what makes them (steps on the astronaut, motor and tool swap on the vehicle,
-/// clicks on the buttons) and the feedback where it shows: counters that pulse.
+/// clicks on the buttons), the feedback where it shows (counters that pulse) and the base's idle
+/// life (blinking lights on the stations, dust in the air).
 /// </summary>
 internal static class LevelFeel
 {
@@ -36,6 +39,7 @@ internal static class LevelFeel
             button.SceneObject.AddComponent<ClickSound>().m_Button = button;
         }
 
+        IdleLife(level);
         foreach (var (name, currency) in new[] { ("CashDisplay", level.Currencies?.Cash), ("BlocksDisplay", level.Currencies?.Blocks) })
         {
             if (currency is not null && Regolith.SceneObject.Find(name, includeInactive: true) is { } counter)
@@ -43,5 +47,43 @@ internal static class LevelFeel
                 counter.AddComponent<CounterPulse>().m_Currency = currency;
             }
         }
+    }
+
+    /// <summary>Blinking lights on the stations and dust in the air.</summary>
+    private static void IdleLife(LevelContext level)
+    {
+        var data = level.Data.Feel;
+        var lamp = MeshFactory.Sphere(0.22f, 8, 5);
+        foreach (var b in data.Beacons)
+        {
+            var node = Build.Node("Beacon", level.Root, b.Position);
+            var light = Build.Part(node.Transform, "BeaconLight", lamp, Color.FromHex("#3a3a3a"), Vector3.Zero);
+            var beacon = node.AddComponent<Beacon>();
+            beacon.m_Light = light;
+            beacon.m_Colour = Color.FromHex(b.Colour);
+            beacon.m_Period = b.Period;
+            beacon.m_Phase = b.Phase;
+        }
+
+        var dustObject = Build.Node("DriftingDust", level.Root);
+        var dust = dustObject.AddComponent<ParticleEffect>();
+        var colour = Color.FromHex(data.DustColour);
+        dust.Rate = data.DustRate;
+        dust.Lifetime = data.DustLifetime;
+        dust.LifetimeJitter = 0.4f;
+        dust.Speed = 0.25f;
+        dust.Spread = 180;
+        dust.Direction = new Vector3(1, 0.1f, 0.3f);
+        dust.Gravity = 0.01f;
+        dust.Drag = 0;
+        dust.StartSize = 0.1f;
+        dust.EndSize = 0.16f;
+        dust.StartColor = colour.WithAlpha(0.55f);
+        dust.EndColor = colour.WithAlpha(0);
+        dust.MaxParticles = 96;
+        var drift = dustObject.AddComponent<DriftingDust>();
+        drift.m_Dust = dust;
+        drift.m_Focus = level.Player.Transform;
+        drift.m_Spread = data.DustSpread;
     }
 }

@@ -1,3 +1,4 @@
+using Ostrel.Utilities;
 using PlayerControllers;
 using Regolith;
 
@@ -21,6 +22,7 @@ public static class OutpostGame
         GameIcons.Register();
         StaticResets.Register(InputController.ResetStatics);
         StaticResets.Register(ForgetManager);
+        StaticResets.Register(Helper.ForgetSlowDowns);
     }
 
     // The last scene's switchboard must not answer for the next one before it is built.

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Regolith.Storage;
 
 /// <summary>
-/// Reads one asset file: <c>{ "type": "Namespace.Class", "name": "Cash", "fields": { ... } }</c>.
+/// Reads one asset file: <c>{ "type": "Namespace.Class", "name": "Gold", "fields": { ... } }</c>.
 /// The name defaults to the file name. A fault gives null and says what is wrong, naming the field.
 /// </summary>
 internal static class AssetFileReader

@@ -72,6 +72,8 @@ public sealed class HostileFilesTests : IDisposable
 
         Directory.CreateDirectory(DataDir);
         File.CreateSymbolicLink(Path.Combine(DataDir, GameRun.LogFileName), "/dev/full");
+        var stale = Path.Combine(DataDir, OutpostMiner.Settings.SettingsFile.FileName + ".0123abcd.tmp");
+        File.WriteAllText(stale, "left by a crash");
         using (var log = Log.Capture())
         {
             Assert.Equal(0, Run($"--data-dir {DataDir} --script {Script(GrantCash)}"));
@@ -79,6 +81,7 @@ public sealed class HostileFilesTests : IDisposable
         }
 
         Assert.Contains("\"50\"", File.ReadAllText(Path.Combine(DataDir, FilePreferenceStore.FileName)));
+        Assert.False(File.Exists(stale));
     }
 
     [Theory]

@@ -294,6 +294,39 @@ public sealed class AstronautTests : IDisposable
         Assert.False(_car.mIsActive);
     }
 
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(5f)]
+    public void A_volume_moved_by_hand_over_the_standing_astronaut_sees_it_arrive_and_leave(float standing)
+    {
+        PlaceAstronaut(AwayFromTheVehicle);
+        var volume = new SceneObject("Volume");
+        volume.Transform.Position = AwayFromTheVehicle + new Vector3(6, 1, 0);
+        var box = volume.AddComponent<Regolith.Physics.BoxCollider>();
+        box.Size = new Vector3(2, 2, 2);
+        box.IsTrigger = true;
+        var heard = volume.AddComponent<TriggerEar>();
+        _slice.RunFor(standing);
+        var asleep = _player.mRigidbody!.IsSleeping;
+
+        volume.Transform.Position = _player.Transform.Position + Vector3.UnitY;
+        _slice.Run(3);
+        Assert.True(heard.Lines.Count(l => l == "enter Astronaut") == 1, $"{string.Join(", ", heard.Lines)} (astronaut asleep: {asleep})");
+
+        volume.Transform.Position += new Vector3(6, 0, 0);
+        _slice.Run(3);
+        Assert.Equal("exit Astronaut", heard.Lines[^1]);
+    }
+
+    private sealed class TriggerEar : Behaviour
+    {
+        public List<string> Lines { get; } = [];
+
+        protected override void OnTriggerEntered(Regolith.Physics.Collider other) => Lines.Add($"enter {other.Owner.Name}");
+
+        protected override void OnTriggerExited(Regolith.Physics.Collider other) => Lines.Add($"exit {other.Owner.Name}");
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance)
     {
         var flat = new Vector2(expected.X - actual.X, expected.Z - actual.Z);

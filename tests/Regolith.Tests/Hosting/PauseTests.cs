@@ -82,6 +82,27 @@ public sealed class PauseTests : IDisposable
         Assert.False(_pause.IsOpen);
     }
 
+    [Fact]
+    public void A_resting_pointer_does_not_undo_the_keys_choice_but_a_moving_one_selects_and_a_click_chooses()
+    {
+        var quitLine = MenuLayout.Line(Screen.Width, Screen.Height, 3, 2).Center;
+        var resumeLine = MenuLayout.Line(Screen.Width, Screen.Height, 3, 0).Center;
+        Pointer.Move(resumeLine);
+        Tap(Key.Escape);
+        Tap(Key.Up);
+        Step(3);
+        Assert.Equal("Quit", _pause.Page!.Current.Label);
+
+        Pointer.Move(MenuLayout.Line(Screen.Width, Screen.Height, 3, 1).Center);
+        Step(1);
+        Assert.Equal("Sub", _pause.Page!.Current.Label);
+        Pointer.Press(quitLine);
+        Step(1);
+        Pointer.Release(quitLine);
+        Step(1);
+        Assert.Equal(["quit"], _chosen);
+    }
+
     private void Tap(Key key)
     {
         Keyboard.Tap(key);

@@ -14,6 +14,7 @@ public sealed class PauseMenu(MenuPage root)
 
     private readonly Stack<MenuPage> _pages = new();
     private int _stickHeld;
+    private System.Numerics.Vector2 _lastPointer;
 
     public MenuPage Root { get; } = root;
 
@@ -32,6 +33,7 @@ public sealed class PauseMenu(MenuPage root)
         }
 
         Root.Select(0);
+        _lastPointer = Pointer.Position;
         _pages.Push(Root);
         Sounds.SetPaused(true);
         PauseChanged?.Invoke(true);
@@ -134,8 +136,16 @@ public sealed class PauseMenu(MenuPage root)
         }
     }
 
-    private static void Point(MenuPage page, int width, int height)
+    private void Point(MenuPage page, int width, int height)
     {
+        // Only a pointer that moves or clicks selects: one resting on a line must not undo the keys' choice.
+        var moved = Pointer.Position != _lastPointer;
+        _lastPointer = Pointer.Position;
+        if (!moved && !Pointer.WentDown)
+        {
+            return;
+        }
+
         var line = MenuLayout.LineAt(width, height, page.Items.Count, Pointer.Position);
         if (line < 0)
         {

@@ -159,6 +159,9 @@ public static partial class Helper
         Time.TimeScale = 1f;
     }
 
+    /// <summary>Drops the slow-downs of a scene that is gone; their tweens died with it.</summary>
+    internal static void ForgetSlowDowns() => _runningSlowDowns.Clear();
+
     /// <summary>Puts a space before every capital that is followed by a small letter (OxygenCapsule: " Oxygen Capsule").</summary>
     public static string GetSentenceFromCamelCase(string camel)
     {
