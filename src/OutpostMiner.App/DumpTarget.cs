@@ -33,7 +33,7 @@ internal sealed class DumpTarget
                 case FileKind.Directory:
                     problem = $"--dump: {path} is a folder";
                     return null;
-                case FileKind.Other:
+                case FileKind.Other or FileKind.Fifo:
                     return new DumpTarget(full, inPlace: true, truncate: false);
                 case FileKind.Link:
                     return ThroughLink(path, full, out problem);

@@ -37,6 +37,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         problem = "";
         try
         {
+            // Opening a FIFO for writing would hold the game until something reads it.
+            if (Storage.FileKinds.Of(path, followLinks: true) == Storage.FileKind.Fifo)
+            {
+                problem = "it is a FIFO";
+                return null;
+            }
+
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             return new FileLogSink(path, new StreamWriter(stream) { AutoFlush = true });
         }

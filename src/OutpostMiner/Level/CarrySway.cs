@@ -33,6 +33,7 @@ internal sealed class CarrySway : Behaviour
     internal float m_WalkSpeed = 4.5f;
 
     private float _phase;
+    private float _moving;
     private float _lean;
     private float _leanVelocity;
     private float _lastSpeed;
@@ -48,7 +49,9 @@ internal sealed class CarrySway : Behaviour
         var velocity = m_Body.Velocity;
         var forward = Vector3.Dot(velocity, m_Body.Transform.Forward);
         var speed = new Vector2(velocity.X, velocity.Z).Length();
+        // Eased in and out, so the rock fades instead of snapping when the walk starts or stops.
         var moving = Math.Clamp(speed / MathF.Max(0.1f, m_WalkSpeed), 0, 1);
+        _moving += (moving - _moving) * Math.Min(1f, dt * 4f);
         _phase = (_phase + (dt * m_StrideFrequency)) % 1f;
 
         // A damped spring chases the lean the acceleration asks for.
@@ -57,7 +60,7 @@ internal sealed class CarrySway : Behaviour
         _leanVelocity += ((target - _lean) * 60f - (_leanVelocity * 9f)) * dt;
         _lean += _leanVelocity * dt;
 
-        var rock = MathF.Sin(_phase * MathF.Tau) * m_Rock * moving;
+        var rock = MathF.Sin(_phase * MathF.Tau) * m_Rock * _moving;
         Transform.LocalRotation = MathUtil.Euler(_lean, 0, rock);
     }
 }

@@ -9,6 +9,15 @@ internal static class LevelLayers
     /// <summary>Volumes that only the astronaut may reach (the truck's hand-over volume).</summary>
     public const int AstronautOnly = 10;
 
+    /// <summary>The vehicle's tools: solid to everything but the loose ore and items they work on.</summary>
+    public const int VehicleTool = 11;
+
+    /// <summary>The fixed world: ground, walls, hills and boulders.</summary>
+    public const int World = 12;
+
+    /// <summary>Loose ore, spilled by a collapsed formation for the vacuum to take in.</summary>
+    public const int Ore = 13;
+
     public static void Apply(Scene scene)
     {
         var layers = PhysicsWorld.Of(scene)!.Layers;
@@ -16,5 +25,8 @@ internal static class LevelLayers
         {
             layers.SetCollides(AstronautOnly, layer, layer == GameLayers.Player);
         }
+
+        layers.SetCollides(VehicleTool, Ore, false);
+        layers.SetCollides(VehicleTool, GameLayers.Item, false);
     }
 }

@@ -10,9 +10,6 @@ namespace OutpostMiner.Level;
 /// <summary>The mining vehicle: solid body, boarding volume, seat and exit points, visuals and wheel dust.</summary>
 internal static class MiningVehicle
 {
-    /// <summary>The solid body: the chassis and skirt as drawn, from the ground up.</summary>
-    private static readonly Vector3 BodySize = new(2.3f, 1.5f, 3.6f);
-
     public static void Create(LevelContext level)
     {
         var data = level.Data.Vehicle;
@@ -25,11 +22,27 @@ internal static class MiningVehicle
         body.RotationLocks = RotationLocks.All;
         body.Friction = data.Friction;
         level.Guard.Watch(body);
-        Obstacles.AddBox(root, BodySize, new Vector3(0, BodySize.Y / 2, 0));
+        foreach (var box in VehicleSolids.Body)
+        {
+            Obstacles.AddBox(root, box.Size, box.Center);
+        }
+
+        foreach (var spot in VehicleSolids.Wheels)
+        {
+            // Upright cylinders laid on their side, across the vehicle like the axles.
+            var wheel = Build.Node("WheelSolid", root.Transform, spot, layer: GameLayers.Vehicle);
+            wheel.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
+            var tyre = wheel.AddComponent<CylinderCollider>();
+            tyre.Radius = VehicleSolids.WheelRadius;
+            tyre.Height = VehicleSolids.WheelWidth;
+        }
+
+        var drillSolids = ToolSolids(root.Transform, "DrillSolid", VehicleSolids.Drill);
+        var vacuumSolids = ToolSolids(root.Transform, "VacuumSolid", VehicleSolids.Vacuum);
 
         // Standing against the vehicle means being inside this volume, a little larger than the body.
         var reach = 2 * data.BoardingReach;
-        var volume = BodySize + new Vector3(reach, reach, reach);
+        var volume = VehicleSolids.Footprint + new Vector3(reach, reach, reach);
         var boarding = Obstacles.AddBox(root, volume, new Vector3(0, volume.Y / 2, 0));
         boarding.IsTrigger = true;
         var relay = root.AddComponent<TriggerEvent>();
@@ -57,10 +70,22 @@ internal static class MiningVehicle
         visuals.mWheels = parts.Wheels;
         visuals.mVehicleController = vehicle;
 
+        var tools = root.AddComponent<ToolColliders>();
+        tools.m_Vehicle = vehicle;
+        tools.m_Drill = drillSolids;
+        tools.m_Vacuum = vacuumSolids;
+
         var dust = root.AddComponent<WheelDust>();
         dust.m_Vehicle = vehicle;
         dust.m_Puffs = [.. new[] { -1.2f, 1.2f }.Select(x => Puff(root.Transform, x, data.Dust))];
         level.Vehicle = vehicle;
+    }
+
+    /// <summary>A tool's boxes on an object of their own, whose layer lets loose items through.</summary>
+    private static List<BoxCollider> ToolSolids(Transform vehicle, string name, VehicleSolids.Box[] boxes)
+    {
+        var tool = Build.Node(name, vehicle, layer: LevelLayers.VehicleTool);
+        return [.. boxes.Select(b => Obstacles.AddBox(tool, b.Size, b.Center))];
     }
 
     private static ParticleEffect Puff(Transform vehicle, float x, MiningVehicleData.DustData data)

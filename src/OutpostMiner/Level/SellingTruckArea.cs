@@ -88,8 +88,11 @@ internal static class SellingTruckArea
             .Add(MeshFactory.Box(new Vector3(0.9f, 1.5f, 0.7f)), Color.FromHex(data.Steel), new Vector3(0, 0.75f, 0))
             .Add(MeshFactory.Box(new Vector3(1.0f, 0.18f, 0.8f)), colour, new Vector3(0, 1.59f, 0))
             .Add(MeshFactory.Box(new Vector3(0.5f, 0.08f, 0.06f)), Color.FromHex(data.BodyDark), new Vector3(0, 1.2f, 0.36f))
-            .Add(MeshFactory.Faceted(MeshFactory.Cylinder(0.28f, 0.06f, 10), "kiosk-coin"), colour, new Vector3(0, 1.95f, 0), new Vector3(90, 0, 0))
             .Build(kiosk, "KioskBody");
+
+        // The coin sign glows a little, so it reads gold whichever way the light falls.
+        Build.Part(kiosk, "KioskCoin", MeshFactory.Faceted(MeshFactory.Cylinder(0.28f, 0.06f, 10), "kiosk-coin"), colour, new Vector3(0, 1.95f, 0),
+            new Vector3(90, 0, 0), emissive: colour.Scaled(0.35f));
 
         var mouth = Build.Node("CashGenerator", kiosk, new Vector3(0, 1.2f, 0.4f));
         var generator = mouth.AddComponent<CashGenerator>();

@@ -41,6 +41,13 @@ internal static class Terrain
         Hills(world.Transform, rng, data, look);
         Boundary(world.Transform, data.WallReach);
 
+        var parts = new List<Transform>();
+        world.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var part in parts)
+        {
+            part.SceneObject.Layer = LevelLayers.World;
+        }
+
         var guard = world.AddComponent<WorldGuard>();
         guard.m_Reach = data.WallReach;
         guard.m_Ceiling = WallTop;
@@ -52,7 +59,7 @@ internal static class Terrain
         var disc = MeshFactory.Cylinder(1f, 0.02f, 12);
         for (var i = 0; i < data.Patches; i++)
         {
-            var p = rng.Ring(data.ClearRadius, 0.95f * data.BoulderReach);
+            var p = rng.Ring(data.ClearRadius, data.PatchReach);
             var size = rng.Range(2f, 6f);
             var tint = i % 2 == 0 ? Color.Lerp(look.Ground, look.GroundDark, 0.45f) : Color.Lerp(look.Ground, look.CraterRim, 0.35f);
             var patch = Build.Part(parent, $"Patch{i}", disc, tint,
@@ -67,7 +74,7 @@ internal static class Terrain
         var floor = MeshFactory.Cylinder(1f, 0.04f, 14);
         for (var i = 0; i < data.Craters; i++)
         {
-            var p = rng.Ring(data.ClearRadius + 4f, 0.85f * data.BoulderReach);
+            var p = rng.Ring(data.ClearRadius + 4f, data.CraterReach);
             var radius = rng.Range(2f, 6.5f);
             var crater = Build.Node($"Crater{i}", parent, new Vector3(p.X, 0, p.Y), rng.Range(0, 360));
             Build.Part(crater.Transform, "Rim", rim, look.CraterRim, new Vector3(0, 0.09f * radius, 0),
@@ -90,10 +97,18 @@ internal static class Terrain
                 continue;
             }
 
-            var boulder = Build.Part(parent, $"Boulder{i}", shapes[i % shapes.Length], i % 4 == 0 ? look.RockDark : look.Rock,
-                new Vector3(p.X, size * 0.2f, p.Y), euler, new Vector3(size));
-            Obstacles.AddSphere(boulder.SceneObject, 0.38f);
+            Boulder(parent, $"Boulder{i}", shapes[i % shapes.Length], i % 4 == 0 ? look.RockDark : look.Rock,
+                new Vector3(p.X, 0, p.Y), euler, size);
         }
+    }
+
+    /// <summary>One boulder, partly sunk into the ground at <paramref name="spot"/>, solid as drawn.</summary>
+    public static MeshRenderer Boulder(Transform parent, string name, Mesh shape, Color colour, Vector3 spot, Vector3 euler, float size)
+    {
+        var boulder = Build.Part(parent, name, shape, colour, spot + new Vector3(0, size * 0.2f, 0), euler, new Vector3(size));
+        boulder.SceneObject.Layer = LevelLayers.World;
+        RockSolid.AddTo(boulder.SceneObject, shape);
+        return boulder;
     }
 
     private static void Hills(Transform parent, Scatter rng, TerrainData data, Look look)

@@ -13,7 +13,9 @@ internal sealed class TerrainData
     public float ClearRadius;
 
     public int Patches;
+    public float PatchReach;
     public int Craters;
+    public float CraterReach;
     public int Boulders;
     public float BoulderMinSize;
     public float BoulderMaxSize;

@@ -20,6 +20,7 @@ public static partial class PosixFileSystem
     private const ushort RegularType = 0x8000;
     private const ushort FolderType = 0x4000;
     private const ushort LinkType = 0xA000;
+    private const ushort FifoType = 0x1000;
 
     /// <summary>Installs the folder sync for <see cref="AtomicFile"/> and the kind probe for <see cref="FileKinds"/> (Linux; macOS gets the sync).</summary>
     public static void Install()
@@ -73,6 +74,7 @@ public static partial class PosixFileSystem
             RegularType => FileKind.Regular,
             FolderType => FileKind.Directory,
             LinkType => FileKind.Link,
+            FifoType => FileKind.Fifo,
             _ => FileKind.Other,
         };
     }

@@ -8,7 +8,10 @@ public enum FileKind
     Directory,
     Link,
 
-    /// <summary>A FIFO, a device, a socket: something that may block or never end when read.</summary>
+    /// <summary>A named pipe: opening it waits until the other end is opened too.</summary>
+    Fifo,
+
+    /// <summary>A device or a socket: something that may block or never end when read.</summary>
     Other,
 }
 

@@ -100,7 +100,7 @@ public sealed class HostileFilesTests : IDisposable
 
         Assert.Equal(0, exit);
         Assert.Contains("not a regular file", Assert.Single(log.Messages(LogLevel.Error)));
-        Assert.Equal(FileKind.Other, FileKinds.Of(Path.Combine(DataDir, name + ".corrupt-1"), followLinks: false));
+        Assert.Equal(FileKind.Fifo, FileKinds.Of(Path.Combine(DataDir, name + ".corrupt-1"), followLinks: false));
     }
 
     [Theory]

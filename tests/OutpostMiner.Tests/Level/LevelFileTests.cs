@@ -21,7 +21,7 @@ public sealed class LevelFileTests : IDisposable
         { "hud.json", "\"Ink\": \"#1d2430\"", "\"Ink\": \"#1d24\"", null, "hud.json, line {0}, field Ink: expected a colour" },
         { "vehicle.json", "  \"Friction\": 0,\n", "", "{", "vehicle.json, line {0}, field Friction: missing" },
         { "vehicle.json", "    \"Rate\": 14,\n", "", "\"Dust\"", "vehicle.json, line {0}, field Dust.Rate: missing" },
-        { "terrain.json", "\"Craters\": 14,", "\"Craters\": 14", "\"Boulders\"", "terrain.json, line {0}: malformed JSON" },
+        { "terrain.json", "\"Craters\": 14,", "\"Craters\": 14", "\"CraterReach\"", "terrain.json, line {0}: malformed JSON" },
     };
 
     [Theory]

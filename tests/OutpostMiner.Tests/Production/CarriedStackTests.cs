@@ -1,4 +1,5 @@
 using System.Numerics;
+using Regolith.Physics;
 
 namespace OutpostMiner.Tests.Production;
 
@@ -93,6 +94,38 @@ public sealed class CarriedStackTests : IDisposable
         _scene.Run(3);
         Assert.True(walker.Count > held);
     }
+
+    [Fact]
+    public void The_column_rocks_while_walking_leans_back_on_setting_off_and_settles_at_rest()
+    {
+        var walker = ProductionScene.Walker();
+        var carry = walker.mStackStartPosition!;
+        var body = walker.SceneObject.GetComponent<RigidBody>()!;
+        var sway = carry.SceneObject.AddComponent<OutpostMiner.Level.CarrySway>();
+        sway.m_Body = body;
+        _scene.Run();
+
+        var rocks = new List<float>();
+        var leans = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            body.Velocity = walker.Transform.Forward * MathF.Min(4.5f, i * 0.5f);
+            _scene.Run();
+            var euler = carry.LocalEulerAngles;
+            rocks.Add(Signed(euler.Z));
+            leans.Add(Signed(euler.X));
+        }
+
+        Assert.True(leans.Take(15).Min() < -1f, "leans back while speeding up");
+        Assert.True(rocks.Max() > 1f && rocks.Min() < -1f, "rocks to both sides in step");
+        Assert.All(rocks, r => Assert.InRange(r, -2.5f, 2.5f));
+
+        body.Velocity = Vector3.Zero;
+        _scene.RunFor(2);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, carry.LocalRotation) > 0.9995f, $"settled, not {carry.LocalEulerAngles}");
+    }
+
+    private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 
     [Fact]
     public void An_empty_column_gives_none_and_none_is_ignored()

@@ -7,10 +7,21 @@ public sealed class FileLogSinkTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void A_log_file_that_cannot_be_opened_says_why_instead_of_throwing()
+    public async Task A_log_file_that_cannot_be_opened_or_would_hold_the_game_says_why_instead_of_throwing()
     {
+        Desktop.Storage.PosixFileSystem.Install();
         Assert.Null(FileLogSink.TryOpen(_folder.File("missing/game.log"), out var problem));
         Assert.NotEqual("", problem);
+
+        var fifo = _folder.File("game.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        var sink = await Task.Run(() => FileLogSink.TryOpen(fifo, out problem)).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Null(sink);
+        Assert.Contains("FIFO", problem);
     }
 
     [Fact]

@@ -1,0 +1,39 @@
+using PlayerControllers;
+using Regolith;
+using Regolith.Physics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>Only the tool in use is solid: the drill's boxes in Drill mode, the vacuum's in Vacuum mode.</summary>
+internal sealed class ToolColliders : Behaviour
+{
+    [Setting]
+    internal VehicleController? m_Vehicle;
+
+    [Setting]
+    internal List<BoxCollider> m_Drill = [];
+
+    [Setting]
+    internal List<BoxCollider> m_Vacuum = [];
+
+    protected override void OnEnabled()
+    {
+        m_Vehicle!.OnVehicleModeChanged += OnModeChanged;
+        OnModeChanged(m_Vehicle.mVehicleMode);
+    }
+
+    protected override void OnDisabled() => m_Vehicle!.OnVehicleModeChanged -= OnModeChanged;
+
+    private void OnModeChanged(VehicleMode mode)
+    {
+        foreach (var box in m_Drill)
+        {
+            box.Enabled = mode == VehicleMode.Drill;
+        }
+
+        foreach (var box in m_Vacuum)
+        {
+            box.Enabled = mode == VehicleMode.Vacuum;
+        }
+    }
+}
