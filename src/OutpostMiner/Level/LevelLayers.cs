@@ -9,11 +9,14 @@ internal static class LevelLayers
     /// <summary>Volumes that only the astronaut may reach (the truck's hand-over volume).</summary>
     public const int AstronautOnly = 10;
 
-    /// <summary>The vehicle's tools: solid to the fixed world, open to the ore and items they work on.</summary>
+    /// <summary>The vehicle's tools: solid to everything but the loose ore and items they work on.</summary>
     public const int VehicleTool = 11;
 
     /// <summary>The fixed world: ground, walls, hills and boulders.</summary>
     public const int World = 12;
+
+    /// <summary>Loose ore, spilled by a collapsed formation for the vacuum to take in.</summary>
+    public const int Ore = 13;
 
     public static void Apply(Scene scene)
     {
@@ -21,7 +24,9 @@ internal static class LevelLayers
         for (var layer = 0; layer < 32; layer++)
         {
             layers.SetCollides(AstronautOnly, layer, layer == GameLayers.Player);
-            layers.SetCollides(VehicleTool, layer, layer == World);
         }
+
+        layers.SetCollides(VehicleTool, Ore, false);
+        layers.SetCollides(VehicleTool, GameLayers.Item, false);
     }
 }

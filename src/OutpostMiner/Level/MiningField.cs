@@ -81,7 +81,7 @@ internal static class MiningField
     private static RockChunk Chunk(Transform parent, string name, ItemType kind, int index, bool small, Vector3 position, Vector3 euler,
         MiningData data, bool loose)
     {
-        var obj = Build.Node(name, parent, position);
+        var obj = Build.Node(name, parent, position, layer: loose ? LevelLayers.Ore : 0);
         obj.Transform.LocalRotation = MathUtil.Euler(euler);
         OreArt.Draw(obj.Transform, kind, index, small, data);
         Obstacles.AddSphere(obj, OreArt.ColliderRadius(kind, small));
