@@ -11,7 +11,7 @@ public sealed class LevelData
 
     internal AstronautData Astronaut { get; private init; } = new();
 
-    internal VehicleData Vehicle { get; private init; } = new();
+    internal MiningVehicleData Vehicle { get; private init; } = new();
 
     internal CamerasData Cameras { get; private init; } = new();
 
@@ -40,7 +40,7 @@ public sealed class LevelData
         return new LevelData
         {
             Astronaut = LevelFile.Read<AstronautData>(folder, "astronaut.json"),
-            Vehicle = LevelFile.Read<VehicleData>(folder, "vehicle.json"),
+            Vehicle = LevelFile.Read<MiningVehicleData>(folder, "vehicle.json"),
             Cameras = LevelFile.Read<CamerasData>(folder, "cameras.json"),
             Hud = LevelFile.Read<HudData>(folder, "hud.json"),
             Terrain = LevelFile.Read<TerrainData>(folder, "terrain.json"),

@@ -1,3 +1,4 @@
+using Interactables;
 using Ostrel.Utilities;
 using PlayerControllers;
 using Regolith;
@@ -23,6 +24,9 @@ public static class OutpostGame
         StaticResets.Register(InputController.ResetStatics);
         StaticResets.Register(ForgetManager);
         StaticResets.Register(Helper.ForgetSlowDowns);
+        StaticResets.Register(HabitatBuilding.ResetStatics);
+        StaticResets.Register(OxygenSupplier.ResetStatics);
+        StaticResets.Register(DozerUpgradeStation.ResetStatics);
     }
 
     // The last scene's switchboard must not answer for the next one before it is built.

@@ -77,6 +77,33 @@ public class PlayerStackController : Behaviour
         return item;
     }
 
+    /// <summary>
+    /// The topmost item of one kind, taken out of the column; the items above it slide down to
+    /// close the gap. None when the column holds no item of that kind.
+    /// </summary>
+    public StackableItem? TakeTopmost(ItemType type)
+    {
+        var index = mStackableItems.FindLastIndex(item => item.ItemType == type);
+        if (index < 0)
+        {
+            return null;
+        }
+
+        var taken = mStackableItems[index];
+        mStackableItems.RemoveAt(index);
+
+        // A hop still under way would land the item in its old slot; it is finished first.
+        Tweens.Kill(taken.Transform, complete: true);
+        for (var i = index; i < mStackableItems.Count; i++)
+        {
+            var above = mStackableItems[i].Transform;
+            Tweens.Kill(above, complete: true);
+            above.LocalMove(new Vector3(0, mStackSpacing * i, 0), 0.15f);
+        }
+
+        return taken;
+    }
+
     protected override void OnFrame()
     {
         if (mStackableItems.Count >= mMaxStackCapacity)

@@ -1,3 +1,4 @@
+using Interactables;
 using Regolith;
 using Regolith.Cameras;
 using Regolith.Tweening;
@@ -35,7 +36,24 @@ public class CameraController : Behaviour
         mGamePlayVcam = camera;
     }
 
-    protected override void OnEnabled() => mMoveablesManager!.OnCameraChanged += ChangeCamera;
+    // Subscribed at every enable and never dropped; the station events are reset with the scene.
+    protected override void OnEnabled()
+    {
+        mMoveablesManager!.OnCameraChanged += ChangeCamera;
+        OxygenSupplier.OxygenInteractionEvent += OnStationCamera;
+        DozerUpgradeStation.DozerUpgradeInteractionEvent += OnStationCamera;
+    }
+
+    // Stepping out of a station returns to the astronaut's own camera, whatever camera came along.
+    private void OnStationCamera(bool state, VirtualCamera? camera)
+    {
+        if (!state)
+        {
+            camera = mMoveablesManager?.player?.mVirtualCamera;
+        }
+
+        ChangeCamera(camera);
+    }
 
     // Nothing in the game calls the transition yet; internal so the tests can work it.
     internal void SetFOV(float targetFov)

@@ -1,0 +1,46 @@
+using Regolith;
+using Regolith.Storage;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// Raises the dome's saved level by one for every set number of items handed in at its entrance,
+/// up to its last look, and has the dome show the new look at once. The items counted towards the
+/// next level are saved too, so a relaunch loses no progress.
+/// </summary>
+internal sealed class DomeProgress : Behaviour
+{
+    [Setting]
+    internal Dome? m_Dome;
+
+    [Setting]
+    internal int m_ItemsPerLevel = 30;
+
+    [Setting]
+    internal string m_CountKey = "";
+
+    protected override void OnEnabled() => m_Dome?.ItemsHandedIn += OnItemsHandedIn;
+
+    protected override void OnDisabled() => m_Dome?.ItemsHandedIn -= OnItemsHandedIn;
+
+    private void OnItemsHandedIn(int count)
+    {
+        var dome = m_Dome!;
+        var lastLevel = dome.mDomeVisuals.Count - 1;
+        var level = Preferences.GetInt(dome.DomeSaveKey, 0);
+        if (count <= 0 || m_ItemsPerLevel <= 0 || level >= lastLevel)
+        {
+            return;
+        }
+
+        var total = Preferences.GetInt(m_CountKey, 0) + count;
+        var raised = Math.Min(lastLevel, level + (total / m_ItemsPerLevel));
+        total = raised >= lastLevel ? 0 : total % m_ItemsPerLevel;
+        Preferences.SetInt(m_CountKey, total);
+        if (raised != level)
+        {
+            Preferences.SetInt(dome.DomeSaveKey, raised);
+            dome.ReloadLevel();
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Regolith;
+using Regolith.Physics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// Makes the vacuum-power upgrade real: every level above the first widens the vacuum's intake
+/// by a step on each side and lengthens it forward by a step.
+/// </summary>
+internal sealed class VacuumReach : Behaviour
+{
+    [Setting]
+    internal Data.UpgradeData? m_VacuumPower;
+
+    [Setting]
+    internal BoxCollider? m_Intake;
+
+    [Setting]
+    internal float m_Step = 0.25f;
+
+    private Vector3 _baseSize;
+    private Vector3 _baseCenter;
+
+    protected override void OnCreated()
+    {
+        _baseSize = m_Intake?.Size ?? Vector3.Zero;
+        _baseCenter = m_Intake?.Center ?? Vector3.Zero;
+    }
+
+    protected override void OnEnabled() => m_VacuumPower?.DataUpdatedEvent += Apply;
+
+    protected override void OnDisabled() => m_VacuumPower?.DataUpdatedEvent -= Apply;
+
+    protected override void OnStarted() => Apply(m_VacuumPower);
+
+    private void Apply(Data.UpgradeData? data)
+    {
+        if (data is null || m_Intake is null)
+        {
+            return;
+        }
+
+        var steps = Math.Max(0, data.CurrentLevel - 1) * m_Step;
+        m_Intake.Size = _baseSize + new Vector3(2 * steps, 0, steps);
+        m_Intake.Center = _baseCenter + new Vector3(0, 0, steps / 2);
+    }
+}

@@ -1,0 +1,123 @@
+using Core;
+using OutpostMiner.Tests.Production;
+using Regolith;
+
+namespace OutpostMiner.Tests.Stations;
+
+/// <summary>Deposit points: the saved count at start, the delivery cadence, the kinds taken, cash, the unlock.</summary>
+public sealed class DepositPointTests : IDisposable
+{
+    private readonly StationScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Theory]
+    [InlineData(10, false, true, "")]
+    [InlineData(9, false, false, "9/10")]
+    [InlineData(12, true, false, "12/10")]
+    public void The_saved_count_decides_the_lock_at_creation_unless_overridden_and_the_next_delivery_unlocks(
+        int saved, bool overrideLock, bool startsUnlocked, string shown)
+    {
+        _scene.Store.SetInt("POINT", saved);
+        var point = StationScene.Point("POINT");
+        point.m_OverrideLockState = overrideLock;
+        StationScene.Live(point);
+        var unlocks = 0;
+        point.UnlockEvent += () => unlocks++;
+        var walker = StationScene.Walker(StationScene.Bricks(5));
+        _scene.Run();
+
+        Assert.Equal(startsUnlocked, point.IsUnlocked);
+        Assert.Equal(shown, point.m_ResourceText!.Text);
+
+        _scene.Place(walker, point.Transform.Position);
+        _scene.RunFor(0.5f);
+        Assert.True(point.IsUnlocked);
+        Assert.Equal(startsUnlocked ? 0 : 1, unlocks);
+        Assert.Equal(startsUnlocked ? 5 : 4, walker.Count);
+        Assert.Equal(startsUnlocked ? saved : saved + 1, _scene.Store.GetInt("POINT"));
+    }
+
+    [Fact]
+    public void Deliveries_come_every_sixth_frame_and_stop_at_the_unlock_while_the_astronaut_stays()
+    {
+        var point = StationScene.Live(StationScene.Point("CADENCE", required: 4));
+        var walker = StationScene.Walker(StationScene.Bricks(10));
+        _scene.Run();
+        _scene.Place(walker, point.Transform.Position);
+
+        var frames = new List<int>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var before = walker.Count;
+            _scene.Run();
+            if (walker.Count < before)
+            {
+                frames.Add(frame);
+            }
+        }
+
+        Assert.Equal(4, frames.Count);
+        Assert.All(frames.Zip(frames.Skip(1)), pair => Assert.Equal(6, pair.Second - pair.First));
+        Assert.Equal("4/4", point.m_ResourceText!.Text);
+        Assert.Equal(6, walker.Count);
+        Assert.Equal(4, _scene.Store.GetInt("CADENCE"));
+    }
+
+    [Fact]
+    public void Only_carried_items_of_the_required_kind_are_taken_and_the_rest_stay_on_the_column_in_order()
+    {
+        var point = StationScene.Live(StationScene.Point("KINDS", type: ItemType.Bricks));
+        var walker = StationScene.Walker(ItemType.Bricks, ItemType.OxygenCapsule, ItemType.Bricks, ItemType.EnergyCrystal);
+        _scene.Run();
+        _scene.Place(walker, point.Transform.Position);
+        _scene.RunFor(1);
+
+        Assert.Equal([ItemType.OxygenCapsule, ItemType.EnergyCrystal], walker.mStackableItems.Select(i => i.ItemType));
+        Assert.Equal(2, _scene.Store.GetInt("KINDS"));
+
+        // The items left close the gap: each sits one spacing above the one below.
+        _scene.RunFor(0.5f);
+        Assert.Equal([0f, walker.mStackSpacing], walker.mStackableItems.Select(i => MathF.Round(i.Transform.LocalPosition.Y, 3)));
+        Assert.Equal("2/10", point.m_ResourceText!.Text);
+    }
+
+    [Fact]
+    public void A_cash_point_spends_one_cash_a_delivery_leaves_the_column_alone_and_stops_at_a_zero_balance()
+    {
+        var point = StationScene.Live(StationScene.Point("CASHPOINT", required: 10, type: ItemType.Cash));
+        var walker = StationScene.Walker(ItemType.Bricks);
+        var note = SceneObject.CreateTemplate("Note");
+        note.AddComponent<Cash>();
+        var template = note.AddComponent<StackableItem>();
+        template.m_ItemType = ItemType.Cash;
+        walker.CashPrefab = template;
+        StationScene.SetCash(3);
+        _scene.Run();
+        _scene.Place(walker, point.Transform.Position);
+        _scene.RunFor(2);
+
+        Assert.Equal(0, ProductionScene.Cash.Amount);
+        Assert.Equal(3, _scene.Store.GetInt("CASHPOINT"));
+        Assert.Equal("3/10", point.m_ResourceText!.Text);
+        Assert.Equal(1, walker.Count);
+        Assert.False(point.IsUnlocked);
+    }
+
+    [Fact]
+    public void Leaving_the_volume_stops_deliveries_at_once_and_the_flown_items_vanish()
+    {
+        var point = StationScene.Live(StationScene.Point("LEAVE"));
+        var walker = StationScene.Walker(StationScene.Bricks(8));
+        _scene.Run();
+        _scene.Place(walker, point.Transform.Position);
+        _scene.RunFor(0.25f);
+        _scene.Place(walker, StationScene.Outside);
+        var left = walker.Count;
+        _scene.RunFor(1);
+
+        Assert.Equal(left, walker.Count);
+        Assert.Equal(8 - left, _scene.Store.GetInt("LEAVE"));
+        Assert.Equal(left, _scene.Production.Scene.AllObjects().Count(o => o.GetComponent<StackableItem>() is not null));
+    }
+}
