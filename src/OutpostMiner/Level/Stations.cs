@@ -220,7 +220,8 @@ internal static class Stations
             return;
         }
 
-        var reach = intake.SceneObject.AddComponent<VacuumReach>();
+        // On the vehicle, not on the intake: the intake is switched off outside Vacuum mode.
+        var reach = level.Vehicle.SceneObject.AddComponent<VacuumReach>();
         reach.m_VacuumPower = vacuumPower;
         reach.m_Intake = intake;
         reach.m_Step = step;
