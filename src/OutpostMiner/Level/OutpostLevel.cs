@@ -49,6 +49,7 @@ public static class OutpostLevel
         Cameras.Create(level);
         Hud.Create(level);
         Controls.Create(level);
+        // Last: it gives every button built above its click.
         LevelFeel.Create(level);
 
         root.SetActive(true);
