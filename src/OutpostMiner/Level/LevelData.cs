@@ -31,6 +31,8 @@ public sealed class LevelData
 
     internal FeelData Feel { get; private init; } = new();
 
+    internal GuidanceData Guidance { get; private init; } = new();
+
     /// <summary>Reads all the level files; throws <see cref="LevelDataException"/> at the first fault.</summary>
     public static LevelData Load(string? folder = null)
     {
@@ -48,6 +50,7 @@ public sealed class LevelData
             Truck = LevelFile.Read<TruckData>(folder, "truck.json"),
             Sounds = LevelFile.Read<SoundsData>(folder, "sounds.json"),
             Feel = LevelFile.Read<FeelData>(folder, "feel.json"),
+            Guidance = LevelFile.Read<GuidanceData>(folder, "guidance.json"),
         };
     }
 }

@@ -51,6 +51,7 @@ public static class OutpostLevel
         Controls.Create(level);
         // Last: it gives every button built above its click.
         LevelFeel.Create(level);
+        GuidanceArea.Create(level);
 
         root.SetActive(true);
         return level;
