@@ -13,7 +13,7 @@ internal static class CartModel
         new(-0.33f, 0.98f, 0.36f), new(0.33f, 0.98f, 0.36f), new(-0.33f, 0.98f, -0.36f), new(0.33f, 0.98f, -0.36f),
     ];
 
-    public static SceneObject Template(MiningData data, VehicleData vehicle)
+    public static SceneObject Template(MiningData data, MiningVehicleData vehicle)
     {
         var carts = data.Carts;
         var body = Color.FromHex(carts.Body);

@@ -11,7 +11,7 @@ public sealed class LevelData
 
     internal AstronautData Astronaut { get; private init; } = new();
 
-    internal VehicleData Vehicle { get; private init; } = new();
+    internal MiningVehicleData Vehicle { get; private init; } = new();
 
     internal CamerasData Cameras { get; private init; } = new();
 
@@ -33,6 +33,8 @@ public sealed class LevelData
 
     internal FeelData Feel { get; private init; } = new();
 
+    internal GuidanceData Guidance { get; private init; } = new();
+
     /// <summary>Reads all the level files; throws <see cref="LevelDataException"/> at the first fault.</summary>
     public static LevelData Load(string? folder = null)
     {
@@ -40,7 +42,7 @@ public sealed class LevelData
         return new LevelData
         {
             Astronaut = LevelFile.Read<AstronautData>(folder, "astronaut.json"),
-            Vehicle = LevelFile.Read<VehicleData>(folder, "vehicle.json"),
+            Vehicle = LevelFile.Read<MiningVehicleData>(folder, "vehicle.json"),
             Cameras = LevelFile.Read<CamerasData>(folder, "cameras.json"),
             Hud = LevelFile.Read<HudData>(folder, "hud.json"),
             Terrain = LevelFile.Read<TerrainData>(folder, "terrain.json"),
@@ -51,6 +53,7 @@ public sealed class LevelData
             Sounds = LevelFile.Read<SoundsData>(folder, "sounds.json"),
             Stations = LevelFile.Read<StationsData>(folder, "stations.json"),
             Feel = LevelFile.Read<FeelData>(folder, "feel.json"),
+            Guidance = LevelFile.Read<GuidanceData>(folder, "guidance.json"),
         };
     }
 }

@@ -88,7 +88,7 @@ internal static class MiningVehicle
         return [.. boxes.Select(b => Obstacles.AddBox(tool, b.Size, b.Center))];
     }
 
-    private static ParticleEffect Puff(Transform vehicle, float x, VehicleData.DustData data)
+    private static ParticleEffect Puff(Transform vehicle, float x, MiningVehicleData.DustData data)
     {
         var puff = Build.Node("WheelDust", vehicle, new Vector3(x, 0.15f, -1.55f)).AddComponent<ParticleEffect>();
         puff.Rate = data.Rate;

@@ -12,7 +12,7 @@ internal static class VehicleModel
 {
     public sealed record Parts(Transform DrillAssembly, Transform VacuumAssembly, List<Transform> Drills, List<Transform> Wheels);
 
-    public static Parts Create(Transform root, VehicleData data)
+    public static Parts Create(Transform root, MiningVehicleData data)
     {
         var body = Color.FromHex(data.Body);
         var trim = Color.FromHex(data.Trim);

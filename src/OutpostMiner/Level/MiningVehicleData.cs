@@ -3,7 +3,7 @@ using System.Numerics;
 namespace OutpostMiner.Level;
 
 /// <summary>The mining vehicle's tuning, read from vehicle.json.</summary>
-internal sealed class VehicleData
+internal sealed class MiningVehicleData
 {
     public Vector3 Start;
     public float Yaw;
