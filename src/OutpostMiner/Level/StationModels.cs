@@ -113,12 +113,12 @@ internal static class StationModels
     /// <summary>A counter lying on the ground with the item's icon before it, read by someone facing +z.</summary>
     public static WorldText GroundCounter(Transform parent, string name, Vector3 at, string icon, StationLook look, float size = 1.0f)
     {
-        var text = Build.Node(name, parent, at + new Vector3(0.45f, 0.07f, 0)).AddComponent<WorldText>();
+        var text = Build.Node(name, parent, at + new Vector3(0.6f, 0.07f, 0)).AddComponent<WorldText>();
         text.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
         text.FontSize = size;
         text.Color = Color.FromHex(look.Counter);
         text.Outline = new Color(0, 0, 0, 0.8f);
-        var mark = Build.Node(name + "Icon", parent, at + new Vector3(-0.85f, 0.07f, 0)).AddComponent<WorldText>();
+        var mark = Build.Node(name + "Icon", parent, at + new Vector3(-1.3f, 0.07f, 0)).AddComponent<WorldText>();
         mark.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
         mark.FontSize = size * 1.1f;
         mark.Text = "<sprite=" + Sprite.Named(icon).Index.ToString(System.Globalization.CultureInfo.InvariantCulture) + ">";
