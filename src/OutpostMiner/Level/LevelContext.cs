@@ -20,6 +20,7 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     private RefineryController? _refinery;
     private SellingTruck? _truck;
     private WorldGuard? _guard;
+    private Stations.Parts? _stations;
 
     public Transform Root { get; } = root;
 
@@ -81,6 +82,12 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     {
         get => Built(_truck);
         set => _truck = value;
+    }
+
+    public Stations.Parts Stations
+    {
+        get => Built(_stations);
+        set => _stations = value;
     }
 
     private static T Built<T>(T? part, [System.Runtime.CompilerServices.CallerMemberName] string name = "")

@@ -29,6 +29,8 @@ public sealed class LevelData
 
     internal SoundsData Sounds { get; private init; } = new();
 
+    internal StationsData Stations { get; private init; } = new();
+
     internal FeelData Feel { get; private init; } = new();
 
     internal GuidanceData Guidance { get; private init; } = new();
@@ -49,6 +51,7 @@ public sealed class LevelData
             Refinery = LevelFile.Read<RefineryData>(folder, "refinery.json"),
             Truck = LevelFile.Read<TruckData>(folder, "truck.json"),
             Sounds = LevelFile.Read<SoundsData>(folder, "sounds.json"),
+            Stations = LevelFile.Read<StationsData>(folder, "stations.json"),
             Feel = LevelFile.Read<FeelData>(folder, "feel.json"),
             Guidance = LevelFile.Read<GuidanceData>(folder, "guidance.json"),
         };

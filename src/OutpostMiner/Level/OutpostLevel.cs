@@ -45,6 +45,7 @@ public static class OutpostLevel
         CarriedColumn.Create(level);
         RefineryArea.Create(level);
         SellingTruckArea.Create(level);
+        Stations.Create(level);
 
         Cameras.Create(level);
         Hud.Create(level);
