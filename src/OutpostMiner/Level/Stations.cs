@@ -69,7 +69,8 @@ internal static class Stations
         Resources.Load<Data.UpgradeData>("Upgrades/" + name) ?? throw new LevelDataException($"Upgrade asset Upgrades/{name} is missing.");
 
     /// <summary>A station on its pad: the deposit point and station on one object, the detector over the pad, both looks.</summary>
-    private static T Station<T>(Transform parent, string name, StationSite site, StationLook look, Color accent, Transform? unlocked = null)
+    private static T Station<T>(Transform parent, string name, StationSite site, StationLook look, Color accent, Transform? unlocked = null,
+        Vector3? lockedSize = null, Vector3? titleAt = null)
         where T : UpgradableBase, new()
     {
         var obj = Build.Node(name, parent, site.Pad);
@@ -88,7 +89,7 @@ internal static class Stations
         StationModels.Pad(obj.Transform, name + "Pad", Vector3.Zero, site.PadSize, look);
 
         var building = Build.Node(name + "Building", obj.Transform, site.Position - site.Pad, site.Yaw).Transform;
-        var locked = StationModels.Locked(building, look, ModuleSize);
+        var locked = StationModels.Locked(building, look, lockedSize ?? ModuleSize);
         var counterHolder = Build.Node(name + "Counter", locked, building.InverseTransformPoint(obj.Transform.TransformPoint(new Vector3(0, 0, -0.6f)))).Transform;
         counterHolder.Rotation = obj.Transform.Rotation;
         point.m_ResourceText = StationModels.GroundCounter(counterHolder, name + "CounterText", Vector3.Zero, IconOf(site.Resource), look);
@@ -97,13 +98,13 @@ internal static class Stations
         station.playerDetector = point.m_PlayerDetector;
         station.m_LockedVisuals = locked;
         station.m_UnlockedVisuals = unlocked ?? StationModels.Module(building, look, ModuleSize, accent, "UnlockedLook");
-        Title(building, site.Title, site.Position.Y, accent);
+        Title(building, site.Title, titleAt is { } at ? building.InverseTransformPoint(at) : new Vector3(0, 3.05f, (-ModuleSize.Z / 2) - 0.45f), accent);
         return station;
     }
 
-    private static void Title(Transform building, string title, float baseY, Color accent)
+    private static void Title(Transform building, string title, Vector3 at, Color accent)
     {
-        var sign = Build.Node("Title", building, new Vector3(0, baseY + ModuleSize.Y + 2.6f, (-ModuleSize.Z / 2) - 0.3f)).AddComponent<WorldText>();
+        var sign = Build.Node("Title", building, at).AddComponent<WorldText>();
         sign.Text = title;
         sign.FontSize = 0.9f;
         sign.Color = accent;
@@ -129,6 +130,10 @@ internal static class Stations
         generator.mSpawnInterval = data.HabitatCashInterval;
         generator.m_AutoGenerate = true;
         habitat.m_CashGenerator = generator;
+        var income = mouth.AddComponent<HabitatIncome>();
+        income.m_Generator = generator;
+        income.m_Habitat = record;
+        income.m_Interval = data.HabitatCashInterval;
         return habitat;
     }
 
@@ -136,8 +141,9 @@ internal static class Stations
     {
         var site = data.DomeStation;
         var spec = data.Dome;
-        var domeLook = Build.Node("DomeLook", root).Transform;
-        var domeObject = Build.Node("Dome", domeLook, spec.Centre);
+        // The dome grows in about its own centre, so its volumes never sweep over the astronaut on the pad.
+        var domeLook = Build.Node("DomeLook", root, spec.Centre).Transform;
+        var domeObject = Build.Node("Dome", domeLook);
         DomeModel.Base(domeObject.Transform, spec.Radius, look);
         var dome = domeObject.AddComponent<Dome>();
         dome.DomeSaveKey = spec.SaveKey;
@@ -156,7 +162,9 @@ internal static class Stations
         progress.m_ItemsPerLevel = spec.ItemsPerLevel;
         progress.m_CountKey = spec.CountKey;
 
-        var station = Station<DomeManager>(root, "DomeStation", site, look, Color.FromHex(look.Glass), domeLook);
+        var span = (spec.Radius * 1.5f) + 0.5f;
+        var station = Station<DomeManager>(root, "DomeStation", site, look, Color.FromHex(look.Glass), domeLook,
+            new Vector3(span, 2.4f, span), spec.Entrance + new Vector3(-1.4f, 3.8f, 0));
         domeLook.SetParent(station.Transform, keepWorldPosition: true);
         return (station, dome);
     }
