@@ -21,11 +21,20 @@ internal sealed class AutopilotGoals
             ("first products on the back", s => !s.Driving && s.Carried > 0),
             ("first load sold", s => s.CashWaiting > 0),
             ("first cash", s => s.Cash > _startCash),
+            ("habitat unlocked", s => Has(s.Opened, GuidanceStation.Habitat)),
+            ("first upgrade bought", s => s.Upgraded != GuidanceStation.None),
+            ("dozer station unlocked", s => Has(s.Opened, GuidanceStation.DozerStation)),
+            ("oxygen supplier unlocked", s => Has(s.Opened, GuidanceStation.OxygenSupplier)),
+            ("oxygen generator built", s => Has(s.Opened, GuidanceStation.Generator)),
+            ("dome unlocked", s => Has(s.Opened, GuidanceStation.DomeStation)),
+            ("a level bought in every panel", s => Has(s.Upgraded, GuidanceStation.Habitat | GuidanceStation.DozerStation | GuidanceStation.OxygenSupplier)),
         ];
         _reached = new bool[_goals.Count];
     }
 
     public bool AllReached => Array.TrueForAll(_reached, r => r);
+
+    private static bool Has(GuidanceStation set, GuidanceStation wanted) => (set & wanted) == wanted;
 
     /// <summary>Marks and logs what <paramref name="state"/> shows reached; true when something new was.</summary>
     public bool Check(GuidanceState state, double gameTime)

@@ -51,7 +51,8 @@ internal sealed class VirtualFinger
     /// <summary>A press and release at the centre of <paramref name="element"/>; false when it is not on the screen.</summary>
     public static bool Tap(RectTransform element)
     {
-        if (!element.TryGetScreenRect(out var r) || r.Width <= 0 || r.Height <= 0)
+        if (!element.TryGetScreenRect(out var r) || r.Width <= 0 || r.Height <= 0
+            || r.Center.X < 0 || r.Center.Y < 0 || r.Center.X > Screen.Width || r.Center.Y > Screen.Height)
         {
             return false;
         }

@@ -81,6 +81,14 @@ public sealed class Guidance : Behaviour
         GuidanceStep.PickUpProducts => texts.PickUpProducts,
         GuidanceStep.CarryToTruck => texts.CarryToTruck,
         GuidanceStep.PickUpCash => texts.PickUpCash,
+        GuidanceStep.OpenHabitat => texts.OpenHabitat,
+        GuidanceStep.OpenDozerStation => texts.OpenDozerStation,
+        GuidanceStep.OpenOxygenSupplier => texts.OpenOxygenSupplier,
+        GuidanceStep.BuildGenerator => texts.BuildGenerator,
+        GuidanceStep.OpenDome => texts.OpenDome,
+        GuidanceStep.UpgradeHabitat => texts.UpgradeHabitat,
+        GuidanceStep.BuyDozerUpgrade => texts.BuyDozerUpgrade,
+        GuidanceStep.BuyOxygenCapacity => texts.BuyOxygenCapacity,
         _ => "",
     };
 
@@ -108,12 +116,7 @@ public sealed class Guidance : Behaviour
         State = reader.Read();
         Step = GuidanceRules.Choose(State);
         (Target, TargetObject) = reader.Target(Step);
-        Button = Step switch
-        {
-            GuidanceStep.SwitchToVacuum or GuidanceStep.SwitchToDrill => reader.ModeButton,
-            GuidanceStep.Leave => reader.ExitButton,
-            _ => null,
-        };
+        Button = reader.ButtonFor(Step, State);
         var kind = Step == GuidanceStep.Drill ? reader.DrillKind() : ItemType.None;
         Text = TextOf(Step, kind, m_Data.Texts);
     }

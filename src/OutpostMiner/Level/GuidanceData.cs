@@ -11,6 +11,9 @@ internal sealed class GuidanceData
     /// <summary>Seconds between two readings of the game's state; the line and the beacon follow at once.</summary>
     public float Interval;
 
+    /// <summary>Notes piled up at the habitat before the line sends the astronaut to fetch them.</summary>
+    public int CashCall;
+
     /// <summary>Loose ore further than this from its formation's site has rolled out of play and is not pointed at.</summary>
     public float OreReach;
 
@@ -51,4 +54,12 @@ internal sealed class GuidanceTexts
     public string PickUpProducts = "";
     public string CarryToTruck = "";
     public string PickUpCash = "";
+    public string OpenHabitat = "";
+    public string OpenDozerStation = "";
+    public string OpenOxygenSupplier = "";
+    public string BuildGenerator = "";
+    public string OpenDome = "";
+    public string UpgradeHabitat = "";
+    public string BuyDozerUpgrade = "";
+    public string BuyOxygenCapacity = "";
 }

@@ -19,6 +19,8 @@ internal sealed class GuidanceReader
     private readonly PlayerStackController _carried;
     private readonly StackArea _output;
     private readonly StackArea _cash;
+    private readonly StackArea? _habitatCash;
+    private readonly GuidanceStations _stations;
     private readonly StackArea _bed;
     private readonly StackArea _waiting;
     private readonly Vector3 _boardSpot;
@@ -26,6 +28,7 @@ internal sealed class GuidanceReader
     private readonly List<RockChunk> _chunks = [];
     private readonly HashSet<SceneObject> _skipped = [];
     private RockFormation? _drilling;
+    private GuidanceState _last;
 
     public GuidanceReader(LevelContext level)
     {
@@ -34,6 +37,8 @@ internal sealed class GuidanceReader
         _carried = level.Player.SceneObject.GetComponent<PlayerStackController>()!;
         _output = level.Refinery.mStackArea!;
         _cash = level.Truck.mCashGenerator!.StackArea!;
+        _stations = new GuidanceStations(level.Stations);
+        _habitatCash = level.Stations.Habitat.m_CashGenerator?.StackArea;
         _bed = level.Truck.mVehicleStackArea!;
         _waiting = level.Truck.mExtraStackArea!;
         _boardSpot = level.Data.Guidance.BoardSpot;
@@ -58,7 +63,7 @@ internal sealed class GuidanceReader
     {
         var vehicle = _level.Vehicle;
         var (loose, standing, drilled) = CountRocks();
-        return new GuidanceState
+        var state = new GuidanceState
         {
             Driving = vehicle.mIsActive,
             VacuumMode = vehicle.mVehicleMode == VehicleMode.Vacuum,
@@ -73,10 +78,22 @@ internal sealed class GuidanceReader
             CarryCapacity = _carried.mMaxStackCapacity,
             AtTruck = _bed.Count + _waiting.Count,
             TruckLoad = _bed.mMaxStackCapacity,
-            CashWaiting = _cash.Count,
+            CashWaiting = _cash.Count + HabitatCashToFetch(),
             Cash = _level.Currencies?.Cash?.Amount ?? 0,
         };
+        _last = _stations.Read(state, _carried.mStackableItems);
+        return _last;
     }
+
+    /// <summary>The button that does a step done by a press: the mode, the exit, or a buy in the panel on the screen.</summary>
+    public Button? ButtonFor(GuidanceStep step, in GuidanceState state) => step switch
+    {
+        GuidanceStep.SwitchToVacuum or GuidanceStep.SwitchToDrill => ModeButton,
+        GuidanceStep.Leave => ExitButton,
+        GuidanceStep.UpgradeHabitat or GuidanceStep.BuyDozerUpgrade or GuidanceStep.BuyOxygenCapacity when state.PanelOpen =>
+            _stations.BuyButton(state.BuyAt, state.Cash),
+        _ => null,
+    };
 
     /// <summary>Where the step is done, and the object there (a formation, a chunk), if it has one.</summary>
     public (Vector3? At, SceneObject? Thing) Target(GuidanceStep step) => step switch
@@ -87,9 +104,34 @@ internal sealed class GuidanceReader
         GuidanceStep.Unload => (_level.Refinery.mVehicleTrigger!.Transform.Position, null),
         GuidanceStep.WaitForRefinery or GuidanceStep.PickUpProducts => (VolumeCentre(_output.SceneObject), null),
         GuidanceStep.CarryToTruck => (VolumeCentre(_level.Truck.mTriggerEvent!.SceneObject), null),
-        GuidanceStep.PickUpCash => (VolumeCentre(_cash.SceneObject), null),
+        GuidanceStep.PickUpCash => (VolumeCentre(NearestCash().SceneObject), null),
+        GuidanceStep.OpenHabitat or GuidanceStep.UpgradeHabitat => (_stations.Pad(GuidanceStation.Habitat), null),
+        GuidanceStep.OpenDozerStation or GuidanceStep.BuyDozerUpgrade => (_stations.Pad(GuidanceStation.DozerStation), null),
+        GuidanceStep.OpenOxygenSupplier or GuidanceStep.BuyOxygenCapacity => (_stations.Pad(GuidanceStation.OxygenSupplier), null),
+        GuidanceStep.BuildGenerator => (_stations.Pad(GuidanceStation.Generator), null),
+        GuidanceStep.OpenDome => (_stations.Pad(GuidanceStation.DomeStation), null),
         _ => (null, null),
     };
+
+    /// <summary>The habitat pays a note at a time; it is worth the walk once a handful has piled up.</summary>
+    private int HabitatCashToFetch() => _habitatCash is { } area && area.Count >= _level.Data.Guidance.CashCall ? area.Count : 0;
+
+    /// <summary>The cash area with notes worth fetching that is nearer the astronaut.</summary>
+    private StackArea NearestCash()
+    {
+        if (HabitatCashToFetch() == 0 || _habitatCash is not { } habitat)
+        {
+            return _cash;
+        }
+
+        if (_cash.Count == 0)
+        {
+            return habitat;
+        }
+
+        var at = _level.Player.Transform.Position;
+        return Vector3.Distance(at, VolumeCentre(habitat.SceneObject)) < Vector3.Distance(at, VolumeCentre(_cash.SceneObject)) ? habitat : _cash;
+    }
 
     /// <summary>The kind of rock the drill step points at.</summary>
     public ItemType DrillKind() => Drilled().Thing?.GetComponent<RockFormation>()?.mMeteorType ?? ItemType.Bricks;
@@ -102,7 +144,7 @@ internal sealed class GuidanceReader
             return (_drilling.Transform.Position, _drilling.SceneObject);
         }
 
-        var nearest = Nearest(standing: true);
+        var nearest = Nearest(standing: true, _stations.KindFor(_last.NextStation));
         _drilling = nearest.Thing?.GetComponent<RockFormation>();
         return nearest;
     }
@@ -168,7 +210,7 @@ internal sealed class GuidanceReader
     }
 
     /// <summary>The nearest standing formation, or the nearest loose ore counting a turn away as extra way to go.</summary>
-    private (Vector3? At, SceneObject? Thing) Nearest(bool standing)
+    private (Vector3? At, SceneObject? Thing) Nearest(bool standing, ItemType kind = ItemType.None)
     {
         var from = _level.Vehicle.Transform.Position;
         var forward = _level.Vehicle.Transform.Forward;
@@ -185,7 +227,9 @@ internal sealed class GuidanceReader
             {
                 if (!formation.HasCollapsed)
                 {
-                    Consider(site.Transform.Position, formation.SceneObject);
+                    // The kind the next station wants counts as much nearer.
+                    var bias = kind != ItemType.None && formation.mMeteorType == kind ? -25f : 0f;
+                    Consider(site.Transform.Position, formation.SceneObject, bias);
                 }
 
                 continue;
@@ -199,9 +243,9 @@ internal sealed class GuidanceReader
 
         return best;
 
-        void Consider(Vector3 at, SceneObject thing)
+        void Consider(Vector3 at, SceneObject thing, float bias = 0)
         {
-            var d = Vector3.Distance(at, from);
+            var d = Vector3.Distance(at, from) + bias;
             if (!standing && d > 0.01f)
             {
                 var ahead = Vector3.Dot(Vector3.Normalize((at - from) with { Y = 0 }), forward with { Y = 0 });

@@ -38,6 +38,23 @@ internal readonly record struct GuidanceState
 
     /// <summary>Cash banked.</summary>
     public long Cash { get; init; }
+
+    /// <summary>The first station still locked, in the order they are opened; what it still needs (items, or cash for the dome); carried items it takes.</summary>
+    public GuidanceStation NextStation { get; init; }
+
+    public int NextShort { get; init; }
+
+    public int CarriedForNext { get; init; }
+
+    /// <summary>Stations open, and stations whose panel has had a level bought.</summary>
+    public GuidanceStation Opened { get; init; }
+
+    public GuidanceStation Upgraded { get; init; }
+
+    /// <summary>An open station whose panel has had nothing bought yet and whose cheapest level the cash covers; whether its panel is on the screen.</summary>
+    public GuidanceStation BuyAt { get; init; }
+
+    public bool PanelOpen { get; init; }
 }
 
 /// <summary>The objective for a state: the first thing a player should do next.</summary>
@@ -58,13 +75,48 @@ internal static class GuidanceRules
             return GuidanceStep.PickUpProducts;
         }
 
+        if (s.BuyAt != GuidanceStation.None)
+        {
+            return BuyStep(s.BuyAt);
+        }
+
+        // What the next station takes goes there first: the truck takes whatever is on top.
+        if (s.CarriedForNext > 0 && s.NextStation != GuidanceStation.DomeStation)
+        {
+            return OpenStep(s.NextStation);
+        }
+
         if (s.Carried > 0)
         {
             return GuidanceStep.CarryToTruck;
         }
 
+        // The dome is paid in cash; its entrance takes carried items too, so it is visited empty-handed.
+        if (s.NextStation == GuidanceStation.DomeStation && s.Cash >= s.NextShort)
+        {
+            return GuidanceStep.OpenDome;
+        }
+
         return s.Refining > 0 ? GuidanceStep.WaitForRefinery : GuidanceStep.Board;
     }
+
+    public static GuidanceStep OpenStep(GuidanceStation station) => station switch
+    {
+        GuidanceStation.Habitat => GuidanceStep.OpenHabitat,
+        GuidanceStation.DozerStation => GuidanceStep.OpenDozerStation,
+        GuidanceStation.OxygenSupplier => GuidanceStep.OpenOxygenSupplier,
+        GuidanceStation.Generator => GuidanceStep.BuildGenerator,
+        GuidanceStation.DomeStation => GuidanceStep.OpenDome,
+        _ => GuidanceStep.None,
+    };
+
+    public static GuidanceStep BuyStep(GuidanceStation station) => station switch
+    {
+        GuidanceStation.Habitat => GuidanceStep.UpgradeHabitat,
+        GuidanceStation.DozerStation => GuidanceStep.BuyDozerUpgrade,
+        GuidanceStation.OxygenSupplier => GuidanceStep.BuyOxygenCapacity,
+        _ => GuidanceStep.None,
+    };
 
     private static GuidanceStep WhileDriving(in GuidanceState s)
     {
@@ -76,7 +128,9 @@ internal static class GuidanceRules
         // Out on foot once the products make a truck load, or there is cash to bank, or nothing is left to mine.
         var toSell = s.Refining + s.Output + s.Carried + s.AtTruck;
         var nothingToMine = s.LooseOre == 0 && s.StandingFormations == 0;
-        if (s.LoadedCarts == 0 && (s.CashWaiting > 0 || toSell >= s.TruckLoad || (nothingToMine && toSell > 0)))
+        var errand = s.CashWaiting > 0 || s.BuyAt != GuidanceStation.None
+            || (s.NextStation == GuidanceStation.DomeStation && s.Cash >= s.NextShort);
+        if (s.LoadedCarts == 0 && (errand || toSell >= s.TruckLoad || (nothingToMine && toSell > 0)))
         {
             return GuidanceStep.Leave;
         }

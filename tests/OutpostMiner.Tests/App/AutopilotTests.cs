@@ -3,7 +3,7 @@ using OutpostMiner.App;
 
 namespace OutpostMiner.Tests.App;
 
-/// <summary>The autopilot plays a fresh save headless through the player's inputs, from boarding to banked cash.</summary>
+/// <summary>The autopilot plays a fresh save headless through the player's inputs, from boarding to every station opened.</summary>
 public sealed class AutopilotTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("outpost-autopilot-").FullName;
@@ -11,7 +11,7 @@ public sealed class AutopilotTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void From_a_fresh_save_it_plays_the_loop_to_its_first_cash_within_five_minutes_and_exits_0()
+    public void From_a_fresh_save_it_plays_to_first_cash_within_five_minutes_then_opens_every_station_and_exits_0()
     {
         var dump = Path.Combine(_dir, "dump.json");
         var options = GameOptions.Parse(["--headless", "--autopilot", "--seed", "7", "--data-dir", _dir, "--dump", dump], out var error);
@@ -19,20 +19,37 @@ public sealed class AutopilotTests : IDisposable
         Assert.Equal(0, new GameRun(options).Execute());
 
         var log = File.ReadAllLines(Path.Combine(_dir, "game.log"));
-        var reached = log.Where(l => l.Contains("Autopilot: ", StringComparison.Ordinal)).ToList();
-        string[] goals = ["boarded", "first cart", "unloading at the refinery", "first products on the back", "first load sold", "first cash", "every goal reached"];
-        var at = goals.Select(g => reached.FindIndex(l => l.Contains($"Autopilot: {g} (", StringComparison.Ordinal))).ToList();
-        Assert.DoesNotContain(-1, at);
-        Assert.Equal(at.Order(), at);
+        double At(string goal)
+        {
+            var line = log.SingleOrDefault(l => l.Contains($"Autopilot: {goal} (", StringComparison.Ordinal));
+            Assert.True(line is not null, $"the autopilot reached '{goal}'");
+            var open = line.LastIndexOf('(');
+            return double.Parse(line[(open + 1)..line.LastIndexOf(" s)", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        // The loop comes in its order; cash within five minutes, the habitat opened after it or with its bricks.
+        Assert.True(At("boarded") < At("first cart") && At("first cart") < At("unloading at the refinery")
+            && At("unloading at the refinery") < At("first load sold") && At("first load sold") <= At("first cash"));
+        Assert.InRange(At("first cash"), 10, 300);
+        foreach (var goal in new[] { "habitat unlocked", "first upgrade bought", "dozer station unlocked", "oxygen supplier unlocked", "oxygen generator built",
+            "dome unlocked", "a level bought in every panel" })
+        {
+            Assert.True(At(goal) <= At("every goal reached"));
+        }
+
         Assert.DoesNotContain(log, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
 
+        // The save says the same: every deposit made, the generator built, a level bought in each panel.
         using var state = JsonDocument.Parse(File.ReadAllText(dump));
-        var root = state.RootElement;
-        Assert.InRange(root.GetProperty("time").GetDouble(), 10, 300);
-        Assert.True(root.GetProperty("currencies").GetProperty("Cash").GetInt64() > 0);
-        // It got there by the inputs a player has: the joystick and the two heads-up buttons.
-        var sounds = root.GetProperty("sounds");
-        Assert.True(sounds.GetProperty("click").GetInt32() >= 3, "the mode and exit buttons were pressed");
+        var saved = state.RootElement.GetProperty("preferences");
+        Assert.Equal(10, saved.GetProperty("HABITAT_DEPOSIT").GetInt32());
+        Assert.Equal(1, saved.GetProperty("OXYGEN_GENERATOR_LEVEL").GetInt32());
+        Assert.Equal(40, saved.GetProperty("DOME_STATION_DEPOSIT").GetInt32());
+        Assert.Equal("2", saved.GetProperty("Habitat").GetString());
+        Assert.Equal("2", saved.GetProperty("OxygenCapacity").GetString());
+
+        // It got there through the inputs a player has: the joystick and the buttons on the screen.
+        Assert.True(state.RootElement.GetProperty("sounds").GetProperty("click").GetInt32() >= 6);
     }
 
     [Fact]

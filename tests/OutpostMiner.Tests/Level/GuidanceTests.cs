@@ -51,6 +51,44 @@ public sealed class GuidanceTests
         Assert.Equal(expected, GuidanceRules.Choose(state));
     }
 
+    // On foot with nothing to pick up: carried, of them for the next station, the next station, what it still needs, cash, where a first buy is due.
+    [Theory]
+    [InlineData(6, 4, GuidanceStation.Habitat, 10, 0, GuidanceStation.None, GuidanceStep.OpenHabitat)]
+    [InlineData(6, 0, GuidanceStation.Habitat, 10, 0, GuidanceStation.None, GuidanceStep.CarryToTruck)]
+    [InlineData(3, 3, GuidanceStation.Generator, 15, 0, GuidanceStation.None, GuidanceStep.BuildGenerator)]
+    [InlineData(6, 2, GuidanceStation.DozerStation, 12, 80, GuidanceStation.Habitat, GuidanceStep.UpgradeHabitat)]
+    [InlineData(0, 0, GuidanceStation.None, 0, 30, GuidanceStation.OxygenSupplier, GuidanceStep.BuyOxygenCapacity)]
+    [InlineData(0, 0, GuidanceStation.DomeStation, 40, 45, GuidanceStation.None, GuidanceStep.OpenDome)]
+    [InlineData(0, 0, GuidanceStation.DomeStation, 40, 39, GuidanceStation.None, GuidanceStep.Board)]
+    [InlineData(2, 0, GuidanceStation.DomeStation, 40, 45, GuidanceStation.None, GuidanceStep.CarryToTruck)]
+    public void Stations_are_opened_in_order_with_what_they_take_and_a_first_level_is_bought_when_the_cash_covers_it(
+        int carried, int forNext, GuidanceStation next, int nextShort, long cash, GuidanceStation buyAt, GuidanceStep expected)
+    {
+        var state = new GuidanceState
+        {
+            Carried = carried,
+            CarryCapacity = 10,
+            TruckLoad = 10,
+            StandingFormations = 6,
+            CarriedForNext = forNext,
+            NextStation = next,
+            NextShort = nextShort,
+            Cash = cash,
+            BuyAt = buyAt,
+        };
+        Assert.Equal(expected, GuidanceRules.Choose(state));
+    }
+
+    [Fact]
+    public void Driving_with_cash_for_the_dome_or_a_first_buy_due_the_line_says_to_get_out()
+    {
+        var empty = new GuidanceState { Driving = true, StandingFormations = 6, CarryCapacity = 10, TruckLoad = 10 };
+        Assert.Equal(GuidanceStep.Drill, GuidanceRules.Choose(empty));
+        Assert.Equal(GuidanceStep.Leave, GuidanceRules.Choose(empty with { BuyAt = GuidanceStation.DozerStation }));
+        Assert.Equal(GuidanceStep.Leave, GuidanceRules.Choose(empty with { NextStation = GuidanceStation.DomeStation, NextShort = 40, Cash = 40 }));
+        Assert.Equal(GuidanceStep.Unload, GuidanceRules.Choose(empty with { BuyAt = GuidanceStation.DozerStation, LoadedCarts = 1, ChainFull = true }));
+    }
+
     [Fact]
     public void In_the_built_level_the_line_beacon_and_hint_follow_the_step_and_the_settings_switch()
     {
