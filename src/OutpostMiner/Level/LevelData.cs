@@ -37,6 +37,8 @@ public sealed class LevelData
 
     internal FeelData Feel { get; private init; } = new();
 
+    internal GuidanceData Guidance { get; private init; } = new();
+
     /// <summary>Reads all the level files; throws <see cref="LevelDataException"/> at the first fault.</summary>
     public static LevelData Load(string? folder = null)
     {
@@ -57,6 +59,7 @@ public sealed class LevelData
             CoachTrain = LevelFile.Read<CoachTrainData>(folder, "coachtrain.json"),
             Pad = LevelFile.Read<VehiclePadData>(folder, "pad.json"),
             Feel = LevelFile.Read<FeelData>(folder, "feel.json"),
+            Guidance = LevelFile.Read<GuidanceData>(folder, "guidance.json"),
         };
     }
 }

@@ -52,7 +52,9 @@ public static class OutpostLevel
         Cameras.Create(level);
         Hud.Create(level);
         Controls.Create(level);
+        // Last: it gives every button built above its click.
         LevelFeel.Create(level);
+        GuidanceArea.Create(level);
 
         root.SetActive(true);
         return level;

@@ -26,7 +26,9 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
-            fragLightSpace = lightViewProjection * world;
+            // Looked up a little off the surface, along its normal: walls the light grazes
+            // would otherwise shadow themselves in speckles.
+            fragLightSpace = lightViewProjection * vec4(world.xyz + fragNormal * 0.07, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -54,7 +56,7 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragNormal = normalize(mat3(model) * vertexNormal);
             fragColor = vertexColor * vec4(tint, 1.0);
-            fragLightSpace = lightViewProjection * world;
+            fragLightSpace = lightViewProjection * vec4(world.xyz + fragNormal * 0.07, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -78,19 +80,22 @@ internal static class ShaderSources
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        // Four taps half a texel apart: soft enough edges at a quarter of the cost of 3x3 PCF,
-        // which matters on a software rasteriser where every ground pixel pays it.
+        // The four texels around the point, compared and blended by where the point sits among
+        // them: edges fade smoothly over one texel instead of breaking into speckles, at the
+        // cost of four reads, which matters on a software rasteriser where every pixel pays it.
         float lightVisibility(float ndl)
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - mix(0.004, 0.0012, ndl);
-            float h = shadowTexel * 0.75;
-            float lit = step(z, texture(shadowMap, p.xy + vec2(-h, -h)).r)
-                + step(z, texture(shadowMap, p.xy + vec2(h, -h)).r)
-                + step(z, texture(shadowMap, p.xy + vec2(-h, h)).r)
-                + step(z, texture(shadowMap, p.xy + vec2(h, h)).r);
-            return lit * 0.25;
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 corner = (floor(t) + 0.5) * shadowTexel;
+            float a = step(z, texture(shadowMap, corner).r);
+            float b = step(z, texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r);
+            float c = step(z, texture(shadowMap, corner + vec2(0.0, shadowTexel)).r);
+            float d = step(z, texture(shadowMap, corner + vec2(shadowTexel, shadowTexel)).r);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
 
         void main()

@@ -54,11 +54,10 @@ public sealed class EndToEndTests : IDisposable
             Assert.False(Object(root, "ExitVehicleButton").GetProperty("active").GetBoolean());
             Assert.False(Object(root, "VehicleModeButton").GetProperty("active").GetBoolean());
 
-            // Landed on the vehicle's left, clear of the boarding volume; the boulder just beyond the
-            // exit point there nudges the astronaut a little towards the vehicle.
+            // Landed on the vehicle's left, clear of the boarding volume.
             var exit = Object(root, "ExitPoint").GetProperty("position");
             var at = astronaut.GetProperty("position");
-            Assert.InRange(Math.Abs(at[0].GetDouble() - exit[0].GetDouble()) + Math.Abs(at[2].GetDouble() - exit[2].GetDouble()), 0, 0.55);
+            Assert.InRange(Math.Abs(at[0].GetDouble() - exit[0].GetDouble()) + Math.Abs(at[2].GetDouble() - exit[2].GetDouble()), 0, 0.3);
             // The first launch granted 50 and this one 50 more.
             Assert.Equal(100, root.GetProperty("currencies").GetProperty("Cash").GetInt64());
         }

@@ -116,6 +116,7 @@ public class ResourceHandler : Behaviour
             if (m_Deposit >= m_Required)
             {
                 m_IsUnlocked = true;
+                OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Unlock);
                 UnlockEvent?.Invoke();
                 isDepositing = false;
                 return;
