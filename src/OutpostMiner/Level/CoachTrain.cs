@@ -35,7 +35,7 @@ internal static class CoachTrain
         Obstacles.AddBox(suction, data.SuctionSize).IsTrigger = true;
         var relay = suction.AddComponent<TriggerEvent>();
 
-        var hitch = Build.Node("Hitch", root.Transform, data.Hitch);
+        var hitch = Build.Node("CoachHitch", root.Transform, data.Hitch);
         var train = root.AddComponent<CompartmentController>();
         train.spawnPoint = hitch.Transform;
         train.coachPrefab = CoachTrainModel.CoachTemplate(data, level.Data.Mining);

@@ -50,7 +50,7 @@ internal sealed class CoachTrainDriver : Behaviour
 
     /// <summary>How close ahead a body may come before it stops and waits.</summary>
     [Setting]
-    internal float m_Clearance = 3.5f;
+    internal float m_Clearance = 4.5f;
 
     private readonly Dictionary<StackableItem, float> _leftAt = [];
     private StackableItem? _target;

@@ -35,24 +35,24 @@ internal static class CoachTrainModel
             .Add(MeshFactory.Cylinder(0.07f, 0.8f, 8), dark, new Vector3(-0.55f, 1.6f, -1.15f))
             .Add(MeshFactory.Box(new Vector3(0.2f, 0.12f, 0.3f)), dark, new Vector3(0, 0.5f, -1.45f))
             .Build(root, "Hauler");
-        Build.Part(root, "Lamp", MeshFactory.Box(new Vector3(0.9f, 0.1f, 0.06f)), lamp, new Vector3(0, 1.78f, -0.25f), emissive: lamp.Scaled(0.9f));
-        Build.Part(root, "Beacon", MeshFactory.Sphere(0.09f, 8, 5), body, new Vector3(0.5f, 1.96f, -0.95f), emissive: body.Scaled(0.9f));
+        Build.Part(root, "HaulerLamp", MeshFactory.Box(new Vector3(0.9f, 0.1f, 0.06f)), lamp, new Vector3(0, 1.78f, -0.25f), emissive: lamp.Scaled(0.9f));
+        Build.Part(root, "HaulerBeacon", MeshFactory.Sphere(0.09f, 8, 5), body, new Vector3(0.5f, 1.96f, -0.95f), emissive: body.Scaled(0.9f));
 
         var tyre = MeshFactory.Faceted(MeshFactory.Cylinder(0.3f, 0.28f, 8), "hauler-tyre");
         foreach (var z in new[] { 0.85f, 0f, -0.85f })
         {
             foreach (var x in new[] { -0.92f, 0.92f })
             {
-                Build.Part(root, "Wheel", tyre, Color.FromHex(data.Tyre), new Vector3(x, 0.3f, z), new Vector3(0, 0, 90));
+                Build.Part(root, "HaulerWheel", tyre, Color.FromHex(data.Tyre), new Vector3(x, 0.3f, z), new Vector3(0, 0, 90));
             }
         }
 
         // Drill mode shows a short auger under the hood; Vacuum mode a wide intake mouth.
         var hood = Color.FromHex(data.Hood);
-        var drill = Build.Node("DrillAssembly", root, new Vector3(0, 0.6f, 1.45f));
+        var drill = Build.Node("HaulerDrill", root, new Vector3(0, 0.6f, 1.45f));
         Build.Part(drill.Transform, "Auger", MeshFactory.Cone(0.32f, 0.7f, 8), hood, new Vector3(0, 0, 0.35f), new Vector3(90, 0, 0));
         Build.Part(drill.Transform, "AugerCollar", MeshFactory.Cylinder(0.36f, 0.16f, 8), dark, Vector3.Zero, new Vector3(90, 0, 0));
-        var vacuum = Build.Node("VacuumAssembly", root, new Vector3(0, 0.6f, 1.45f));
+        var vacuum = Build.Node("HaulerIntake", root, new Vector3(0, 0.6f, 1.45f));
         Build.Part(vacuum.Transform, "Intake", MeshFactory.Cylinder(0.55f, 0.5f, 10), hood, new Vector3(0, 0, 0.2f), new Vector3(90, 0, 0));
         Build.Part(vacuum.Transform, "IntakeMouth", MeshFactory.Cylinder(0.45f, 0.06f, 10), dark, new Vector3(0, 0, 0.46f), new Vector3(90, 0, 0));
         return new Parts(drill.Transform, vacuum.Transform);
@@ -75,7 +75,7 @@ internal static class CoachTrainModel
         var tyre = MeshFactory.Faceted(MeshFactory.Cylinder(0.2f, 0.16f, 8), "coach-tyre");
         foreach (var (x, z) in new[] { (-0.62f, 0.42f), (0.62f, 0.42f), (-0.62f, -0.42f), (0.62f, -0.42f) })
         {
-            Build.Part(t, "Wheel", tyre, Color.FromHex(data.Tyre), new Vector3(x, 0.2f, z), new Vector3(0, 0, 90));
+            Build.Part(t, "CoachWheel", tyre, Color.FromHex(data.Tyre), new Vector3(x, 0.2f, z), new Vector3(0, 0, 90));
         }
 
         var body = root.AddComponent<RigidBody>();
@@ -94,8 +94,8 @@ internal static class CoachTrainModel
         for (var i = 0; i < data.Bags.Count; i++)
         {
             var kind = data.Bags[i];
-            var bag = Build.Node($"Bag{i}", t, BagSpots[i % BagSpots.Length] + new Vector3(0, 0.3f * (i / BagSpots.Length), 0), yaw: 35 * i);
-            var look = Build.Part(bag.Transform, "Look", sack, Color.FromHex(mining.LookOf(kind).Bag), new Vector3(0, 0.2f, 0));
+            var bag = Build.Node($"CoachBag{i}", t, BagSpots[i % BagSpots.Length] + new Vector3(0, 0.3f * (i / BagSpots.Length), 0), yaw: 35 * i);
+            var look = Build.Part(bag.Transform, "BagLook", sack, Color.FromHex(mining.LookOf(kind).Bag), new Vector3(0, 0.2f, 0));
             var item = bag.AddComponent<StackableItem>();
             item.m_ItemType = kind;
             item.mCollectType = ItemCollectType.None;

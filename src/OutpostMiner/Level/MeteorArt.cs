@@ -63,7 +63,7 @@ internal static class MeteorArt
     {
         var obj = Build.Node(name, rock, at, yaw: at.X * 97f, layer: GameLayers.Item);
         var glow = Color.FromHex(look.Glow);
-        Build.Part(obj.Transform, "Look", mesh, Color.FromHex(look.Piece), Vector3.Zero, euler: new Vector3(at.Z * 40f, 0, at.Y * 30f),
+        Build.Part(obj.Transform, "PieceLook", mesh, Color.FromHex(look.Piece), Vector3.Zero, euler: new Vector3(at.Z * 40f, 0, at.Y * 30f),
             emissive: glow.Scaled(look.GlowStrength * 0.6f));
         Obstacles.AddSphere(obj, data.PieceRadius);
         var body = obj.AddComponent<RigidBody>();

@@ -39,7 +39,7 @@ internal static class VehiclePad
         level.Pad = station;
     }
 
-    /// <summary>A steel deck with yellow edge stripes, a glowing inner ring and a sign at the back.</summary>
+    /// <summary>A steel deck with yellow edge stripes, a glowing inner ring and its name painted on.</summary>
     private static void Platform(Transform pad, VehiclePadData data)
     {
         var deck = Color.FromHex(data.Deck);
@@ -51,17 +51,17 @@ internal static class VehiclePad
             .Add(MeshFactory.Box(new Vector3(w, 0.02f, 0.22f)), stripe, new Vector3(0, h + 0.01f, (d / 2) - 0.11f))
             .Add(MeshFactory.Box(new Vector3(w, 0.02f, 0.22f)), stripe, new Vector3(0, h + 0.01f, -(d / 2) + 0.11f))
             .Add(MeshFactory.Box(new Vector3(0.22f, 0.02f, d)), stripe, new Vector3((w / 2) - 0.11f, h + 0.01f, 0))
-            .Add(MeshFactory.Box(new Vector3(0.22f, 0.02f, d)), stripe, new Vector3(-(w / 2) + 0.11f, h + 0.01f, 0))
-            .Add(MeshFactory.Box(new Vector3(0.12f, 1.6f, 0.12f)), deck.Scaled(0.7f), new Vector3(-1.4f, h + 0.8f, -(d / 2) - 0.15f))
-            .Add(MeshFactory.Box(new Vector3(0.12f, 1.6f, 0.12f)), deck.Scaled(0.7f), new Vector3(1.4f, h + 0.8f, -(d / 2) - 0.15f))
-            .Add(MeshFactory.Box(new Vector3(3.2f, 0.7f, 0.08f)), deck.Scaled(0.55f), new Vector3(0, h + 1.55f, -(d / 2) - 0.15f));
+            .Add(MeshFactory.Box(new Vector3(0.22f, 0.02f, d)), stripe, new Vector3(-(w / 2) + 0.11f, h + 0.01f, 0));
         group.Build(pad, "PadDeck");
         Build.Part(pad, "PadRing", MeshFactory.Cylinder((w / 2) - 0.7f, 0.02f, 16), glow, new Vector3(0, h + 0.015f, 0),
             emissive: glow.Scaled(0.6f));
         Build.Part(pad, "PadCore", MeshFactory.Cylinder((w / 2) - 0.85f, 0.03f, 16), deck, new Vector3(0, h + 0.02f, 0));
 
-        var sign = Build.Node("PadSign", pad, new Vector3(0, h + 1.55f, -(d / 2) - 0.1f), yaw: 180).AddComponent<WorldText>();
-        sign.FontSize = 0.36f;
+        // Painted on the deck by the near edge, read from the base side; nothing stands in the way of the vehicle.
+        var painted = Build.Node("PadSign", pad, new Vector3(0, h + 0.03f, -(d / 2) + 0.5f));
+        painted.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
+        var sign = painted.AddComponent<WorldText>();
+        sign.FontSize = 0.4f;
         sign.Color = stripe;
         sign.Bold = true;
         sign.Text = data.Sign;
@@ -93,6 +93,7 @@ internal static class VehiclePad
         var track = Hud.Panel(card.Transform, "VehiclePadProgress", Color.FromHex(data.Track), 16);
         Hud.Place(track.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(640, 34));
         var fill = Hud.Panel(track.Transform, "VehiclePadProgressFill", Color.FromHex(data.Fill), 16);
+        Hud.Stretch(fill.RectTransform, 0);
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.Interactable = false;
         slider.FillRect = fill.RectTransform;
