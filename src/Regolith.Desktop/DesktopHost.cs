@@ -51,6 +51,11 @@ public sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        if (options.Multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         OpenOrReuseWindow(options, flags);
         if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
         {

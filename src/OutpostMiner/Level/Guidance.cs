@@ -39,6 +39,9 @@ public sealed class Guidance : Behaviour
     private float _sinceRead = float.MaxValue;
     private bool _boarded;
 
+    /// <summary>The reading the step was worked out from.</summary>
+    internal GuidanceState State { get; private set; }
+
     /// <summary>The step shown now.</summary>
     public GuidanceStep Step { get; private set; }
 
@@ -102,8 +105,8 @@ public sealed class Guidance : Behaviour
     {
         var reader = m_Reader!;
         _boarded |= reader.Driving;
-        var state = reader.Read();
-        Step = GuidanceRules.Choose(state);
+        State = reader.Read();
+        Step = GuidanceRules.Choose(State);
         (Target, TargetObject) = reader.Target(Step);
         Button = Step switch
         {

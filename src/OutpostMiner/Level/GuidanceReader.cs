@@ -72,6 +72,7 @@ internal sealed class GuidanceReader
             AtTruck = _bed.Count + _waiting.Count,
             TruckLoad = _bed.mMaxStackCapacity,
             CashWaiting = _cash.Count,
+            Cash = _level.Currencies?.Cash?.Amount ?? 0,
         };
     }
 
@@ -137,8 +138,9 @@ internal sealed class GuidanceReader
         site.Current!.SceneObject.GetComponentsInChildren(_chunks);
         var centre = site.Transform.Position;
         var kept = 0;
-        foreach (var c in _chunks)
+        for (var i = 0; i < _chunks.Count; i++)
         {
+            var c = _chunks[i];
             if (c.isDestroyed && c.SceneObject.ActiveInHierarchy && !_skipped.Contains(c.SceneObject)
                 && Vector3.DistanceSquared(c.Transform.Position, centre) <= _oreReach * _oreReach)
             {

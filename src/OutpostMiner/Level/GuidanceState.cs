@@ -32,6 +32,9 @@ internal readonly record struct GuidanceState
     public int TruckLoad { get; init; }
 
     public int CashWaiting { get; init; }
+
+    /// <summary>Cash banked.</summary>
+    public long Cash { get; init; }
 }
 
 /// <summary>The objective for a state: the first thing a player should do next.</summary>

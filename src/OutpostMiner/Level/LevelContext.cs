@@ -23,6 +23,7 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     private MeteorField.Parts? _meteors;
     private VehicleUpgradeStation? _pad;
     private CoachTrain.Parts? _coachTrain;
+    private Stations.Parts? _stations;
 
     public Transform Root { get; } = root;
 
@@ -102,6 +103,12 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     {
         get => Built(_coachTrain);
         set => _coachTrain = value;
+    }
+
+    public Stations.Parts Stations
+    {
+        get => Built(_stations);
+        set => _stations = value;
     }
 
     private static T Built<T>(T? part, [System.Runtime.CompilerServices.CallerMemberName] string name = "")

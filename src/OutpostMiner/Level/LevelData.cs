@@ -35,6 +35,8 @@ public sealed class LevelData
 
     internal VehiclePadData Pad { get; private init; } = new();
 
+    internal StationsData Stations { get; private init; } = new();
+
     internal FeelData Feel { get; private init; } = new();
 
     internal GuidanceData Guidance { get; private init; } = new();
@@ -58,6 +60,7 @@ public sealed class LevelData
             Meteors = LevelFile.Read<MeteorFieldData>(folder, "meteors.json"),
             CoachTrain = LevelFile.Read<CoachTrainData>(folder, "coachtrain.json"),
             Pad = LevelFile.Read<VehiclePadData>(folder, "pad.json"),
+            Stations = LevelFile.Read<StationsData>(folder, "stations.json"),
             Feel = LevelFile.Read<FeelData>(folder, "feel.json"),
             Guidance = LevelFile.Read<GuidanceData>(folder, "guidance.json"),
         };

@@ -61,7 +61,7 @@ internal sealed class MeteorRegrowth : Behaviour
         }
 
         _brokenFor += Time.DeltaTime;
-        if (_brokenFor >= m_Delay && !BodyNear())
+        if (_brokenFor >= m_Delay && !FormationRegrowth.BodyNear(Transform.Position, m_Bodies, m_Clearance))
         {
             Replace();
         }
@@ -114,21 +114,6 @@ internal sealed class MeteorRegrowth : Behaviour
         _pieces.RemoveAll(p => !p.IsAlive() || p.Transform.Parent == old.Transform || !p.SceneObject.ActiveSelf);
         Regrown++;
         Grow(rise: true);
-    }
-
-    private bool BodyNear()
-    {
-        var site = Transform.Position;
-        foreach (var body in m_Bodies)
-        {
-            var d = body.Position - site;
-            if ((d.X * d.X) + (d.Z * d.Z) < m_Clearance * m_Clearance)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void RemoveFallen()

@@ -48,6 +48,7 @@ public static class OutpostLevel
         MeteorField.Create(level);
         VehiclePad.Create(level);
         CoachTrain.Create(level);
+        Stations.Create(level);
 
         Cameras.Create(level);
         Hud.Create(level);
