@@ -63,11 +63,14 @@ internal static class StationModels
             .Add(MeshFactory.Box(new Vector3(0.12f, 1.6f, 0.12f)), dark, new Vector3(0, -0.9f, 0.1f))
             .Add(MeshFactory.Box(new Vector3(1.3f, 1.3f, 0.1f)), dark, new Vector3(0, 0, 0.05f))
             .Build(sign, "SignBoard");
-        Build.Part(sign, "LockBody", MeshFactory.Box(new Vector3(0.7f, 0.55f, 0.16f)), gold, new Vector3(0, -0.15f, -0.06f), emissive: gold.Scaled(0.35f));
+        // One glowing mesh for the whole lock: glowing parts cost a draw each.
         var shackle = MeshFactory.Box(new Vector3(0.1f, 0.38f, 0.1f));
-        Build.Part(sign, "ShackleLeft", shackle, gold, new Vector3(-0.22f, 0.27f, -0.06f), emissive: gold.Scaled(0.25f));
-        Build.Part(sign, "ShackleRight", shackle, gold, new Vector3(0.22f, 0.27f, -0.06f), emissive: gold.Scaled(0.25f));
-        Build.Part(sign, "ShackleTop", MeshFactory.Box(new Vector3(0.54f, 0.1f, 0.1f)), gold, new Vector3(0, 0.46f, -0.06f), emissive: gold.Scaled(0.25f));
+        var lockMesh = MeshFactory.Compound("padlock",
+            MeshPart.At(MeshFactory.Box(new Vector3(0.7f, 0.55f, 0.16f)), new Vector3(0, -0.15f, 0)),
+            MeshPart.At(shackle, new Vector3(-0.22f, 0.27f, 0)),
+            MeshPart.At(shackle, new Vector3(0.22f, 0.27f, 0)),
+            MeshPart.At(MeshFactory.Box(new Vector3(0.54f, 0.1f, 0.1f)), new Vector3(0, 0.46f, 0)));
+        Build.Part(sign, "Lock", lockMesh, gold, new Vector3(0, 0, -0.06f), emissive: gold.Scaled(0.3f));
         Build.Part(sign, "Keyhole", MeshFactory.Box(new Vector3(0.1f, 0.2f, 0.02f)), dark, new Vector3(0, -0.18f, -0.15f));
     }
 

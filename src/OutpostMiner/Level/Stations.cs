@@ -130,6 +130,10 @@ internal static class Stations
         generator.mSpawnInterval = data.HabitatCashInterval;
         generator.m_AutoGenerate = true;
         habitat.m_CashGenerator = generator;
+        var income = mouth.AddComponent<HabitatIncome>();
+        income.m_Generator = generator;
+        income.m_Habitat = record;
+        income.m_Interval = data.HabitatCashInterval;
         return habitat;
     }
 
