@@ -9,13 +9,15 @@ namespace OutpostMiner.Level;
 /// pieces marked for vehicles lie in the field it drives to the nearest, turning smoothly, and
 /// its suction takes what it reaches; with none left it drives back and parks. A piece it cannot
 /// reach in time (wedged against a rock, say) is left for a while, and it
-/// stops for the astronaut or the mining vehicle in its way instead of pushing them.
+/// drives round the astronaut and the mining vehicle, stopping rather than pushing one
+/// that stands straight ahead.
 /// </summary>
 internal sealed class CoachTrainDriver : Behaviour
 {
     private const float ParkReach = 0.6f;
     private const float RetryAfter = 30f;
     private const float AvoidMargin = 2.6f;
+    private const float BodyRadius = 1.8f;
 
     [Setting]
     internal RigidBody? m_Body;
@@ -50,7 +52,7 @@ internal sealed class CoachTrainDriver : Behaviour
 
     /// <summary>How close ahead a body may come before it stops and waits.</summary>
     [Setting]
-    internal float m_Clearance = 4.5f;
+    internal float m_Clearance = 3.4f;
 
     private readonly Dictionary<StackableItem, float> _leftAt = [];
     private StackableItem? _target;
@@ -147,7 +149,7 @@ internal sealed class CoachTrainDriver : Behaviour
         }
     }
 
-    /// <summary>The way to go: straight at the goal, bent round the standing rocks near the path.</summary>
+    /// <summary>The way to go: straight at the goal, bent round the standing rocks and the bodies near the path.</summary>
     private Vector3 Around(Vector3 toGoal)
     {
         var goal = toGoal.Length();
@@ -159,32 +161,39 @@ internal sealed class CoachTrainDriver : Behaviour
         var way = toGoal / goal;
         foreach (var site in m_Sites)
         {
-            if (site.Current is not { mCollider: SphereCollider { Enabled: true } shell } rock)
+            if (site.Current is { mCollider: SphereCollider { Enabled: true } shell } rock)
             {
-                continue;
+                way += Detour(rock.Transform.Position, shell.Radius, way, goal);
             }
+        }
 
-            var away = Flat(Transform.Position - rock.Transform.Position);
-            var distance = away.Length();
-            var keep = shell.Radius + AvoidMargin;
-            if (distance >= keep || distance < 1e-3f || distance > goal + shell.Radius)
-            {
-                continue;
-            }
-
-            // Push off the rock and slide round it on the side the goal lies.
-            away /= distance;
-            var side = new Vector3(away.Z, 0, -away.X);
-            if (Vector3.Dot(side, way) < 0)
-            {
-                side = -side;
-            }
-
-            var weight = (keep - distance) / AvoidMargin;
-            way += ((away * 0.6f) + side) * (weight * 2f);
+        foreach (var body in m_Bodies)
+        {
+            way += Detour(body.Position, BodyRadius, way, goal);
         }
 
         return Vector3.Normalize(way);
+    }
+
+    /// <summary>Off an obstacle near the path and round it on the side the goal lies; nothing when it is clear.</summary>
+    private Vector3 Detour(Vector3 obstacle, float radius, Vector3 way, float goal)
+    {
+        var away = Flat(Transform.Position - obstacle);
+        var distance = away.Length();
+        var keep = radius + AvoidMargin;
+        if (distance >= keep || distance < 1e-3f || distance > goal + radius)
+        {
+            return Vector3.Zero;
+        }
+
+        away /= distance;
+        var side = new Vector3(away.Z, 0, -away.X);
+        if (Vector3.Dot(side, way) < 0)
+        {
+            side = -side;
+        }
+
+        return ((away * 0.6f) + side) * (2f * (keep - distance) / AvoidMargin);
     }
 
     private bool BodyAhead()
@@ -192,7 +201,8 @@ internal sealed class CoachTrainDriver : Behaviour
         foreach (var body in m_Bodies)
         {
             var to = Flat(body.Position - Transform.Position);
-            if (to.Length() < m_Clearance && Vector3.Dot(to, Transform.Forward) > 0)
+            // Only what stands nearly straight ahead stops it; the rest it drives round.
+            if (to.Length() < m_Clearance && Vector3.Dot(Vector3.Normalize(to), Transform.Forward) > 0.8f)
             {
                 return true;
             }

@@ -89,7 +89,7 @@ internal static class CoachTrainModel
         coach.followDistance = data.FollowDistance;
         coach.mNextCompartmentTransform = Build.Node("RearHitch", t, data.CoachHitch).Transform;
         var sack = MeshFactory.Faceted(MeshFactory.Compound("coach-sack",
-            MeshPart.At(MeshFactory.Sphere(0.26f, 8, 5), Vector3.Zero, Quaternion.Identity, new Vector3(1f, 0.8f, 1f)),
+            MeshPart.At(MeshFactory.Sphere(0.26f, 6, 4), Vector3.Zero, Quaternion.Identity, new Vector3(1f, 0.8f, 1f)),
             MeshPart.At(MeshFactory.Cylinder(0.08f, 0.1f, 6), new Vector3(0, 0.22f, 0), new Color(0.55f, 0.5f, 0.45f))), "coach-sack");
         for (var i = 0; i < data.Bags.Count; i++)
         {

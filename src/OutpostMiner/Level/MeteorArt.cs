@@ -39,7 +39,7 @@ internal static class MeteorArt
         rock.mMaxDrillingCapacity = spot.Capacity;
         rock.mCollider = collider;
 
-        var mesh = MeshFactory.Rock(0.34f, spot.Seed + 7, 0.3f);
+        var mesh = Nugget(0.34f, spot.Seed + 7);
         var shown = spot.Pieces - spot.Hidden;
         for (var i = 0; i < spot.Pieces; i++)
         {
@@ -49,6 +49,26 @@ internal static class MeteorArt
         }
 
         return root;
+    }
+
+    /// <summary>A small faceted lump for a piece, much lighter than a boulder: many of them lie about at once.</summary>
+    private static Mesh Nugget(float radius, int seed)
+    {
+        var sphere = MeshFactory.Sphere(radius, 5, 3);
+        var jittered = new Vector3[sphere.VertexCount];
+        for (var i = 0; i < jittered.Length; i++)
+        {
+            // Keyed by the point, not the index: the sphere's seam repeats points, and they must move alike.
+            var p = sphere.Positions[i];
+            var h = (uint)seed;
+            h = (h ^ (uint)(int)MathF.Round(p.X * 1000)) * 2654435761u;
+            h = (h ^ (uint)(int)MathF.Round(p.Y * 1000)) * 2246822519u;
+            h = (h ^ (uint)(int)MathF.Round(p.Z * 1000)) * 3266489917u;
+            var k = 0.78f + (0.44f * ((h >> 8) / 16777216f));
+            jittered[i] = p * k * new Vector3(1f, 0.8f, 1f);
+        }
+
+        return MeshFactory.Faceted(new Mesh("meteor-piece", jittered, sphere.Normals, sphere.Indices), "meteor-piece");
     }
 
     public static ItemType ItemOf(MeteorType kind) => kind switch
