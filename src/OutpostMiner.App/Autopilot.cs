@@ -24,8 +24,12 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
     /// <summary>Game seconds spent on one chunk of ore before it is taken as out of reach.</summary>
     private const double ChaseLimit = 15;
 
+    /// <summary>Game seconds of pushing into a target without any change before backing off to try again.</summary>
+    private const double PushLimit = 5;
+
     private readonly VirtualFinger _finger = new();
     private readonly AutopilotSteering _steering = new();
+    private readonly AutopilotRoute _route = new();
     private readonly AutopilotGoals _goals = new();
     private Guidance? _guidance;
     private (GuidanceStep Step, GuidanceState State) _seen;
@@ -133,7 +137,10 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
         }
 
         GiveUpOnUnreachableOre(guidance, now);
-        var direction = _steering.Toward(mover, target, goal, guidance.Step == GuidanceStep.Drill);
+        var drilling = guidance.Step == GuidanceStep.Drill;
+        var driving = guidance.State.Driving;
+        var waypoint = _route.Next(mover, target, goal, drilling, driving ? 1.2f : 0.45f, driving ? 5f : 2.5f, now);
+        var direction = _steering.Toward(mover, waypoint, target, goal, drilling);
         direction = Unstick(mover, direction, guidance.Step, distance, now);
         _finger.Hold(direction);
     }
@@ -175,7 +182,9 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
             return Turned(mover, _escapeTurn);
         }
 
-        var pushing = (step == GuidanceStep.Drill && distance < 4.5f) || (step == GuidanceStep.Board && distance < 1.5f);
+        // Pushing is the point while it gets somewhere: a drill that breaks nothing is not touching the rock.
+        var pushing = ((step == GuidanceStep.Drill && distance < 4.5f) || (step == GuidanceStep.Board && distance < 1.5f))
+            && now - _lastProgress < PushLimit;
         if (pushing || Vector3.Distance(position, _anchor) > 0.5f)
         {
             _anchor = position;

@@ -21,10 +21,11 @@ internal sealed class AutopilotSteering
 
     /// <summary>
     /// The joystick direction (x is world x, y is world z) that takes <paramref name="mover"/> towards
-    /// <paramref name="target"/>. Solids belonging to <paramref name="goal"/> do not block (the
-    /// vehicle to board); with <paramref name="drilling"/> no rock does, since it is there to be broken.
+    /// <paramref name="target"/> on the way to <paramref name="end"/>. Solids belonging to
+    /// <paramref name="goal"/> do not block (the vehicle to board); with <paramref name="drilling"/>
+    /// no rock does, since it is there to be broken.
     /// </summary>
-    public Vector2 Toward(RigidBody mover, Vector3 target, SceneObject? goal, bool drilling)
+    public Vector2 Toward(RigidBody mover, Vector3 target, Vector3 end, SceneObject? goal, bool drilling)
     {
         var world = PhysicsWorld.Of(mover.SceneObject.Scene);
         var position = mover.Transform.Position;
@@ -32,7 +33,7 @@ internal sealed class AutopilotSteering
         var distance = delta.Length();
         var desired = MathF.Atan2(delta.X, delta.Y) * MathUtil.Rad2Deg;
         var vehicle = mover.SceneObject.GetComponent<VehicleController>();
-        if (vehicle is not null && InsideTurningCircle(vehicle, delta))
+        if (vehicle is not null && InsideTurningCircle(vehicle, new Vector2(end.X - position.X, end.Z - position.Z)))
         {
             desired = vehicle.Transform.EulerAngles.Y;
         }
@@ -115,7 +116,8 @@ internal sealed class AutopilotSteering
         return clearance;
     }
 
-    private static bool Blocks(Collider hit, SceneObject? goal, bool drilling)
+    /// <summary>Whether a solid met by a probe is in the way: not when it is the goal, a rock being drilled, or one of the vehicle's carts.</summary>
+    internal static bool Blocks(Collider hit, SceneObject? goal, bool drilling)
     {
         var obj = hit.SceneObject;
         if (goal is not null && (Under(obj.Transform, goal.Transform) || hit.Owner == goal))

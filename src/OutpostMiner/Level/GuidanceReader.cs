@@ -25,6 +25,7 @@ internal sealed class GuidanceReader
     private readonly float _oreReach;
     private readonly List<RockChunk> _chunks = [];
     private readonly HashSet<SceneObject> _skipped = [];
+    private RockFormation? _drilling;
 
     public GuidanceReader(LevelContext level)
     {
@@ -56,7 +57,7 @@ internal sealed class GuidanceReader
     public GuidanceState Read()
     {
         var vehicle = _level.Vehicle;
-        var (loose, standing) = CountRocks();
+        var (loose, standing, drilled) = CountRocks();
         return new GuidanceState
         {
             Driving = vehicle.mIsActive,
@@ -65,6 +66,7 @@ internal sealed class GuidanceReader
             ChainFull = _chain.IsAtMaxCapacity(),
             LooseOre = loose,
             StandingFormations = standing,
+            DrilledChunks = drilled,
             Refining = _level.Refinery.currentlyProcessing,
             Output = _output.Count,
             Carried = _carried.Count,
@@ -80,7 +82,7 @@ internal sealed class GuidanceReader
     public (Vector3? At, SceneObject? Thing) Target(GuidanceStep step) => step switch
     {
         GuidanceStep.Board => (BoardSpot, _level.Vehicle.SceneObject),
-        GuidanceStep.Drill => Nearest(standing: true),
+        GuidanceStep.Drill => Drilled(),
         GuidanceStep.Vacuum => Nearest(standing: false),
         GuidanceStep.Unload => (_level.Refinery.mVehicleTrigger!.Transform.Position, null),
         GuidanceStep.WaitForRefinery or GuidanceStep.PickUpProducts => (VolumeCentre(_output.SceneObject), null),
@@ -90,8 +92,20 @@ internal sealed class GuidanceReader
     };
 
     /// <summary>The kind of rock the drill step points at.</summary>
-    public ItemType DrillKind() =>
-        Nearest(standing: true).Thing?.GetComponent<RockFormation>()?.mMeteorType ?? ItemType.Bricks;
+    public ItemType DrillKind() => Drilled().Thing?.GetComponent<RockFormation>()?.mMeteorType ?? ItemType.Bricks;
+
+    /// <summary>The formation being drilled stays the target until it falls; then the nearest standing one.</summary>
+    private (Vector3? At, SceneObject? Thing) Drilled()
+    {
+        if (_drilling.IsAlive() && _drilling!.SceneObject.ActiveInHierarchy && !_drilling.HasCollapsed)
+        {
+            return (_drilling.Transform.Position, _drilling.SceneObject);
+        }
+
+        var nearest = Nearest(standing: true);
+        _drilling = nearest.Thing?.GetComponent<RockFormation>();
+        return nearest;
+    }
 
     /// <summary>A chunk that cannot be reached is left out from now on.</summary>
     public void Skip(SceneObject chunk) => _skipped.Add(chunk);
@@ -110,9 +124,9 @@ internal sealed class GuidanceReader
         return n;
     }
 
-    private (int Loose, int Standing) CountRocks()
+    private (int Loose, int Standing, int Drilled) CountRocks()
     {
-        int loose = 0, standing = 0;
+        int loose = 0, standing = 0, drilled = 0;
         foreach (var site in _level.Mining.Sites)
         {
             if (site.Current is not { } formation || !formation.SceneObject.ActiveInHierarchy)
@@ -123,12 +137,13 @@ internal sealed class GuidanceReader
             if (!formation.HasCollapsed)
             {
                 standing++;
+                drilled += formation.DestroyedChunks;
             }
 
             loose += LooseOre(site).Count;
         }
 
-        return (loose, standing);
+        return (loose, standing, drilled);
     }
 
     /// <summary>The spilled ore of a site still in play: shown, not yet taken in, not rolled away, not given up on.</summary>
@@ -152,9 +167,11 @@ internal sealed class GuidanceReader
         return _chunks;
     }
 
+    /// <summary>The nearest standing formation, or the nearest loose ore counting a turn away as extra way to go.</summary>
     private (Vector3? At, SceneObject? Thing) Nearest(bool standing)
     {
         var from = _level.Vehicle.Transform.Position;
+        var forward = _level.Vehicle.Transform.Forward;
         (Vector3? At, SceneObject? Thing) best = (null, null);
         var bestDistance = float.MaxValue;
         foreach (var site in _level.Mining.Sites)
@@ -184,7 +201,13 @@ internal sealed class GuidanceReader
 
         void Consider(Vector3 at, SceneObject thing)
         {
-            var d = Vector3.DistanceSquared(at, from);
+            var d = Vector3.Distance(at, from);
+            if (!standing && d > 0.01f)
+            {
+                var ahead = Vector3.Dot(Vector3.Normalize((at - from) with { Y = 0 }), forward with { Y = 0 });
+                d += (1 - ahead) * 3f;
+            }
+
             if (d < bestDistance)
             {
                 bestDistance = d;

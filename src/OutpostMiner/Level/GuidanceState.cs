@@ -17,6 +17,9 @@ internal readonly record struct GuidanceState
 
     public int StandingFormations { get; init; }
 
+    /// <summary>Chunks broken off the formations standing now: drilling shows here before anything falls loose.</summary>
+    public int DrilledChunks { get; init; }
+
     /// <summary>Bags the refinery has taken but not yet turned into products on its output area.</summary>
     public int Refining { get; init; }
 
