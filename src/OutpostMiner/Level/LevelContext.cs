@@ -20,6 +20,9 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     private RefineryController? _refinery;
     private SellingTruck? _truck;
     private WorldGuard? _guard;
+    private MeteorField.Parts? _meteors;
+    private VehicleUpgradeStation? _pad;
+    private CoachTrain.Parts? _coachTrain;
     private Stations.Parts? _stations;
 
     public Transform Root { get; } = root;
@@ -82,6 +85,24 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     {
         get => Built(_truck);
         set => _truck = value;
+    }
+
+    public MeteorField.Parts Meteors
+    {
+        get => Built(_meteors);
+        set => _meteors = value;
+    }
+
+    public VehicleUpgradeStation Pad
+    {
+        get => Built(_pad);
+        set => _pad = value;
+    }
+
+    public CoachTrain.Parts CoachTrain
+    {
+        get => Built(_coachTrain);
+        set => _coachTrain = value;
     }
 
     public Stations.Parts Stations

@@ -29,6 +29,12 @@ public sealed class LevelData
 
     internal SoundsData Sounds { get; private init; } = new();
 
+    internal MeteorFieldData Meteors { get; private init; } = new();
+
+    internal CoachTrainData CoachTrain { get; private init; } = new();
+
+    internal VehiclePadData Pad { get; private init; } = new();
+
     internal StationsData Stations { get; private init; } = new();
 
     internal FeelData Feel { get; private init; } = new();
@@ -51,6 +57,9 @@ public sealed class LevelData
             Refinery = LevelFile.Read<RefineryData>(folder, "refinery.json"),
             Truck = LevelFile.Read<TruckData>(folder, "truck.json"),
             Sounds = LevelFile.Read<SoundsData>(folder, "sounds.json"),
+            Meteors = LevelFile.Read<MeteorFieldData>(folder, "meteors.json"),
+            CoachTrain = LevelFile.Read<CoachTrainData>(folder, "coachtrain.json"),
+            Pad = LevelFile.Read<VehiclePadData>(folder, "pad.json"),
             Stations = LevelFile.Read<StationsData>(folder, "stations.json"),
             Feel = LevelFile.Read<FeelData>(folder, "feel.json"),
             Guidance = LevelFile.Read<GuidanceData>(folder, "guidance.json"),

@@ -45,6 +45,9 @@ public static class OutpostLevel
         CarriedColumn.Create(level);
         RefineryArea.Create(level);
         SellingTruckArea.Create(level);
+        MeteorField.Create(level);
+        VehiclePad.Create(level);
+        CoachTrain.Create(level);
         Stations.Create(level);
 
         Cameras.Create(level);

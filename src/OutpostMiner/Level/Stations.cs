@@ -184,9 +184,12 @@ internal static class Stations
         var spec = data.Generator;
         var site = Build.Node("OxygenGeneratorSite", root, spec.Position, spec.Yaw).Transform;
         var volume = Relay("OxygenGeneratorVolume", root, spec.Pad, new Vector3(3f, 2.2f, 3f));
-        StationModels.Pad(root, "OxygenGeneratorPad", spec.Pad, new Vector3(3f, 2.2f, 3f), look);
         var locked = StationModels.Locked(site, look, new Vector3(4f, 2.6f, 3.5f));
         var working = GeneratorModel.Working(site, look);
+
+        // The pad goes with the volume: at the building site while locked, at the working spot once built.
+        StationModels.Pad(locked, "OxygenGeneratorPad", site.InverseTransformPoint(spec.Pad), new Vector3(3f, 2.2f, 3f), look);
+        StationModels.Pad(working, "OxygenGeneratorWorkingPad", site.InverseTransformPoint(spec.WorkingSpot), new Vector3(2.4f, 2.2f, 2.4f), look);
         working.SceneObject.SetActive(false);
 
         var counter = Build.Node("OxygenGeneratorCounter", locked, site.InverseTransformPoint(spec.Pad + new Vector3(0, 0, -0.6f))).Transform;
@@ -212,7 +215,7 @@ internal static class Stations
         generator.mLockedObject = locked;
         generator.mUnlockedObject = working;
         generator.mUnlockedTriggerPosition = Build.Node("OxygenGeneratorWorkingSpot", root, spec.WorkingSpot).Transform;
-        var title = Build.Node("OxygenGeneratorTitle", site, new Vector3(0, 5.2f, -2f)).AddComponent<WorldText>();
+        var title = Build.Node("OxygenGeneratorTitle", site, new Vector3(0, 4.3f, -2.1f)).AddComponent<WorldText>();
         title.Text = "O2 GENERATOR";
         title.FontSize = 0.8f;
         title.Color = Color.FromHex(look.Oxygen);

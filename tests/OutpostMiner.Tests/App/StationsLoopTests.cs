@@ -26,16 +26,16 @@ public sealed class StationsLoopTests : IDisposable
         # past the truck's nose and across the road to the habitat's pad
         18.0 joystick -1 0
         18.7 joystick 0 1
-        22.65 joystick -1 0
-        24.25 release
+        24.0 joystick -1 0
+        25.07 release
         # out of the pad and back in: the unlocked habitat opens its panel
-        26.0 joystick 0 -1
-        26.8 release
-        27.5 joystick 0 1
-        28.3 release
-        28.5 key C
-        28.7 key C
-        29.5 click HabitatPanelRow0Buy
+        27.0 joystick 0 -1
+        27.8 release
+        28.5 joystick 0 1
+        29.3 release
+        29.5 key C
+        29.7 key C
+        30.5 click HabitatPanelRow0Buy
         """;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("outpost-stations-").FullName;
@@ -48,7 +48,7 @@ public sealed class StationsLoopTests : IDisposable
         var script = Path.Combine(_dir, "habitat.txt");
         File.WriteAllText(script, Script);
 
-        using (var delivered = Run($"--seconds 25.8 --script {script}", "delivered"))
+        using (var delivered = Run($"--seconds 26.8 --script {script}", "delivered"))
         {
             var root = delivered.RootElement;
             Assert.True(Field(root, "Habitat", "ResourceHandler", "m_IsUnlocked").GetBoolean());
@@ -57,7 +57,7 @@ public sealed class StationsLoopTests : IDisposable
             Assert.True(Active(root, "UnlockedLook", parent: "Habitat/HabitatBuilding"));
         }
 
-        using (var bought = Run($"--seconds 31 --script {script}", "bought"))
+        using (var bought = Run($"--seconds 32 --script {script}", "bought"))
         {
             var root = bought.RootElement;
             Assert.True(Active(root, "HabitatPanelCanvas"));
