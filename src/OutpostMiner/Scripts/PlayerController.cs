@@ -108,7 +108,8 @@ public class PlayerController : Behaviour, IMoveable
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.SceneObject.Layer != GameLayers.Vehicle)
+        // Only the mining vehicle takes the astronaut in; the coach train shares its layer but has no seat.
+        if (other.SceneObject.Layer != GameLayers.Vehicle || other.SceneObject.GetComponent<VehicleController>() is null)
         {
             return;
         }
