@@ -12,7 +12,7 @@ namespace Regolith.Bench.FrameRate;
 /// Frames per second of the engine drawing 500 low-poly meshes and a HUD at 1280×720, next to a
 /// raw raylib loop drawing the same meshes and HUD in the same window and run. Frame rate is
 /// uncapped; the figure is the median of the frame times after a warm-up.
-/// Usage: fps [--frames N] [--shots DIR]
+/// Usage: fps [--frames N] [--shots DIR] [--msaa]
 /// </summary>
 internal static class FrameRateBenchmark
 {
@@ -28,6 +28,7 @@ internal static class FrameRateBenchmark
         var shadowSize = RenderSettings.ShadowMapSize;
         var shadowDistance = RenderSettings.ShadowDistance;
         int? compareSize = null;
+        var multisample = args.Contains("--msaa");
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -52,7 +53,7 @@ internal static class FrameRateBenchmark
 
         var console = new ConsoleSink();
         Log.AddSink(console);
-        var host = DesktopHost.TryOpen(new DesktopOptions { Title = "Outpost Miner bench" }, out var failure);
+        var host = DesktopHost.TryOpen(new DesktopOptions { Title = "Outpost Miner bench", Multisample = multisample }, out var failure);
         if (host is null)
         {
             Log.Error(failure ?? "no window");
@@ -98,7 +99,7 @@ internal static class FrameRateBenchmark
             }
 
             var raw = Median(rawRounds);
-            Log.Info($"{BenchScene.MeshCount} meshes + HUD, 1280x720, {Rounds} rounds of {frames} frames, shadow map {shadowSize} over {shadowDistance} m");
+            Log.Info($"{BenchScene.MeshCount} meshes + HUD, 1280x720, {Rounds} rounds of {frames} frames, shadow map {shadowSize} over {shadowDistance} m{(multisample ? ", 4x multisampling" : "")}");
             Log.Info($"raw raylib loop        : {Describe(raw)}  (500 DrawMesh, default shader, no culling)");
             foreach (var (label, _, _, _, _) in modes)
             {

@@ -1,3 +1,4 @@
+using OutpostMiner.Audio;
 using OutpostMiner.Settings;
 using Regolith;
 using Regolith.Audio;
@@ -40,6 +41,8 @@ internal sealed class GameMenu : IFrameHook
             MenuItem.Command("Settings", () => Pause!.Push(settingsPage)),
             MenuItem.Command("Reset progress", () => Pause!.Push(confirm)),
             MenuItem.Command("Quit", quit)));
+        Pause.Acted += static () => GameSounds.Play(GameSounds.Click);
+        Pause.PauseChanged += static _ => GameSounds.Play(GameSounds.Whoosh);
         Apply();
     }
 

@@ -8,7 +8,7 @@ internal sealed record GameOptions
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
         "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE] [--fps N]\n" +
-        "                     [--export-sounds DIR] [--level DIR]";
+        "                     [--export-sounds DIR] [--level DIR] [--autopilot]";
 
     /// <summary>Frames per second of the headless clock unless <c>--fps</c> says otherwise.</summary>
     public const int DefaultFps = 60;
@@ -35,6 +35,9 @@ internal sealed record GameOptions
     public string? LevelDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The game plays itself through the player's own inputs, following the objective line.</summary>
+    public bool Autopilot { get; init; }
 
     /// <summary>Frames per second of the headless clock: each frame lasts exactly 1/Fps seconds.</summary>
     public int? Fps { get; init; }
@@ -78,6 +81,7 @@ internal sealed record GameOptions
                     "--fps" => options with { Fps = FramesPerSecond(arg, Value()) },
                     "--export-sounds" => options with { ExportSoundsDir = NonEmpty(arg, Value()) },
                     "--level" => options with { LevelDir = NonEmpty(arg, Value()) },
+                    "--autopilot" => options with { Autopilot = true },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),
                 };
@@ -92,6 +96,12 @@ internal sealed record GameOptions
         if (options.Frames is not null && options.Seconds is not null)
         {
             error = "--frames and --seconds cannot be combined";
+            return null;
+        }
+
+        if (options.Autopilot && options.ScriptFile is not null)
+        {
+            error = "--autopilot and --script cannot be combined: both work the same finger";
             return null;
         }
 

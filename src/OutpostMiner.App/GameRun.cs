@@ -138,11 +138,12 @@ internal sealed class GameRun(GameOptions options)
 
             var headless = host is null ? new HeadlessHost(first, options.HeadlessFrameTime) : null;
             Action stop = host is null ? headless!.RequestStop : host.RequestStop;
+            var autopilot = options.Autopilot ? new Autopilot(stop, playOn: limit != RunLimit.None) : null;
             var menu = new GameMenu(settings, folder.Writable ? dataDir : null, stop, () => Restart(folder, host, headless));
             double realTime;
             if (host is null)
             {
-                realTime = RunHeadless(headless!, menu, limit, script);
+                realTime = RunHeadless(headless!, menu, limit, (IFrameHook?)script ?? autopilot);
             }
             else
             {
@@ -156,7 +157,7 @@ internal sealed class GameRun(GameOptions options)
                     host.AntiAliasing = s.AntiAliasing;
                 };
                 menu.ApplyToWindow(settings);
-                realTime = RunWindow(host, first, menu, limit, script);
+                realTime = RunWindow(host, first, menu, limit, (IFrameHook?)script ?? autopilot);
                 var (x, y, w, h) = host.WindowBounds;
                 menu.Remember(host.IsFullscreen, new WindowPlace(x, y, w, h));
             }
@@ -168,6 +169,11 @@ internal sealed class GameRun(GameOptions options)
             if (script?.Failed == true)
             {
                 Log.Error($"The script {script.Name} had commands that failed.");
+                ok = false;
+            }
+
+            if (autopilot?.Failed == true)
+            {
                 ok = false;
             }
 
@@ -288,10 +294,10 @@ internal sealed class GameRun(GameOptions options)
         DataFolder = folder.Writable ? folder.Path : null,
         ScreenshotFile = options.ScreenshotFile,
         Limit = limit,
-        PointerFromScript = script is not null,
+        PointerFromScript = script is not null || options.Autopilot,
     };
 
-    private static double RunWindow(DesktopHost host, Scene scene, GameMenu? menu, RunLimit limit, ScriptPlayer? script)
+    private static double RunWindow(DesktopHost host, Scene scene, GameMenu? menu, RunLimit limit, IFrameHook? script)
     {
         if (script is not null)
         {
@@ -333,7 +339,7 @@ internal sealed class GameRun(GameOptions options)
         return new ScriptPlayer(commands, name);
     }
 
-    private static double RunHeadless(HeadlessHost host, GameMenu menu, RunLimit limit, ScriptPlayer? script)
+    private static double RunHeadless(HeadlessHost host, GameMenu menu, RunLimit limit, IFrameHook? script)
     {
         if (script is not null)
         {

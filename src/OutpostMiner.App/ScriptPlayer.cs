@@ -14,17 +14,13 @@ namespace OutpostMiner.App;
 /// </summary>
 internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string name) : IFrameHook
 {
-    /// <summary>Where the finger goes down, in canvas units from the joystick area's bottom-left corner.</summary>
-    public static readonly Vector2 FingerSpot = new(300, 300);
-
     public string Name => name;
 
     /// <summary>Whether a command could not be carried out; the run then ends with exit code 1.</summary>
     public bool Failed { get; private set; }
 
+    private readonly VirtualFinger _finger = new();
     private int _next;
-    private bool _fingerDown;
-    private Vector2 _press;
 
     public void BeforeFrame(Scene scene, double time)
     {
@@ -39,15 +35,14 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
         switch (command.Verb)
         {
             case "joystick":
-                Joystick(command, Number(command.Args[0]), Number(command.Args[1]));
-                break;
-            case "release":
-                if (_fingerDown)
+                if (!_finger.Hold(new Vector2(Number(command.Args[0]), Number(command.Args[1]))))
                 {
-                    Pointer.Release(Pointer.Position);
-                    _fingerDown = false;
+                    Fail(command, "there is no joystick on the screen");
                 }
 
+                break;
+            case "release":
+                _finger.Lift();
                 break;
             case "key":
                 Keyboard.Tap(InputScript.ParseKey(command.Args[0])!.Value);
@@ -58,44 +53,19 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
         }
     }
 
-    private void Joystick(ScriptCommand command, float x, float y)
-    {
-        var joystick = SceneObject.FindFirst<FloatingJoystick>();
-        if (joystick?.BaseRect.Canvas is not { } canvas || !joystick.BaseRect.TryGetScreenRect(out var area))
-        {
-            Fail(command, "there is no joystick on the screen");
-            return;
-        }
-
-        var scale = canvas.ScaleFactor;
-        if (!_fingerDown)
-        {
-            _press = new Vector2(area.X + (FingerSpot.X * scale), area.Y + area.Height - (FingerSpot.Y * scale));
-            Pointer.Press(_press);
-            _fingerDown = true;
-        }
-
-        var radius = (joystick.Background?.SizeDelta.X ?? 0) * 0.5f * scale;
-        Pointer.Move(_press + (new Vector2(x, -y) * radius));
-    }
-
     private void Click(ScriptCommand command, string target)
     {
-        if (_fingerDown)
+        if (_finger.IsDown)
         {
             Fail(command, "a finger is still down on the joystick; release it first");
             return;
         }
 
         var obj = SceneObject.Find(target);
-        if (obj?.GetComponent<RectTransform>() is not { } rect || !rect.TryGetScreenRect(out var r))
+        if (obj?.GetComponent<RectTransform>() is not { } rect || !VirtualFinger.Tap(rect))
         {
             Fail(command, $"no interface element named '{target}' is on the screen");
-            return;
         }
-
-        Pointer.Press(r.Center);
-        Pointer.Release(r.Center);
     }
 
     private void Fail(ScriptCommand command, string why)

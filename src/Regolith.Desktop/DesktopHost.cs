@@ -51,6 +51,11 @@ public sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        if (options.Multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         OpenOrReuseWindow(options, flags);
         if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
         {
@@ -245,6 +250,11 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.EndDrawing();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                RawCaptures.Clear();
+            }
+
             if (last)
             {
                 break;
@@ -374,6 +384,7 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.CloseWindow();
             _windowOpen = false;
+            RawCaptures.Remove();
         }
     }
 
@@ -404,7 +415,7 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, options.Title);
+        RawCaptures.InitWindowAway(() => Raylib.InitWindow(width, height, options.Title));
         _windowOpen = true;
         _windowThread = Environment.CurrentManagedThreadId;
     }

@@ -17,6 +17,9 @@ public sealed record DesktopOptions
 
     public int? Y { get; init; }
 
+    /// <summary>Ask for 4× multisampling (costly on a software renderer; the benchmark compares it with edge smoothing).</summary>
+    public bool Multisample { get; init; }
+
     /// <summary>Open borderless full screen.</summary>
     public bool Fullscreen { get; init; }
 

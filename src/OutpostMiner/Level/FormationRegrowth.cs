@@ -56,7 +56,7 @@ internal sealed class FormationRegrowth : Behaviour
         }
 
         _emptyFor += Time.DeltaTime;
-        if (_emptyFor < m_Delay || BodyNear())
+        if (_emptyFor < m_Delay || BodyNear(Transform.Position, m_Bodies, m_Clearance))
         {
             return;
         }
@@ -100,13 +100,13 @@ internal sealed class FormationRegrowth : Behaviour
         return false;
     }
 
-    private bool BodyNear()
+    /// <summary>Whether any of <paramref name="bodies"/> stands within <paramref name="clearance"/> of the site, on the ground plane.</summary>
+    internal static bool BodyNear(Vector3 site, List<Transform> bodies, float clearance)
     {
-        var site = Transform.Position;
-        foreach (var body in m_Bodies)
+        foreach (var body in bodies)
         {
             var d = body.Position - site;
-            if ((d.X * d.X) + (d.Z * d.Z) < m_Clearance * m_Clearance)
+            if ((d.X * d.X) + (d.Z * d.Z) < clearance * clearance)
             {
                 return true;
             }

@@ -20,6 +20,10 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     private RefineryController? _refinery;
     private SellingTruck? _truck;
     private WorldGuard? _guard;
+    private MeteorField.Parts? _meteors;
+    private VehicleUpgradeStation? _pad;
+    private CoachTrain.Parts? _coachTrain;
+    private Stations.Parts? _stations;
 
     public Transform Root { get; } = root;
 
@@ -81,6 +85,30 @@ internal sealed class LevelContext(Transform root, LevelData data, CurrencyManag
     {
         get => Built(_truck);
         set => _truck = value;
+    }
+
+    public MeteorField.Parts Meteors
+    {
+        get => Built(_meteors);
+        set => _meteors = value;
+    }
+
+    public VehicleUpgradeStation Pad
+    {
+        get => Built(_pad);
+        set => _pad = value;
+    }
+
+    public CoachTrain.Parts CoachTrain
+    {
+        get => Built(_coachTrain);
+        set => _coachTrain = value;
+    }
+
+    public Stations.Parts Stations
+    {
+        get => Built(_stations);
+        set => _stations = value;
     }
 
     private static T Built<T>(T? part, [System.Runtime.CompilerServices.CallerMemberName] string name = "")

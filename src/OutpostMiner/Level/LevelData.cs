@@ -29,7 +29,17 @@ public sealed class LevelData
 
     internal SoundsData Sounds { get; private init; } = new();
 
+    internal MeteorFieldData Meteors { get; private init; } = new();
+
+    internal CoachTrainData CoachTrain { get; private init; } = new();
+
+    internal VehiclePadData Pad { get; private init; } = new();
+
+    internal StationsData Stations { get; private init; } = new();
+
     internal FeelData Feel { get; private init; } = new();
+
+    internal GuidanceData Guidance { get; private init; } = new();
 
     /// <summary>Reads all the level files; throws <see cref="LevelDataException"/> at the first fault.</summary>
     public static LevelData Load(string? folder = null)
@@ -47,7 +57,12 @@ public sealed class LevelData
             Refinery = LevelFile.Read<RefineryData>(folder, "refinery.json"),
             Truck = LevelFile.Read<TruckData>(folder, "truck.json"),
             Sounds = LevelFile.Read<SoundsData>(folder, "sounds.json"),
+            Meteors = LevelFile.Read<MeteorFieldData>(folder, "meteors.json"),
+            CoachTrain = LevelFile.Read<CoachTrainData>(folder, "coachtrain.json"),
+            Pad = LevelFile.Read<VehiclePadData>(folder, "pad.json"),
+            Stations = LevelFile.Read<StationsData>(folder, "stations.json"),
             Feel = LevelFile.Read<FeelData>(folder, "feel.json"),
+            Guidance = LevelFile.Read<GuidanceData>(folder, "guidance.json"),
         };
     }
 }

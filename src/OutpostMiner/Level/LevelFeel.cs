@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostMiner.Audio;
 using OutpostMiner.Feedback;
 using Regolith.Audio;
+using Regolith.Interface;
 using Regolith.Rendering;
 
 namespace OutpostMiner.Level;
@@ -34,7 +35,10 @@ internal static class LevelFeel
         engine.m_IdleVolume = data.EngineIdleVolume;
         vehicle.SceneObject.AddComponent<ModeSound>().m_Vehicle = vehicle;
 
-        foreach (var button in new[] { level.Hud.ExitButton, level.Hud.ModeButton })
+        // Every button of the level clicks, the panels' too: this runs after all areas are built.
+        var buttons = new List<Button>();
+        level.Root.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
         {
             button.SceneObject.AddComponent<ClickSound>().m_Button = button;
         }

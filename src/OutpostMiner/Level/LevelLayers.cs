@@ -18,12 +18,17 @@ internal static class LevelLayers
     /// <summary>Loose ore, spilled by a collapsed formation for the vacuum to take in.</summary>
     public const int Ore = 13;
 
+    /// <summary>The coach train's wagons: they follow their hitch whatever is in the way, so they only nudge
+    /// loose pieces and ore and never shove a vehicle or the astronaut.</summary>
+    public const int Coaches = 14;
+
     public static void Apply(Scene scene)
     {
         var layers = PhysicsWorld.Of(scene)!.Layers;
         for (var layer = 0; layer < 32; layer++)
         {
             layers.SetCollides(AstronautOnly, layer, layer == GameLayers.Player);
+            layers.SetCollides(Coaches, layer, layer is GameLayers.Item or Ore);
         }
 
         layers.SetCollides(VehicleTool, Ore, false);

@@ -45,11 +45,17 @@ public static class OutpostLevel
         CarriedColumn.Create(level);
         RefineryArea.Create(level);
         SellingTruckArea.Create(level);
+        MeteorField.Create(level);
+        VehiclePad.Create(level);
+        CoachTrain.Create(level);
+        Stations.Create(level);
 
         Cameras.Create(level);
         Hud.Create(level);
         Controls.Create(level);
+        // Last: it gives every button built above its click.
         LevelFeel.Create(level);
+        GuidanceArea.Create(level);
 
         root.SetActive(true);
         return level;

@@ -59,7 +59,7 @@ public class PlayerStackController : Behaviour
             .OnComplete(() =>
             {
                 CurrencyManager.Instance?.Blocks?.AddCurrency(1);
-                OutpostMiner.Feedback.Popups.Show(item.Transform.Position + new Vector3(0, 0.8f, 0), "+1", OutpostMiner.Feedback.Popups.IconOf(item.ItemType));
+                OutpostMiner.Feedback.Popups.Show(Transform.Position + new Vector3(0, 2.2f, 0), "+1", OutpostMiner.Feedback.Popups.IconOf(item.ItemType));
                 item.Transform.LocalRotation = Quaternion.Identity;
             });
     }

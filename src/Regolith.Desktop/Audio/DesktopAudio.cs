@@ -41,11 +41,7 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
 
     public void Play(SoundClip clip, float volume, float pan, float pitch)
     {
-        if (_paused)
-        {
-            return;
-        }
-
+        // While paused only the menu's own sounds arrive here; they play over the held ones.
         var voices = Voices_(clip);
         var sound = voices.Next();
         Raylib.SetSoundVolume(sound, volume);

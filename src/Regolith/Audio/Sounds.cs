@@ -41,14 +41,14 @@ public static class Sounds
 
     public static int Count(string name) => _counts.GetValueOrDefault(name);
 
-    /// <summary>Plays a sound that is not placed in the world (interface clicks, fanfares).</summary>
-    public static void Play(string name, float volume = 1f, float pitch = 1f) => Start(name, volume, 0f, pitch);
+    /// <summary>Plays a sound that is not placed in the world (interface clicks, fanfares); heard in the pause menu too.</summary>
+    public static void Play(string name, float volume = 1f, float pitch = 1f) => Start(name, volume, 0f, pitch, placed: false);
 
     /// <summary>Plays a sound at a point of the world: quieter with distance from the listener, panned to its side.</summary>
     public static void PlayAt(string name, Vector3 position, float volume = 1f, float pitch = 1f, SoundRange? range = null)
     {
         var (gain, pan) = (range ?? SoundRange.Default).Place(position, ListenerPosition, ListenerRight);
-        Start(name, volume * gain, pan, pitch);
+        Start(name, volume * gain, pan, pitch, placed: true);
     }
 
     /// <summary>The level a clip's volume is played at after the player's volume settings.</summary>
@@ -91,10 +91,10 @@ public static class Sounds
         return clip;
     }
 
-    private static void Start(string name, float volume, float pan, float pitch)
+    private static void Start(string name, float volume, float pan, float pitch, bool placed)
     {
         var clip = Counted(name);
-        if (clip is not null && Output is { } output && !Paused)
+        if (clip is not null && Output is { } output && !(Paused && placed))
         {
             var level = Mix(volume);
             if (level > 0.001f)

@@ -32,6 +32,7 @@ public class CommandLineTests
     [InlineData("--headless --fps 0", "--fps takes a whole number of frames per second from 1 to 1000, not '0'")]
     [InlineData("--headless --fps 59.9", "--fps takes a whole number of frames per second from 1 to 1000, not '59.9'")]
     [InlineData("--fps 144", "--fps sets the headless clock (add --headless); the window runs on real time")]
+    [InlineData("--autopilot --script a.txt", "--autopilot and --script cannot be combined: both work the same finger")]
     public void Bad_command_lines_say_why_in_one_line(string line, string expected)
     {
         Assert.Null(GameOptions.Parse(Split(line), out var error));

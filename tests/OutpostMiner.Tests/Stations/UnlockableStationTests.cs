@@ -1,5 +1,6 @@
 using System.Numerics;
 using Interactables;
+using OutpostMiner.Tests.Production;
 using Regolith;
 using Regolith.Cameras;
 
@@ -164,5 +165,26 @@ public sealed class UnlockableStationTests : IDisposable
         Assert.Equal((10, 0), (stationCamera.Priority, player.mVirtualCamera.Priority));
         _scene.Place(walker, StationScene.Outside);
         Assert.Equal((0, 10), (stationCamera.Priority, player.mVirtualCamera.Priority));
+    }
+
+    [Theory]
+    [InlineData(1, true, 0)]
+    [InlineData(3, true, 4)]
+    [InlineData(3, false, 0)]
+    public void The_habitats_level_adds_a_note_per_level_above_the_first_each_interval_while_its_generator_runs(int level, bool running, int notes)
+    {
+        var area = ProductionScene.Area("HabitatCash", new Vector3(30, 0, 30));
+        var note = SceneObject.CreateTemplate("Note");
+        note.AddComponent<Cash>();
+        var generator = new SceneObject("Generator").AddComponent<CashGenerator>();
+        generator.mDomeMoneyPrefab = note.AddComponent<StackableItem>();
+        generator.mStackArea = area;
+        generator.Enabled = running;
+        var income = generator.SceneObject.AddComponent<OutpostMiner.Level.HabitatIncome>();
+        income.m_Generator = generator;
+        income.m_Habitat = StationScene.Record("HabitatLevel", level: level);
+        income.m_Interval = 5;
+        _scene.RunFor(11);
+        Assert.Equal(notes, area.Count);
     }
 }

@@ -92,16 +92,18 @@ public sealed class SoundTests : IDisposable
         Sounds.EffectsVolume = 0.5f;
         try
         {
-            Sounds.Play("tick");
+            Sounds.PlayAt("tick", Vector3.Zero);
             Sounds.SetPaused(true);
-            Sounds.Play("tick");
+            Sounds.PlayAt("tick", Vector3.Zero);
+            Sounds.Play("tick", 0.5f);
             Sounds.SetPaused(false);
             Sounds.Play("missing");
 
-            Assert.Equal(2, Sounds.Count("tick"));
+            // In the pause the world is held and only the menu's own sounds are heard.
+            Assert.True(_output.Paused is false);
+            Assert.Equal(3, Sounds.Count("tick"));
             Assert.Equal(1, Sounds.Count("missing"));
-            var played = Assert.Single(_output.Played);
-            Assert.Equal(0.25f, played.Volume, 0.001f);
+            Assert.Equal([0.25f, 0.125f], _output.Played.Select(p => p.Volume));
         }
         finally
         {

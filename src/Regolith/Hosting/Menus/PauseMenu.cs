@@ -25,6 +25,9 @@ public sealed class PauseMenu(MenuPage root)
     /// <summary>Raised with true when the pause begins and false when it ends.</summary>
     public event Action<bool>? PauseChanged;
 
+    /// <summary>Raised when a key, button or click moved the selection or chose or changed a line (for a click sound).</summary>
+    public event Action? Acted;
+
     public void Open()
     {
         if (IsOpen)
@@ -87,24 +90,29 @@ public sealed class PauseMenu(MenuPage root)
             return IsOpen;
         }
 
+        var page = Page!;
+        var selected = page.Selected;
         if (Gamepad.WentDown(PadButtons.Start))
         {
             Close();
+            Acted?.Invoke();
         }
         else if (Keyboard.WentDown(Key.Escape) || Keyboard.WentDown(Key.Backspace) || Gamepad.WentDown(PadButtons.East))
         {
             Back();
+            Acted?.Invoke();
         }
-        else
+        else if (Navigate(page, screenWidth, screenHeight) || page.Selected != selected)
         {
-            Navigate(Page!, screenWidth, screenHeight);
+            Acted?.Invoke();
         }
 
         EndFrame();
         return true;
     }
 
-    private void Navigate(MenuPage page, int width, int height)
+    /// <summary>Handles this frame's keys and pointer; returns whether a line was chosen or changed.</summary>
+    private bool Navigate(MenuPage page, int width, int height)
     {
         var stick = Gamepad.LeftStick;
         var stickDir = stick.Y > StickEdge ? -1 : stick.Y < -StickEdge ? 1 : 0;
@@ -121,41 +129,42 @@ public sealed class PauseMenu(MenuPage root)
         else if (Keyboard.WentDown(Key.Left) || Gamepad.WentDown(PadButtons.Left))
         {
             page.Current.Adjust(-1);
+            return true;
         }
         else if (Keyboard.WentDown(Key.Right) || Gamepad.WentDown(PadButtons.Right))
         {
             page.Current.Adjust(1);
+            return true;
         }
         else if (Keyboard.WentDown(Key.Enter) || Keyboard.WentDown(Key.Space) || Gamepad.WentDown(PadButtons.South))
         {
             page.Current.Choose();
+            return true;
         }
-        else
-        {
-            Point(page, width, height);
-        }
+
+        return Point(page, width, height);
     }
 
-    private void Point(MenuPage page, int width, int height)
+    private bool Point(MenuPage page, int width, int height)
     {
         // Only a pointer that moves or clicks selects: one resting on a line must not undo the keys' choice.
         var moved = Pointer.Position != _lastPointer;
         _lastPointer = Pointer.Position;
         if (!moved && !Pointer.WentDown)
         {
-            return;
+            return false;
         }
 
         var line = MenuLayout.LineAt(width, height, page.Items.Count, Pointer.Position);
         if (line < 0)
         {
-            return;
+            return false;
         }
 
         page.Select(line);
         if (!Pointer.WentDown)
         {
-            return;
+            return false;
         }
 
         var item = page.Current;
@@ -167,11 +176,12 @@ public sealed class PauseMenu(MenuPage root)
             if (x >= 0)
             {
                 SetLevel(item, Math.Clamp(x, 0, 1));
-                return;
+                return true;
             }
         }
 
         item.Choose();
+        return true;
     }
 
     private static void SetLevel(MenuItem item, float level)

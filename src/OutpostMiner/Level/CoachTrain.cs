@@ -1,0 +1,74 @@
+using System.Numerics;
+using Regolith.Physics;
+using Regolith.Rendering;
+using Utilities;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// The coach-train vehicle parked by the meteor field, with its suction, its coach template and
+/// hitch, the pad's limit, its driver, and the yard where it leaves its bags.
+/// </summary>
+internal static class CoachTrain
+{
+    public sealed record Parts(Vehicle_Controller Vehicle, CompartmentController Train, CoachTrainDriver Driver, CoachUnloader Unloader,
+        StackArea Yard);
+
+    /// <summary>Builds it; needs the meteor field and the vehicle pad.</summary>
+    public static void Create(LevelContext level)
+    {
+        var data = level.Data.CoachTrain;
+        // Not on the mining vehicle's layer: the astronaut boards only that one, and the meteor
+        // rocks and the refinery answer only to it.
+        var root = Build.Node("CoachTrainVehicle", level.Root, data.Park, data.ParkYaw);
+        var parts = CoachTrainModel.Create(root.Transform, data);
+
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = data.Mass;
+        body.RotationLocks = RotationLocks.All;
+        body.Friction = 0.6f;
+        level.Guard.Watch(body);
+        Obstacles.AddBox(root, new Vector3(1.8f, 1.2f, 2.8f), new Vector3(0, 0.6f, 0));
+
+        // Outside both assemblies, so it works in the Drill mode the vehicle starts in.
+        var suction = Build.Node("SuctionTrigger", root.Transform, data.SuctionCentre);
+        Obstacles.AddBox(suction, data.SuctionSize).IsTrigger = true;
+        var relay = suction.AddComponent<TriggerEvent>();
+
+        var hitch = Build.Node("CoachHitch", root.Transform, data.Hitch);
+        var train = root.AddComponent<CompartmentController>();
+        train.spawnPoint = hitch.Transform;
+        train.coachPrefab = CoachTrainModel.CoachTemplate(data, level.Data.Mining);
+        train.maxCoaches = data.MaxCoaches;
+        train.mNumberOfStonesPerCoach = data.StonesPerCoach;
+
+        var vehicle = root.AddComponent<Vehicle_Controller>();
+        vehicle.mVacuumTriggerEvent = relay;
+        vehicle.mDrillObject = parts.DrillAssembly;
+        vehicle.mVacuumObject = parts.VacuumAssembly;
+        vehicle.mVehicleUpgradeStation = level.Pad;
+        vehicle.mCompartmentController = train;
+
+        var driver = root.AddComponent<CoachTrainDriver>();
+        driver.m_Body = body;
+        driver.m_Sites = level.Meteors.Sites;
+        driver.m_Park = data.Park;
+        driver.m_ParkYaw = data.ParkYaw;
+        driver.m_Speed = data.Speed;
+        driver.m_TurnRate = data.TurnRate;
+        driver.m_SearchCentre = data.SearchCentre;
+        driver.m_SearchRadius = data.SearchRadius;
+        driver.m_GiveUpAfter = data.GiveUpAfter;
+        driver.m_Bodies = [level.Player.Transform, level.Vehicle.Transform];
+
+        var yard = StackGrid.Create("CoachYard", level.Root, data.Yard, data.Yard.Origin + new Vector3(1.35f, 0.9f, 0.45f), data.YardVolumeSize);
+        var (centre, size) = StackGrid.Footprint(data.Yard, 0.5f);
+        Build.Part(yard.Transform, "YardDeck", MeshFactory.Box(size), Color.FromHex(data.YardDeck), centre);
+        var unloader = root.AddComponent<CoachUnloader>();
+        unloader.m_Train = train;
+        unloader.m_Driver = driver;
+        unloader.m_Yard = yard;
+        unloader.m_Delay = data.UnloadDelay;
+        level.CoachTrain = new Parts(vehicle, train, driver, unloader, yard);
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Regolith;
+using Regolith.Physics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// Drives the coach-train vehicle, which nothing else moves: it waits at its park; while meteor
+/// pieces marked for vehicles lie in the field it drives to the nearest, turning smoothly, and
+/// its suction takes what it reaches; with none left it drives back and parks. A piece it cannot
+/// reach in time (wedged against a rock, say) is left for a while, and it
+/// drives round the astronaut and the mining vehicle, stopping rather than pushing one
+/// that stands straight ahead.
+/// </summary>
+internal sealed class CoachTrainDriver : Behaviour
+{
+    private const float ParkReach = 0.6f;
+    private const float RetryAfter = 30f;
+    private const float AvoidMargin = 2.6f;
+    private const float BodyRadius = 1.8f;
+
+    [Setting]
+    internal RigidBody? m_Body;
+
+    [Setting]
+    internal List<MeteorRegrowth> m_Sites = [];
+
+    [Setting]
+    internal Vector3 m_Park;
+
+    [Setting]
+    internal float m_ParkYaw;
+
+    [Setting]
+    internal float m_Speed = 3;
+
+    [Setting]
+    internal float m_TurnRate = 110;
+
+    [Setting]
+    internal Vector3 m_SearchCentre;
+
+    [Setting]
+    internal float m_SearchRadius = 12;
+
+    [Setting]
+    internal float m_GiveUpAfter = 9;
+
+    /// <summary>Bodies it waits for rather than shoving aside: the astronaut and the mining vehicle.</summary>
+    [Setting]
+    internal List<Transform> m_Bodies = [];
+
+    /// <summary>How close ahead a body may come before it stops and waits.</summary>
+    [Setting]
+    internal float m_Clearance = 3.4f;
+
+    private readonly Dictionary<StackableItem, float> _leftAt = [];
+    private StackableItem? _target;
+    private float _chasing;
+
+    /// <summary>Standing at its park, turned the park's way.</summary>
+    public bool IsParked { get; private set; } = true;
+
+    /// <summary>The piece it is driving to, if any.</summary>
+    public StackableItem? Target => _target;
+
+    protected override void OnPhysicsStep()
+    {
+        var dt = Time.DeltaTime;
+        if (!IsWanted(_target))
+        {
+            _target = Nearest();
+            _chasing = 0;
+        }
+        else if ((_chasing += dt) > m_GiveUpAfter)
+        {
+            _leftAt[_target!] = (float)Time.Elapsed;
+            _target = Nearest();
+            _chasing = 0;
+        }
+
+        if (_target is not null)
+        {
+            IsParked = false;
+            DriveTowards(_target.Transform.Position, dt, slowNear: 0f);
+            return;
+        }
+
+        var toPark = Flat(m_Park - Transform.Position);
+        if (toPark.Length() > ParkReach)
+        {
+            IsParked = false;
+            DriveTowards(m_Park, dt, slowNear: 2.5f);
+            return;
+        }
+
+        m_Body!.Velocity = new Vector3(0, m_Body.Velocity.Y, 0);
+        var heading = Turn(m_ParkYaw, dt);
+        IsParked = MathF.Abs(MathUtil.Wrap360(heading - m_ParkYaw + 180f) - 180f) < 1f;
+    }
+
+    private bool IsWanted(StackableItem? piece) =>
+        piece.IsAlive() && piece!.mCollectType == ItemCollectType.Vehicle && piece.SceneObject.ActiveInHierarchy
+        && piece.Transform.Position.Y < 1.5f && Flat(piece.Transform.Position - m_SearchCentre).Length() < m_SearchRadius;
+
+    private StackableItem? Nearest()
+    {
+        StackableItem? best = null;
+        var bestDistance = float.MaxValue;
+        var now = (float)Time.Elapsed;
+        foreach (var site in m_Sites)
+        {
+            foreach (var piece in site.Pieces)
+            {
+                if (!IsWanted(piece) || (_leftAt.TryGetValue(piece, out var left) && now - left < RetryAfter))
+                {
+                    continue;
+                }
+
+                var d = Flat(piece.Transform.Position - Transform.Position).LengthSquared();
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = piece;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Turns towards the point at the turning rate and rolls on, slower while the turn is sharp.</summary>
+    private void DriveTowards(Vector3 point, float dt, float slowNear)
+    {
+        var to = Flat(point - Transform.Position);
+        var way = Around(to);
+        var wanted = MathF.Atan2(way.X, way.Z) * 180f / MathF.PI;
+        var heading = Turn(wanted, dt);
+        var off = MathF.Abs(MathUtil.Wrap360(wanted - heading + 180f) - 180f);
+        var speed = m_Speed * Math.Clamp(1.2f - (off / 75f), 0.15f, 1f);
+        if (slowNear > 0)
+        {
+            speed *= Math.Clamp(to.Length() / slowNear, 0.3f, 1f);
+        }
+
+        if (!BodyAhead())
+        {
+            m_Body!.MovePosition(Transform.Position + (Transform.Forward * (speed * dt)));
+        }
+    }
+
+    /// <summary>The way to go: straight at the goal, bent round the standing rocks and the bodies near the path.</summary>
+    private Vector3 Around(Vector3 toGoal)
+    {
+        var goal = toGoal.Length();
+        if (goal < 1e-3f)
+        {
+            return Transform.Forward;
+        }
+
+        var way = toGoal / goal;
+        foreach (var site in m_Sites)
+        {
+            if (site.Current is { mCollider: SphereCollider { Enabled: true } shell } rock)
+            {
+                way += Detour(rock.Transform.Position, shell.Radius, way, goal);
+            }
+        }
+
+        foreach (var body in m_Bodies)
+        {
+            way += Detour(body.Position, BodyRadius, way, goal);
+        }
+
+        return Vector3.Normalize(way);
+    }
+
+    /// <summary>Off an obstacle near the path and round it on the side the goal lies; nothing when it is clear.</summary>
+    private Vector3 Detour(Vector3 obstacle, float radius, Vector3 way, float goal)
+    {
+        var away = Flat(Transform.Position - obstacle);
+        var distance = away.Length();
+        var keep = radius + AvoidMargin;
+        if (distance >= keep || distance < 1e-3f || distance > goal + radius)
+        {
+            return Vector3.Zero;
+        }
+
+        away /= distance;
+        var side = new Vector3(away.Z, 0, -away.X);
+        if (Vector3.Dot(side, way) < 0)
+        {
+            side = -side;
+        }
+
+        return ((away * 0.6f) + side) * (2f * (keep - distance) / AvoidMargin);
+    }
+
+    private bool BodyAhead()
+    {
+        foreach (var body in m_Bodies)
+        {
+            var to = Flat(body.Position - Transform.Position);
+            // Only what stands nearly straight ahead stops it; the rest it drives round.
+            if (to.Length() < m_Clearance && Vector3.Dot(Vector3.Normalize(to), Transform.Forward) > 0.8f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private float Turn(float wanted, float dt)
+    {
+        var heading = PlayerControllers.VehicleController.StepTowards(Transform.EulerAngles.Y, wanted, m_TurnRate * dt);
+        Transform.Rotation = MathUtil.Euler(0, heading, 0);
+        return heading;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Core;
+using OutpostMiner.Settings;
+using Regolith;
+using Regolith.Interface;
+using Regolith.Physics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// The objective line at the top of the screen, worked out from the game's state a few times a
+/// second, with a beacon over the place where the step is done and, until the first boarding,
+/// a hint by the vehicle. The settings' guidance switch hides it all; the objective is still
+/// worked out, for anything that follows it.
+/// </summary>
+public sealed class Guidance : Behaviour
+{
+    [Setting]
+    internal GuidanceData m_Data = new();
+
+    [Setting]
+    internal GuidanceReader? m_Reader;
+
+    [Setting]
+    internal SceneObject? m_Line;
+
+    [Setting]
+    internal TextLabel? m_LineText;
+
+    [Setting]
+    internal Transform? m_Beacon;
+
+    [Setting]
+    internal Transform? m_Arrow;
+
+    [Setting]
+    internal SceneObject? m_Hint;
+
+    private float _sinceRead = float.MaxValue;
+    private bool _boarded;
+
+    /// <summary>The reading the step was worked out from.</summary>
+    internal GuidanceState State { get; private set; }
+
+    /// <summary>The step shown now.</summary>
+    public GuidanceStep Step { get; private set; }
+
+    /// <summary>The line shown for it; empty when there is nothing to do.</summary>
+    public string Text { get; private set; } = "";
+
+    /// <summary>Where the step is done, on the ground, if it is done somewhere.</summary>
+    public Vector3? Target { get; private set; }
+
+    /// <summary>What is there: the formation to drill, the chunk to take in, the vehicle to board.</summary>
+    public SceneObject? TargetObject { get; private set; }
+
+    /// <summary>The heads-up button that does the step, if a press does it.</summary>
+    public Button? Button { get; private set; }
+
+    /// <summary>The body the player steers now.</summary>
+    public RigidBody? Mover => m_Reader?.Mover;
+
+    /// <summary>A chunk of ore that cannot be reached is pointed at no more.</summary>
+    public void Skip(SceneObject chunk) => m_Reader?.Skip(chunk);
+
+    internal static string TextOf(GuidanceStep step, ItemType drillKind, GuidanceTexts texts) => step switch
+    {
+        GuidanceStep.Board => texts.Board,
+        GuidanceStep.Drill => drillKind switch
+        {
+            ItemType.OxygenCapsule => texts.DrillOxygen,
+            ItemType.EnergyCrystal => texts.DrillCrystal,
+            _ => texts.DrillBricks,
+        },
+        GuidanceStep.SwitchToVacuum => texts.SwitchToVacuum,
+        GuidanceStep.Vacuum => texts.Vacuum,
+        GuidanceStep.SwitchToDrill => texts.SwitchToDrill,
+        GuidanceStep.Unload => texts.Unload,
+        GuidanceStep.WaitForRefinery => texts.WaitForRefinery,
+        GuidanceStep.Leave => texts.Leave,
+        GuidanceStep.PickUpProducts => texts.PickUpProducts,
+        GuidanceStep.CarryToTruck => texts.CarryToTruck,
+        GuidanceStep.PickUpCash => texts.PickUpCash,
+        _ => "",
+    };
+
+    protected override void OnFrame()
+    {
+        if (m_Reader is null)
+        {
+            return;
+        }
+
+        _sinceRead += Time.DeltaTime;
+        if (_sinceRead >= m_Data.Interval)
+        {
+            _sinceRead = 0;
+            Refresh();
+        }
+
+        Show(GameSettings.Current.Guidance);
+    }
+
+    private void Refresh()
+    {
+        var reader = m_Reader!;
+        _boarded |= reader.Driving;
+        State = reader.Read();
+        Step = GuidanceRules.Choose(State);
+        (Target, TargetObject) = reader.Target(Step);
+        Button = Step switch
+        {
+            GuidanceStep.SwitchToVacuum or GuidanceStep.SwitchToDrill => reader.ModeButton,
+            GuidanceStep.Leave => reader.ExitButton,
+            _ => null,
+        };
+        var kind = Step == GuidanceStep.Drill ? reader.DrillKind() : ItemType.None;
+        Text = TextOf(Step, kind, m_Data.Texts);
+    }
+
+    private void Show(bool on)
+    {
+        var line = on && Text.Length > 0;
+        m_Line?.SetActive(line);
+        if (line && m_LineText is not null && m_LineText.Text != Text)
+        {
+            m_LineText.Text = Text;
+        }
+
+        var beacon = on && Target is not null;
+        m_Beacon?.SceneObject.SetActive(beacon);
+        if (beacon)
+        {
+            var at = Target!.Value;
+            m_Beacon!.Position = new Vector3(at.X, 0.05f, at.Z);
+            var bob = MathF.Sin((float)Time.Elapsed * MathF.Tau / MathF.Max(0.1f, m_Data.ArrowBobPeriod)) * m_Data.ArrowBob;
+            m_Arrow!.LocalPosition = new Vector3(0, m_Data.ArrowHeight + bob, 0);
+        }
+
+        m_Hint?.SetActive(on && !_boarded && Step == GuidanceStep.Board);
+        if (m_Hint is { ActiveSelf: true } hint && m_Reader is { } reader)
+        {
+            hint.Transform.Position = reader.BoardSpot + new Vector3(0, m_Data.HintHeight, 0);
+        }
+    }
+}

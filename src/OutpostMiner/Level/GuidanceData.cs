@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>The objective line, the beacon at the target and the boarding hint, read from guidance.json.</summary>
+internal sealed class GuidanceData
+{
+    /// <summary>The line shown for each step; drilling names the rock by its look.</summary>
+    public GuidanceTexts Texts = new();
+
+    /// <summary>Seconds between two readings of the game's state; the line and the beacon follow at once.</summary>
+    public float Interval;
+
+    /// <summary>Loose ore further than this from its formation's site has rolled out of play and is not pointed at.</summary>
+    public float OreReach;
+
+    /// <summary>The line's top edge below the screen's top, its height and letter size, in canvas units.</summary>
+    public float LineTop;
+    public float LineHeight;
+    public float LineFontSize;
+
+    /// <summary>The beacon: a ring on the ground and an arrow bobbing over the target.</summary>
+    public float RingRadius;
+    public float ArrowHeight;
+    public float ArrowBob;
+    public float ArrowBobPeriod;
+
+    /// <summary>Where to stand to board, in the vehicle's own space; the hint floats this high over it.</summary>
+    public Vector3 BoardSpot;
+    public float HintHeight;
+    public string HintText = "";
+
+    [HexColour] public string LinePanel = "";
+    [HexColour] public string LineText = "";
+    [HexColour] public string Beacon = "";
+}
+
+/// <summary>One line per step of the loop.</summary>
+internal sealed class GuidanceTexts
+{
+    public string Board = "";
+    public string DrillBricks = "";
+    public string DrillOxygen = "";
+    public string DrillCrystal = "";
+    public string SwitchToVacuum = "";
+    public string Vacuum = "";
+    public string SwitchToDrill = "";
+    public string Unload = "";
+    public string WaitForRefinery = "";
+    public string Leave = "";
+    public string PickUpProducts = "";
+    public string CarryToTruck = "";
+    public string PickUpCash = "";
+}

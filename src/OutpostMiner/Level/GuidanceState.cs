@@ -1,0 +1,96 @@
+namespace OutpostMiner.Level;
+
+/// <summary>What the objective is worked out from: a reading of the game's state at one moment.</summary>
+internal readonly record struct GuidanceState
+{
+    public bool Driving { get; init; }
+
+    public bool VacuumMode { get; init; }
+
+    /// <summary>Carts behind the vehicle that still hold bags, and whether the chain takes no more.</summary>
+    public int LoadedCarts { get; init; }
+
+    public bool ChainFull { get; init; }
+
+    /// <summary>Loose ore in reach of the vehicle, and formations still standing.</summary>
+    public int LooseOre { get; init; }
+
+    public int StandingFormations { get; init; }
+
+    /// <summary>Chunks broken off the formations standing now: drilling shows here before anything falls loose.</summary>
+    public int DrilledChunks { get; init; }
+
+    /// <summary>Bags the refinery has taken but not yet turned into products on its output area.</summary>
+    public int Refining { get; init; }
+
+    public int Output { get; init; }
+
+    public int Carried { get; init; }
+
+    public int CarryCapacity { get; init; }
+
+    /// <summary>Items already at the truck (on its bed or waiting beside the road), and how many make a load.</summary>
+    public int AtTruck { get; init; }
+
+    public int TruckLoad { get; init; }
+
+    public int CashWaiting { get; init; }
+
+    /// <summary>Cash banked.</summary>
+    public long Cash { get; init; }
+}
+
+/// <summary>The objective for a state: the first thing a player should do next.</summary>
+internal static class GuidanceRules
+{
+    public static GuidanceStep Choose(in GuidanceState s) => s.Driving ? WhileDriving(s) : OnFoot(s);
+
+    private static GuidanceStep OnFoot(in GuidanceState s)
+    {
+        var room = s.Carried < s.CarryCapacity;
+        if (s.CashWaiting > 0 && room)
+        {
+            return GuidanceStep.PickUpCash;
+        }
+
+        if (s.Output > 0 && room)
+        {
+            return GuidanceStep.PickUpProducts;
+        }
+
+        if (s.Carried > 0)
+        {
+            return GuidanceStep.CarryToTruck;
+        }
+
+        return s.Refining > 0 ? GuidanceStep.WaitForRefinery : GuidanceStep.Board;
+    }
+
+    private static GuidanceStep WhileDriving(in GuidanceState s)
+    {
+        if (s.LoadedCarts > 0 && (s.ChainFull || s.LooseOre == 0))
+        {
+            return GuidanceStep.Unload;
+        }
+
+        // Out on foot once the products make a truck load, or there is cash to bank, or nothing is left to mine.
+        var toSell = s.Refining + s.Output + s.Carried + s.AtTruck;
+        var nothingToMine = s.LooseOre == 0 && s.StandingFormations == 0;
+        if (s.LoadedCarts == 0 && (s.CashWaiting > 0 || toSell >= s.TruckLoad || (nothingToMine && toSell > 0)))
+        {
+            return GuidanceStep.Leave;
+        }
+
+        if (s.LooseOre > 0 && !s.ChainFull)
+        {
+            return s.VacuumMode ? GuidanceStep.Vacuum : GuidanceStep.SwitchToVacuum;
+        }
+
+        if (s.StandingFormations == 0)
+        {
+            return GuidanceStep.None;
+        }
+
+        return s.VacuumMode ? GuidanceStep.SwitchToDrill : GuidanceStep.Drill;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>The vehicle pad, its volume and its panel, read from pad.json.</summary>
+internal sealed class VehiclePadData
+{
+    public Vector3 Position;
+    public float Yaw;
+
+    /// <summary>The platform's footprint (x by z) and height.</summary>
+    public Vector3 Size;
+    public Vector3 TriggerSize;
+
+    public string Sign = "";
+    public string Title = "";
+    public string UpgradeText = "";
+    public string CloseText = "";
+
+    /// <summary>The stage line: {0} the stage, {1} the number of stages, {2} the coaches it allows.</summary>
+    public string StageText = "";
+
+    [HexColour] public string Deck = "";
+    [HexColour] public string Stripe = "";
+    [HexColour] public string Glow = "";
+    [HexColour] public string Card = "";
+    [HexColour] public string Ink = "";
+    [HexColour] public string Button = "";
+    [HexColour] public string Track = "";
+    [HexColour] public string Fill = "";
+}

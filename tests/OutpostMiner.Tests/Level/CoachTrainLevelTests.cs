@@ -1,0 +1,137 @@
+using System.Numerics;
+using OutpostMiner.Level;
+using Regolith;
+using Regolith.Physics;
+using Regolith.Storage;
+
+namespace OutpostMiner.Tests.Level;
+
+/// <summary>The coach train's driver in the built level: out to a piece, round what stands in the way, and back to its park.</summary>
+public sealed class CoachTrainLevelTests : IDisposable
+{
+    private readonly IPreferenceStore _previous = Preferences.Store;
+    private readonly Scene _scene;
+    private readonly LevelContext _level;
+
+    public CoachTrainLevelTests()
+    {
+        Preferences.Store = new InMemoryPreferenceStore();
+        Resources.UnloadAll();
+        OutpostGame.Install();
+        Regolith.Random.Seed(5);
+        _scene = new Scene().Activate();
+        _level = OutpostLevel.BuildLevel(_scene, LevelData.Load());
+        Run(0.5f);
+    }
+
+    public void Dispose()
+    {
+        _scene.Unload();
+        Resources.UnloadAll();
+        Preferences.Store = _previous;
+    }
+
+    private CoachTrainDriver Driver => _level.CoachTrain.Driver;
+
+    private void Run(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds * 60); i++)
+        {
+            _scene.RunFrame(1f / 60);
+        }
+    }
+
+    /// <summary>A piece of the first rock lying loose at <paramref name="at"/>, marked for the vehicles.</summary>
+    private StackableItem LoosePiece(Vector3 at)
+    {
+        var piece = _level.Meteors.Sites[0].Current!.mRockPieces[0];
+        piece.SceneObject.SetActive(true);
+        piece.Transform.SetParent(null, keepWorldPosition: false);
+        piece.Transform.Position = at;
+        var body = piece.GetComponent<RigidBody>()!;
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        piece.mCollectType = ItemCollectType.Vehicle;
+        return piece;
+    }
+
+    private bool RunUntil(Func<bool> done, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 0.25f)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Run(0.25f);
+        }
+
+        return done();
+    }
+
+    [Fact]
+    public void It_drives_round_a_standing_rock_to_a_piece_takes_it_and_parks_again()
+    {
+        var rock = _level.Meteors.Sites[0].Current!.Transform.Position;
+        var park = _level.Data.CoachTrain.Park;
+        Assert.True(Driver.IsParked);
+        var piece = LoosePiece(rock + new Vector3(-2.6f, 0.3f, 0));
+
+        Assert.True(RunUntil(() => !Driver.IsParked, 1f));
+        Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 30f), "the piece is taken");
+        Assert.Equal(_level.Data.CoachTrain.StonesPerCoach - 1, _level.CoachTrain.Train.mNumberOfStonesPerCoach);
+        Assert.True(RunUntil(() => Driver.IsParked, 30f), "back at the park");
+        var at = Driver.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(park.X, park.Z)) < 0.7f);
+    }
+
+    [Fact]
+    public void The_mining_vehicle_straight_ahead_is_driven_round_not_pushed()
+    {
+        var start = Driver.Transform.Position;
+        var vehicle = _level.Vehicle.Transform;
+        vehicle.Position = start + (Driver.Transform.Forward * 3.2f);
+        vehicle.Rotation = Driver.Transform.Rotation * MathUtil.Euler(0, 90, 0);
+        Run(0.5f);
+        var parked = vehicle.Position;
+        var piece = LoosePiece(start + (Driver.Transform.Forward * 9f) + new Vector3(0, 0.3f, 0));
+
+        Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 25f), "the piece behind the vehicle is taken");
+        Assert.True(Vector3.Distance(parked, vehicle.Position) < 0.3f, $"the vehicle moved {Vector3.Distance(parked, vehicle.Position)} m");
+    }
+
+    [Fact]
+    public void Bags_left_in_the_yard_are_gathered_by_the_astronaut_like_products()
+    {
+        var train = _level.CoachTrain.Train;
+        for (var i = 0; i < 5; i++)
+        {
+            LoosePieceAtSuction(i);
+        }
+
+        Run(0.5f);
+        Assert.Equal(1, train.mCompartmentCount);
+        var bags = _level.Data.CoachTrain.Bags.Count;
+        Assert.True(RunUntil(() => _level.CoachTrain.Yard.Count == bags, 10f), "the parked train unloads its coach");
+        Assert.True(RunUntil(() => train.mCompartmentCount == 0, 5f), "the emptied coach leaves");
+
+        var blocks = _level.Currencies!.Blocks!.Amount;
+        var yard = _level.CoachTrain.Yard.Transform.Position;
+        _level.Player.Transform.Position = yard + new Vector3(1.35f, 0, 0.45f);
+        Assert.True(RunUntil(() => _level.CoachTrain.Yard.Count == 0, 5f), "the astronaut takes the bags");
+        Run(1f);
+        Assert.Equal(blocks + bags, _level.Currencies.Blocks.Amount);
+    }
+
+    /// <summary>A piece put straight into the parked train's suction volume.</summary>
+    private void LoosePieceAtSuction(int index)
+    {
+        var piece = _level.Meteors.Sites[1].Current!.mRockPieces[index];
+        var suction = Driver.Transform.TransformPoint(_level.Data.CoachTrain.SuctionCentre);
+        piece.SceneObject.SetActive(true);
+        piece.Transform.SetParent(null, keepWorldPosition: false);
+        piece.Transform.Position = suction + new Vector3(0, 0.2f * index, 0);
+        piece.mCollectType = ItemCollectType.Vehicle;
+    }
+}

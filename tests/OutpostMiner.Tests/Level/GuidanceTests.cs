@@ -1,0 +1,113 @@
+using System.Numerics;
+using OutpostMiner.Level;
+using OutpostMiner.Settings;
+using Regolith;
+using Regolith.Storage;
+
+namespace OutpostMiner.Tests.Level;
+
+/// <summary>The objective line: which step each state of the game shows, and how the line, beacon and hint follow it in the built level.</summary>
+public sealed class GuidanceTests
+{
+    // Driving, vacuum mode, loaded carts, chain full, loose ore, standing formations, refining, output, carried, at truck, cash waiting.
+    [Theory]
+    [InlineData(false, false, 0, false, 0, 6, 0, 0, 0, 0, 0, GuidanceStep.Board)]
+    [InlineData(true, false, 0, false, 0, 6, 0, 0, 0, 0, 0, GuidanceStep.Drill)]
+    [InlineData(true, false, 0, false, 12, 5, 0, 0, 0, 0, 0, GuidanceStep.SwitchToVacuum)]
+    [InlineData(true, true, 0, false, 12, 5, 0, 0, 0, 0, 0, GuidanceStep.Vacuum)]
+    [InlineData(true, true, 1, true, 2, 5, 0, 0, 0, 0, 0, GuidanceStep.Unload)]
+    [InlineData(true, true, 1, false, 0, 5, 0, 0, 0, 0, 0, GuidanceStep.Unload)]
+    [InlineData(true, true, 0, false, 0, 5, 0, 0, 0, 0, 0, GuidanceStep.SwitchToDrill)]
+    [InlineData(true, true, 0, false, 0, 5, 4, 0, 0, 0, 0, GuidanceStep.SwitchToDrill)]
+    [InlineData(true, true, 0, false, 0, 5, 2, 4, 0, 4, 0, GuidanceStep.Leave)]
+    [InlineData(true, false, 0, false, 0, 5, 0, 0, 0, 0, 10, GuidanceStep.Leave)]
+    [InlineData(true, false, 0, false, 0, 0, 0, 3, 0, 0, 0, GuidanceStep.Leave)]
+    [InlineData(true, false, 0, false, 0, 0, 0, 0, 0, 0, 0, GuidanceStep.None)]
+    [InlineData(false, false, 0, false, 0, 5, 3, 0, 0, 0, 0, GuidanceStep.WaitForRefinery)]
+    [InlineData(false, false, 0, false, 0, 5, 3, 2, 0, 0, 0, GuidanceStep.PickUpProducts)]
+    [InlineData(false, false, 0, false, 0, 5, 0, 4, 10, 0, 0, GuidanceStep.CarryToTruck)]
+    [InlineData(false, false, 0, false, 0, 5, 0, 0, 3, 0, 0, GuidanceStep.CarryToTruck)]
+    [InlineData(false, false, 0, false, 0, 5, 0, 2, 3, 0, 10, GuidanceStep.PickUpCash)]
+    [InlineData(false, false, 0, false, 0, 5, 0, 0, 10, 0, 10, GuidanceStep.CarryToTruck)]
+    public void Each_state_shows_the_first_thing_to_do_next(bool driving, bool vacuum, int carts, bool full, int loose, int standing,
+        int refining, int output, int carried, int atTruck, int cash, GuidanceStep expected)
+    {
+        var state = new GuidanceState
+        {
+            Driving = driving,
+            VacuumMode = vacuum,
+            LoadedCarts = carts,
+            ChainFull = full,
+            LooseOre = loose,
+            StandingFormations = standing,
+            Refining = refining,
+            Output = output,
+            Carried = carried,
+            CarryCapacity = 10,
+            AtTruck = atTruck,
+            TruckLoad = 10,
+            CashWaiting = cash,
+        };
+        Assert.Equal(expected, GuidanceRules.Choose(state));
+    }
+
+    [Fact]
+    public void In_the_built_level_the_line_beacon_and_hint_follow_the_step_and_the_settings_switch()
+    {
+        var previous = Preferences.Store;
+        Preferences.Store = new InMemoryPreferenceStore();
+        Resources.UnloadAll();
+        var settings = GameSettings.Current;
+        GameSettings.Current = new GameSettings();
+        var scene = new Scene().Activate();
+        var level = OutpostLevel.BuildLevel(scene, LevelData.Load());
+        try
+        {
+            void Seconds(float s)
+            {
+                for (var i = 0; i < (int)(s * 60); i++)
+                {
+                    scene.RunFrame(1f / 60);
+                }
+            }
+
+            Seconds(0.3f);
+            var line = SceneObject.Find("ObjectiveText")!.GetComponent<Regolith.Interface.TextLabel>()!;
+            var beacon = SceneObject.Find("GuidanceBeacon")!;
+            Assert.Equal("Board the mining vehicle", line.Text);
+            Assert.True(SceneObject.Find("BoardHint")!.ActiveInHierarchy);
+            var spot = level.Vehicle.Transform.TransformPoint(level.Data.Guidance.BoardSpot);
+            Assert.True(Vector2.Distance(new(spot.X, spot.Z), new(beacon.Transform.Position.X, beacon.Transform.Position.Z)) < 0.01f);
+
+            GameSettings.Current.Guidance = false;
+            Seconds(0.2f);
+            Assert.Null(SceneObject.Find("ObjectiveLine"));
+            Assert.Null(SceneObject.Find("GuidanceBeacon"));
+            Assert.Null(SceneObject.Find("BoardHint"));
+            GameSettings.Current.Guidance = true;
+
+            // Aboard, the nearest standing formation is the red bricks pile, with the beacon on its site.
+            level.Manager.ActivateCar();
+            Seconds(0.2f);
+            Assert.Equal("Drill the red rocks", line.Text);
+            Assert.Equal(level.Mining.Sites[0].Transform.Position.X, beacon.Transform.Position.X, 3);
+
+            level.Hud.ModeButton.OnClick.Invoke();
+            Seconds(0.2f);
+            Assert.Equal("Switch to Drill", line.Text);
+
+            // Off again: the hint by the vehicle stays gone once it has been boarded.
+            level.Manager.ExitFromVehicle();
+            Seconds(0.2f);
+            Assert.Equal("Board the mining vehicle", line.Text);
+            Assert.Null(SceneObject.Find("BoardHint"));
+        }
+        finally
+        {
+            scene.Unload();
+            Resources.UnloadAll();
+            GameSettings.Current = settings;
+            Preferences.Store = previous;
+        }
+    }
+}
