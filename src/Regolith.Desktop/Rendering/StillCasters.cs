@@ -13,6 +13,9 @@ internal sealed class StillCasters
     /// <summary>Frames without a change before a caster counts as still: bodies that pause briefly stay moving.</summary>
     public const int SettleFrames = 30;
 
+    /// <summary>A tenth of a millimetre, or as much of a turn: far below one texel of the map.</summary>
+    public const float PoseTolerance = 1e-4f;
+
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _gone = [];
     private int _frame;
@@ -36,7 +39,7 @@ internal sealed class StillCasters
                 continue;
             }
 
-            var same = ReferenceEquals(entry.Mesh, item.Mesh) && entry.World == item.World;
+            var same = ReferenceEquals(entry.Mesh, item.Mesh) && NearlyEqual(entry.World, item.World);
             var wasStill = entry.StillFor >= SettleFrames;
             var stillFor = same ? Math.Min(entry.StillFor + 1, SettleFrames) : 0;
             if (wasStill != (stillFor >= SettleFrames))
@@ -44,10 +47,27 @@ internal sealed class StillCasters
                 Version++;
             }
 
-            _entries[item.Source] = new Entry(item.Mesh, item.World, stillFor, _frame);
+            // A caster that stays put keeps its first pose as the reference, so a slow creep adds
+            // up until it counts as a move.
+            _entries[item.Source] = new Entry(item.Mesh, same ? entry.World : item.World, stillFor, _frame);
         }
 
         DropUnseen();
+    }
+
+    /// <summary>
+    /// Poses closer than <see cref="PoseTolerance"/> in every element are one pose: a body at rest
+    /// comes back from each physics step a few units off in the last place, and a whole depth map
+    /// redrawn every frame for that changes no texel (one is centimetres wide).
+    /// </summary>
+    public static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        var d = a - b;
+        return MathF.Abs(d.M11) < PoseTolerance && MathF.Abs(d.M12) < PoseTolerance && MathF.Abs(d.M13) < PoseTolerance
+            && MathF.Abs(d.M21) < PoseTolerance && MathF.Abs(d.M22) < PoseTolerance && MathF.Abs(d.M23) < PoseTolerance
+            && MathF.Abs(d.M31) < PoseTolerance && MathF.Abs(d.M32) < PoseTolerance && MathF.Abs(d.M33) < PoseTolerance
+            && MathF.Abs(d.M41) < PoseTolerance && MathF.Abs(d.M42) < PoseTolerance && MathF.Abs(d.M43) < PoseTolerance
+            && a.M14 == b.M14 && a.M24 == b.M24 && a.M34 == b.M34 && a.M44 == b.M44;
     }
 
     public bool IsStill(in DrawItem item) =>

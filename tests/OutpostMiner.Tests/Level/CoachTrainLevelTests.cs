@@ -100,4 +100,38 @@ public sealed class CoachTrainLevelTests : IDisposable
         Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 25f), "the piece behind the vehicle is taken");
         Assert.True(Vector3.Distance(parked, vehicle.Position) < 0.3f, $"the vehicle moved {Vector3.Distance(parked, vehicle.Position)} m");
     }
+
+    [Fact]
+    public void Bags_left_in_the_yard_are_gathered_by_the_astronaut_like_products()
+    {
+        var train = _level.CoachTrain.Train;
+        for (var i = 0; i < 5; i++)
+        {
+            LoosePieceAtSuction(i);
+        }
+
+        Run(0.5f);
+        Assert.Equal(1, train.mCompartmentCount);
+        var bags = _level.Data.CoachTrain.Bags.Count;
+        Assert.True(RunUntil(() => _level.CoachTrain.Yard.Count == bags, 10f), "the parked train unloads its coach");
+        Assert.True(RunUntil(() => train.mCompartmentCount == 0, 5f), "the emptied coach leaves");
+
+        var blocks = _level.Currencies!.Blocks!.Amount;
+        var yard = _level.CoachTrain.Yard.Transform.Position;
+        _level.Player.Transform.Position = yard + new Vector3(1.35f, 0, 0.45f);
+        Assert.True(RunUntil(() => _level.CoachTrain.Yard.Count == 0, 5f), "the astronaut takes the bags");
+        Run(1f);
+        Assert.Equal(blocks + bags, _level.Currencies.Blocks.Amount);
+    }
+
+    /// <summary>A piece put straight into the parked train's suction volume.</summary>
+    private void LoosePieceAtSuction(int index)
+    {
+        var piece = _level.Meteors.Sites[1].Current!.mRockPieces[index];
+        var suction = Driver.Transform.TransformPoint(_level.Data.CoachTrain.SuctionCentre);
+        piece.SceneObject.SetActive(true);
+        piece.Transform.SetParent(null, keepWorldPosition: false);
+        piece.Transform.Position = suction + new Vector3(0, 0.2f * index, 0);
+        piece.mCollectType = ItemCollectType.Vehicle;
+    }
 }

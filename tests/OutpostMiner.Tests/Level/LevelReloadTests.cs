@@ -52,6 +52,43 @@ public sealed class LevelReloadTests : IDisposable
     }
 
     [Fact]
+    public void One_press_of_F5_rebuilds_once_however_long_it_is_held()
+    {
+        var key = new OutpostMiner.App.LevelReloadKey(_folder.Path);
+        var rebuilds = 0;
+        var level = Root("Outpost");
+
+        // The window feeds the held key every frame; the rebuild clears the keyboard, so the
+        // next frame sees it go down again.
+        void Frame(bool held)
+        {
+            if (held)
+            {
+                Keyboard.Press(LevelReload.ReloadKey);
+            }
+            else
+            {
+                Keyboard.Release(LevelReload.ReloadKey);
+            }
+
+            key.BeforeFrame(_slice.Scene, 0);
+            _slice.Run(1);
+            if (!ReferenceEquals(level, Root("Outpost")))
+            {
+                rebuilds++;
+                level = Root("Outpost");
+            }
+        }
+
+        foreach (var held in new[] { true, true, true, false, false, true, true })
+        {
+            Frame(held);
+        }
+
+        Assert.Equal(2, rebuilds);
+    }
+
+    [Fact]
     public void A_faulty_file_keeps_the_running_level_and_shows_the_line_until_a_good_reload()
     {
         var level = Root("Outpost");

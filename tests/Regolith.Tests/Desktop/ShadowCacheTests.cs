@@ -100,6 +100,54 @@ public sealed class ShadowCacheTests
         Assert.NotEqual(moved, tracker.Version);
     }
 
+    [Fact]
+    public void A_resting_caster_jittering_in_the_last_place_stays_still_and_a_slow_creep_still_counts_as_a_move()
+    {
+        var tracker = new StillCasters();
+        var mesh = MeshFactory.Box(1f);
+        var frame = new FrameScene();
+        var rest = Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.1f, 0f) * Matrix4x4.CreateTranslation(-14.5f, 0.4f, 5.5f);
+        void Step(Matrix4x4 world)
+        {
+            frame.Clear();
+            frame.Add(mesh, world, Color.White, source: mesh);
+            tracker.Observe(frame.Items);
+        }
+
+        // A kinematic chunk at rest comes back from each physics step a few units off in the last place.
+        for (var i = 0; i <= StillCasters.SettleFrames * 2; i++)
+        {
+            var jitter = rest;
+            jitter.M11 = BitIncrementTimes(rest.M11, i % 3);
+            jitter.M43 = BitIncrementTimes(rest.M43, (i + 1) % 2);
+            Step(jitter);
+        }
+
+        Assert.True(tracker.IsStill(frame.Items[0]));
+        var settled = tracker.Version;
+
+        // Three hundredths of a millimetre a frame: no single frame passes the tolerance, the sum does.
+        var creep = rest;
+        for (var i = 0; i < 10 && tracker.IsStill(frame.Items[0]); i++)
+        {
+            creep.M41 += 3e-5f;
+            Step(creep);
+        }
+
+        Assert.False(tracker.IsStill(frame.Items[0]));
+        Assert.NotEqual(settled, tracker.Version);
+    }
+
+    private static float BitIncrementTimes(float value, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            value = MathF.BitIncrement(value);
+        }
+
+        return value;
+    }
+
     private static void AssertWholeTexels(float distance, float texel)
     {
         var texels = distance / texel;

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Regolith.Desktop;
 
-namespace OutpostMiner.Tests;
+// Linked into both test projects, so it stands in the global namespace.
 
 /// <summary>
 /// Runs window tests on one long-lived thread that shares one kept window. Windows opened and
