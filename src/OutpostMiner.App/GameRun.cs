@@ -139,6 +139,12 @@ internal sealed class GameRun(GameOptions options)
             var headless = host is null ? new HeadlessHost(first, options.HeadlessFrameTime) : null;
             Action stop = host is null ? headless!.RequestStop : host.RequestStop;
             var autopilot = options.Autopilot ? new Autopilot(stop, playOn: limit != RunLimit.None) : null;
+            var ledger = dump is not null && (script is not null || autopilot is not null) ? new ItemLedger() : null;
+            if (ledger is not null)
+            {
+                (host is null ? (Action<IFrameHook>)headless!.AddHook : host.AddHook)(ledger);
+            }
+
             var menu = new GameMenu(settings, folder.Writable ? dataDir : null, stop, () => Restart(folder, host, headless));
             double realTime;
             if (host is null)
@@ -163,7 +169,12 @@ internal sealed class GameRun(GameOptions options)
             }
 
             var scene = host?.Scene ?? headless!.Scene;
-            var ok = dump?.Write(SceneDump.Serialize(scene, GameDump.Write, realTime)) ?? true;
+            ledger?.Scan(scene);
+            var ok = dump?.Write(SceneDump.Serialize(scene, (json, extras) =>
+            {
+                GameDump.Write(json, extras);
+                ledger?.Write(json);
+            }, realTime)) ?? true;
             Preferences.Flush();
             scene.Unload();
             if (script?.Failed == true)

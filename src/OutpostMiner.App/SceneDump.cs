@@ -46,11 +46,12 @@ internal static class SceneDump
         json.WriteString("path", obj.Path);
         json.WriteBoolean("active", obj.ActiveInHierarchy);
         json.WriteStartArray("position");
-        json.WriteNumberValue(Math.Round(p.X, 4));
-        json.WriteNumberValue(Math.Round(p.Y, 4));
-        json.WriteNumberValue(Math.Round(p.Z, 4));
+        Number(json, p.X, 4);
+        Number(json, p.Y, 4);
+        Number(json, p.Z, 4);
         json.WriteEndArray();
-        json.WriteNumber("yaw", Math.Round(obj.Transform.EulerAngles.Y, 3));
+        json.WritePropertyName("yaw");
+        Number(json, obj.Transform.EulerAngles.Y, 3);
         if (extras.TryGetValue(obj, out var extra))
         {
             extra(json);
@@ -58,6 +59,19 @@ internal static class SceneDump
 
         ComponentDump.Write(json, obj);
         json.WriteEndObject();
+    }
+
+    /// <summary>A body thrown out of the world can hold an infinite or undefined place; JSON has no such numbers, so it is written as text, as field values are.</summary>
+    private static void Number(Utf8JsonWriter json, float value, int digits)
+    {
+        if (float.IsFinite(value))
+        {
+            json.WriteNumberValue(Math.Round(value, digits));
+        }
+        else
+        {
+            json.WriteStringValue(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     private static void WriteSounds(Utf8JsonWriter json)

@@ -48,6 +48,18 @@ public sealed class AutopilotTests : IDisposable
         Assert.Equal("2", saved.GetProperty("Habitat").GetString());
         Assert.Equal("2", saved.GetProperty("OxygenCapacity").GetString());
 
+        // Every item made is accounted for: products sold and handed in, cash banked, none vanished unseen.
+        var items = state.RootElement.GetProperty("items");
+        foreach (var kind in items.GetProperty("made").EnumerateObject())
+        {
+            var places = items.GetProperty("where").GetProperty(kind.Name).EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+            Assert.Equal(kind.Value.GetInt32(), places.Values.Sum());
+            Assert.False(places.ContainsKey("destroyed"), $"{kind.Name} items vanished: {string.Join(", ", places)}");
+        }
+
+        Assert.True(items.GetProperty("where").GetProperty("Cash").GetProperty("banked").GetInt32() > 0);
+        Assert.True(items.GetProperty("where").GetProperty("Bricks").GetProperty("delivered").GetInt32() >= 10, "the habitat took its bricks");
+
         // It got there through the inputs a player has: the joystick and the buttons on the screen.
         Assert.True(state.RootElement.GetProperty("sounds").GetProperty("click").GetInt32() >= 6);
     }

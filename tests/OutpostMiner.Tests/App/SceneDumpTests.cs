@@ -56,6 +56,17 @@ public sealed class SceneDumpTests : IDisposable
         Assert.Equal("Marker", Component(Object(Dump(), "Base/Target"), "Marker").GetProperty("type").GetString());
     }
 
+    [Fact]
+    public void An_object_thrown_to_infinity_is_still_dumped_with_its_place_as_text()
+    {
+        var lost = new SceneObject("Lost");
+        lost.Transform.Position = new System.Numerics.Vector3(1, float.PositiveInfinity, float.NaN);
+        var position = Object(Dump(), "Lost").GetProperty("position");
+        Assert.Equal(1, position[0].GetDouble());
+        Assert.Equal("Infinity", position[1].GetString());
+        Assert.Equal("NaN", position[2].GetString());
+    }
+
     private JsonElement Dump() => JsonDocument.Parse(SceneDump.Serialize(_scene)).RootElement;
 
     private static JsonElement Object(JsonElement root, string path) =>
