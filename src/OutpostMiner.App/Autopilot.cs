@@ -142,6 +142,13 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
         var waypoint = _route.Next(mover, target, goal, drilling, driving ? 1.2f : 0.45f, driving ? 5f : 2.5f, now);
         var direction = _steering.Toward(mover, waypoint, target, goal, drilling);
         direction = Unstick(mover, direction, guidance.Step, distance, now);
+        if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y))
+        {
+            // A body thrown out of the world has no place to steer from; the finger waits for it to be put back.
+            _finger.Lift();
+            return;
+        }
+
         _finger.Hold(direction);
     }
 
