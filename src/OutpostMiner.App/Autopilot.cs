@@ -155,7 +155,7 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
     /// <summary>How near the target counts as there; pushing steps never arrive, they push into the target.</summary>
     private static float Arrival(GuidanceStep step) => step switch
     {
-        GuidanceStep.Unload => 1.0f,
+        GuidanceStep.Unload or GuidanceStep.UpgradeAtPad => 1.0f,
         GuidanceStep.PickUpProducts or GuidanceStep.WaitForRefinery or GuidanceStep.CarryToTruck or GuidanceStep.PickUpCash => 0.5f,
         _ => 0f,
     };

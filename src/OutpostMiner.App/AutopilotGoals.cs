@@ -28,6 +28,7 @@ internal sealed class AutopilotGoals
             ("oxygen generator built", s => Has(s.Opened, GuidanceStation.Generator)),
             ("dome unlocked", s => Has(s.Opened, GuidanceStation.DomeStation)),
             ("a level bought in every panel", s => Has(s.Upgraded, GuidanceStation.Habitat | GuidanceStation.DozerStation | GuidanceStation.OxygenSupplier)),
+            ("vehicle upgraded at the pad", s => s.PadUpgraded),
         ];
         _reached = new bool[_goals.Count];
     }

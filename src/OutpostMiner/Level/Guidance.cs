@@ -89,6 +89,7 @@ public sealed class Guidance : Behaviour
         GuidanceStep.UpgradeHabitat => texts.UpgradeHabitat,
         GuidanceStep.BuyDozerUpgrade => texts.BuyDozerUpgrade,
         GuidanceStep.BuyOxygenCapacity => texts.BuyOxygenCapacity,
+        GuidanceStep.UpgradeAtPad => texts.UpgradeAtPad,
         _ => "",
     };
 

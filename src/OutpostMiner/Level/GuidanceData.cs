@@ -62,4 +62,5 @@ internal sealed class GuidanceTexts
     public string UpgradeHabitat = "";
     public string BuyDozerUpgrade = "";
     public string BuyOxygenCapacity = "";
+    public string UpgradeAtPad = "";
 }

@@ -81,6 +81,12 @@ internal sealed class GuidanceReader
             CashWaiting = _cash.Count + HabitatCashToFetch(),
             Cash = _level.Currencies?.Cash?.Amount ?? 0,
         };
+        var pad = _level.Pad;
+        state = state with
+        {
+            PadUpgraded = pad.UpgradeProgress > 0,
+            PadPanelOpen = pad.mVehicleUpgradeUI is { } padPanel && GuidanceStations.IsShown(padPanel),
+        };
         _last = _stations.Read(state, _carried.mStackableItems);
         return _last;
     }
@@ -90,6 +96,7 @@ internal sealed class GuidanceReader
     {
         GuidanceStep.SwitchToVacuum or GuidanceStep.SwitchToDrill => ModeButton,
         GuidanceStep.Leave => ExitButton,
+        GuidanceStep.UpgradeAtPad when state.PadPanelOpen => _level.Pad.mVehicleUpgradeUI!.mUpgradeButton,
         GuidanceStep.UpgradeHabitat or GuidanceStep.BuyDozerUpgrade or GuidanceStep.BuyOxygenCapacity when state.PanelOpen =>
             _stations.BuyButton(state.BuyAt, state.Cash),
         _ => null,
@@ -110,6 +117,7 @@ internal sealed class GuidanceReader
         GuidanceStep.OpenOxygenSupplier or GuidanceStep.BuyOxygenCapacity => (_stations.Pad(GuidanceStation.OxygenSupplier), null),
         GuidanceStep.BuildGenerator => (_stations.Pad(GuidanceStation.Generator), null),
         GuidanceStep.OpenDome => (_stations.Pad(GuidanceStation.DomeStation), null),
+        GuidanceStep.UpgradeAtPad => (_level.Pad.mVehicleTrigger!.Transform.Position with { Y = 0 }, null),
         _ => (null, null),
     };
 

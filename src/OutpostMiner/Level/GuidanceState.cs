@@ -55,6 +55,11 @@ internal readonly record struct GuidanceState
     public GuidanceStation BuyAt { get; init; }
 
     public bool PanelOpen { get; init; }
+
+    /// <summary>Whether the vehicle pad has had a stage bought, and whether its panel is on the screen.</summary>
+    public bool PadUpgraded { get; init; }
+
+    public bool PadPanelOpen { get; init; }
 }
 
 /// <summary>The objective for a state: the first thing a player should do next.</summary>
@@ -123,6 +128,12 @@ internal static class GuidanceRules
         if (s.LoadedCarts > 0 && (s.ChainFull || s.LooseOre == 0))
         {
             return GuidanceStep.Unload;
+        }
+
+        // Once the habitat pays, the pad's first stage is worth the short drive.
+        if (!s.PadUpgraded && (s.Opened & GuidanceStation.Habitat) != 0 && s.LoadedCarts == 0)
+        {
+            return GuidanceStep.UpgradeAtPad;
         }
 
         // Out on foot once the products make a truck load, or there is cash to bank, or nothing is left to mine.

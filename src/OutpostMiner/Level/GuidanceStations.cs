@@ -178,7 +178,7 @@ internal sealed class GuidanceStations
         return best;
     }
 
-    private static bool IsShown(UIPanelBase panel) =>
+    internal static bool IsShown(UIPanelBase panel) =>
         panel.m_Canvas is { } canvas && canvas.SceneObject.ActiveInHierarchy && panel.m_Panel is { Alpha: >= 0.99f };
 
     private static List<UpgradeModuleUI> Rows(UIPanelBase panel)

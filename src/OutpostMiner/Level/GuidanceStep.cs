@@ -23,6 +23,7 @@ public enum GuidanceStep
     UpgradeHabitat,
     BuyDozerUpgrade,
     BuyOxygenCapacity,
+    UpgradeAtPad,
 }
 
 /// <summary>The stations the guidance leads to, in the order it opens them; as flags, a set of them.</summary>

@@ -32,7 +32,7 @@ public sealed class AutopilotTests : IDisposable
             && At("unloading at the refinery") < At("first load sold") && At("first load sold") <= At("first cash"));
         Assert.InRange(At("first cash"), 10, 300);
         foreach (var goal in new[] { "habitat unlocked", "first upgrade bought", "dozer station unlocked", "oxygen supplier unlocked", "oxygen generator built",
-            "dome unlocked", "a level bought in every panel" })
+            "dome unlocked", "a level bought in every panel", "vehicle upgraded at the pad" })
         {
             Assert.True(At(goal) <= At("every goal reached"));
         }

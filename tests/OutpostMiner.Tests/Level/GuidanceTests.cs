@@ -87,6 +87,11 @@ public sealed class GuidanceTests
         Assert.Equal(GuidanceStep.Leave, GuidanceRules.Choose(empty with { BuyAt = GuidanceStation.DozerStation }));
         Assert.Equal(GuidanceStep.Leave, GuidanceRules.Choose(empty with { NextStation = GuidanceStation.DomeStation, NextShort = 40, Cash = 40 }));
         Assert.Equal(GuidanceStep.Unload, GuidanceRules.Choose(empty with { BuyAt = GuidanceStation.DozerStation, LoadedCarts = 1, ChainFull = true }));
+
+        // Once the habitat is open, the pad's first stage comes before more mining; bought, mining goes on.
+        var paying = empty with { Opened = GuidanceStation.Habitat };
+        Assert.Equal(GuidanceStep.UpgradeAtPad, GuidanceRules.Choose(paying));
+        Assert.Equal(GuidanceStep.Drill, GuidanceRules.Choose(paying with { PadUpgraded = true }));
     }
 
     [Fact]
