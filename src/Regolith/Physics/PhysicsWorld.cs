@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld : SceneSystem
             Gravity = new JVector(0, -9.81f, 0),
         };
         _world.BroadPhaseFilter = new LayerFilter(Layers);
-        _world.NarrowPhaseFilter = new TriggerFilter(_world.NarrowPhaseFilter, _contacts);
+        _world.NarrowPhaseFilter = new TriggerFilter(new LockedAxisFilter(_world.NarrowPhaseFilter), _contacts);
     }
 
     public LayerMatrix Layers { get; }

@@ -627,6 +627,13 @@ public sealed class RigidBody : Behaviour
         }
     }
 
+    /// <summary>1 on each world axis the body may move along, 0 on a locked one.</summary>
+    internal Vector3 FreeAxes()
+    {
+        var locks = (int)_positionLocks;
+        return new Vector3((locks & 1) == 0 ? 1 : 0, (locks & 2) == 0 ? 1 : 0, (locks & 4) == 0 ? 1 : 0);
+    }
+
     private MotionAxes AllowedMotion() =>
         Free((int)_positionLocks, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ)
         | Free((int)_rotationLocks, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);

@@ -32,3 +32,30 @@ internal sealed class TriggerFilter(INarrowPhaseFilter? next, ContactTracker tra
         return next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
     }
 }
+
+/// <summary>
+/// Drops a contact between a position-locked body and a static or kinematic one whose normal lies
+/// almost across the locked body's free axes: the solver could meet it only by a huge push along
+/// them (a parked body flung or sunk by a sloped wall). The locks already hold it on that side.
+/// </summary>
+internal sealed class LockedAxisFilter(INarrowPhaseFilter? next) : INarrowPhaseFilter
+{
+    /// <summary>Below this share of the normal along the free axes a contact is dropped.</summary>
+    private const float MinFreeShare = 0.3f;
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (AcrossLocks(shapeA, shapeB, normal) || AcrossLocks(shapeB, shapeA, normal))
+        {
+            return false;
+        }
+
+        return next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+    }
+
+    private static bool AcrossLocks(RigidBodyShape locked, RigidBodyShape other, JVector normal) =>
+        locked.RigidBody?.Tag is RigidBody { IsKinematic: false, PositionLocks: not PositionLocks.None } body
+        && other.RigidBody is { MotionType: not Jitter2.Dynamics.MotionType.Dynamic }
+        && ((System.Numerics.Vector3)normal * body.FreeAxes()).Length() < MinFreeShare * ((System.Numerics.Vector3)normal).Length();
+}

@@ -61,6 +61,7 @@ public class LockedAxisContactTests : PhysicsFixture
     [InlineData(0.5f, 0.2f)]
     [InlineData(2f, 0.2f)]
     [InlineData(2f, 0.4f)]
+    [InlineData(10f, 0.2f)]
     public void A_body_free_only_to_rise_and_fall_is_not_flung_by_a_wall_it_leans_on(float wallTilt, float overlap)
     {
         Ground();
