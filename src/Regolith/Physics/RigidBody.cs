@@ -23,9 +23,6 @@ public sealed class RigidBody : Behaviour
     /// <summary>Longest move request a dynamic body carries out per step: longer ones tunnel through thin walls.</summary>
     public const float MaxMovePerStep = 0.25f;
 
-    /// <summary>The most one step's contacts may change a position-locked body's speed: far more than a hard landing.</summary>
-    public const float MaxLockedKick = 15f;
-
     [Setting]
     private float _mass = 1f;
 
@@ -40,10 +37,6 @@ public sealed class RigidBody : Behaviour
 
     [Setting]
     private PositionLocks _positionLocks;
-    private JVector _stepFrom;
-    private JVector _stepVelocity;
-    private Vector3 _stepGravity;
-    private bool _warnedKick;
 
     [Setting]
     private bool _interpolate = true;
@@ -518,17 +511,12 @@ public sealed class RigidBody : Behaviour
             body.SetActivationState(true);
             _wasActive = true;
         }
-
-        _stepFrom = body.Position;
-        _stepVelocity = body.Velocity;
-        _stepGravity = gravity * dt;
     }
 
     /// <summary>Brings the step's pose back; true when the body moved (it then needs the next step too).</summary>
     internal bool FinishStep()
     {
         var body = Body!;
-        RefuseLockedKick(body);
         if (_movedThisStep)
         {
             // The move leaves no speed behind, except what gravity and the ground did along gravity.
@@ -597,34 +585,6 @@ public sealed class RigidBody : Behaviour
         _writtenPosition = Transform.Position;
         _writtenRotation = Transform.Rotation;
         _writtenVersion = Transform.Version;
-    }
-
-    /// <summary>
-    /// With a position axis locked, a contact whose normal lies almost across the free axes (a
-    /// sloped wall leaned on) can only be met by a huge push along them: the solver flung a
-    /// parked body thousands of metres in one step. Such a step is undone, with one warning.
-    /// </summary>
-    private void RefuseLockedKick(JBody body)
-    {
-        if (_positionLocks == PositionLocks.None || _isKinematic)
-        {
-            return;
-        }
-
-        var kick = (Vector3)body.Velocity - (Vector3)_stepVelocity - (_useGravity ? _stepGravity : Vector3.Zero);
-        var speed = ((Vector3)body.Velocity).Length();
-        if (float.IsFinite(speed) && kick.Length() <= MaxLockedKick)
-        {
-            return;
-        }
-
-        body.Position = _stepFrom;
-        body.Velocity = _stepVelocity;
-        if (!_warnedKick)
-        {
-            _warnedKick = true;
-            Log.Warning($"{SceneObject.Name}: a contact across its locked axes pushed it at {kick.Length():0} m/s in one step; the step was undone.");
-        }
     }
 
     /// <summary>1 on each world axis the body may move along, 0 on a locked one.</summary>
