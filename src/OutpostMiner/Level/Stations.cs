@@ -140,31 +140,31 @@ internal static class Stations
     private static (DomeManager Station, Dome Dome) DomeSite(Transform root, StationsData data, StationLook look)
     {
         var site = data.DomeStation;
-        var spec = data.Dome;
+        var domeData = data.Dome;
         // The dome grows in about its own centre, so its volumes never sweep over the astronaut on the pad.
-        var domeLook = Build.Node("DomeLook", root, spec.Centre).Transform;
+        var domeLook = Build.Node("DomeLook", root, domeData.Centre).Transform;
         var domeObject = Build.Node("Dome", domeLook);
-        DomeModel.Base(domeObject.Transform, spec.Radius, look);
+        DomeModel.Base(domeObject.Transform, domeData.Radius, look);
         var dome = domeObject.AddComponent<Dome>();
-        dome.DomeSaveKey = spec.SaveKey;
-        dome.mEnterTrigger = Relay("DomeEntrance", domeObject.Transform, spec.Entrance, spec.EntranceSize);
-        var inner = spec.Radius * 1.3f;
-        dome.mDomeCollider = Relay("DomeInterior", domeObject.Transform, spec.Centre, new Vector3(inner, 3f, inner));
-        dome.mDropPosition = Build.Node("DomeDrop", domeObject.Transform, domeObject.Transform.InverseTransformPoint(spec.Drop)).Transform;
-        dome.mDomeGlass = DomeModel.Glass(domeObject.Transform, spec.Radius, look);
+        dome.DomeSaveKey = domeData.SaveKey;
+        dome.mEnterTrigger = Relay("DomeEntrance", domeObject.Transform, domeData.Entrance, domeData.EntranceSize);
+        var inner = domeData.Radius * 1.3f;
+        dome.mDomeCollider = Relay("DomeInterior", domeObject.Transform, domeData.Centre, new Vector3(inner, 3f, inner));
+        dome.mDropPosition = Build.Node("DomeDrop", domeObject.Transform, domeObject.Transform.InverseTransformPoint(domeData.Drop)).Transform;
+        dome.mDomeGlass = DomeModel.Glass(domeObject.Transform, domeData.Radius, look);
         for (var i = 0; i < DomeModel.Looks; i++)
         {
-            dome.mDomeVisuals.Add(DomeModel.Garden(domeObject.Transform, i, spec.Radius, look));
+            dome.mDomeVisuals.Add(DomeModel.Garden(domeObject.Transform, i, domeData.Radius, look));
         }
 
         var progress = domeObject.AddComponent<DomeProgress>();
         progress.m_Dome = dome;
-        progress.m_ItemsPerLevel = spec.ItemsPerLevel;
-        progress.m_CountKey = spec.CountKey;
+        progress.m_ItemsPerLevel = domeData.ItemsPerLevel;
+        progress.m_CountKey = domeData.CountKey;
 
-        var span = (spec.Radius * 1.5f) + 0.5f;
+        var span = (domeData.Radius * 1.5f) + 0.5f;
         var station = Station<DomeManager>(root, "DomeStation", site, look, Color.FromHex(look.Glass), domeLook,
-            new Vector3(span, 2.4f, span), spec.Entrance + new Vector3(-1.4f, 3.8f, 0));
+            new Vector3(span, 2.4f, span), domeData.Entrance + new Vector3(-1.4f, 3.8f, 0));
         domeLook.SetParent(station.Transform, keepWorldPosition: true);
         return (station, dome);
     }
