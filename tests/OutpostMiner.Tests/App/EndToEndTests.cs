@@ -161,7 +161,9 @@ public sealed class EndToEndTests : IDisposable
     private JsonDocument Run(string args)
     {
         var dump = Path.Combine(_dir, "dump.json");
-        var options = GameOptions.Parse($"--headless --data-dir {_dir} --dump {dump} {args}".Split(' '), out var error);
+        // A fixed seed: where spilled ore rolls depends on the random numbers, and a scripted
+        // sweep must meet the same ore every run.
+        var options = GameOptions.Parse($"--headless --seed 1 --data-dir {_dir} --dump {dump} {args}".Split(' '), out var error);
         Assert.True(options is not null, error);
         Assert.Equal(0, new GameRun(options).Execute());
         return JsonDocument.Parse(File.ReadAllText(dump));

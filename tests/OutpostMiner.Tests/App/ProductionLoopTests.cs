@@ -82,7 +82,7 @@ public sealed class ProductionLoopTests : IDisposable
     {
         var data = Path.Combine(_dir, save);
         var dump = Path.Combine(_dir, "dump.json");
-        var options = GameOptions.Parse($"--headless --data-dir {data} --dump {dump} {args}".Split(' '), out var error);
+        var options = GameOptions.Parse($"--headless --seed 1 --data-dir {data} --dump {dump} {args}".Split(' '), out var error);
         Assert.True(options is not null, error);
         Assert.Equal(0, new GameRun(options).Execute());
         return JsonDocument.Parse(File.ReadAllText(dump));
