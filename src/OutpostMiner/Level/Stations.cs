@@ -181,31 +181,31 @@ internal static class Stations
 
     private static (StationUpgrade Upgrade, OxygenGenerator Generator) Generator(Transform root, StationsData data, StationLook look, OxygenGeneratorUpgradeUI panel)
     {
-        var spec = data.Generator;
-        var site = Build.Node("OxygenGeneratorSite", root, spec.Position, spec.Yaw).Transform;
-        var volume = Relay("OxygenGeneratorVolume", root, spec.Pad, new Vector3(3f, 2.2f, 3f));
+        var generatorData = data.Generator;
+        var site = Build.Node("OxygenGeneratorSite", root, generatorData.Position, generatorData.Yaw).Transform;
+        var volume = Relay("OxygenGeneratorVolume", root, generatorData.Pad, new Vector3(3f, 2.2f, 3f));
         var locked = StationModels.Locked(site, look, new Vector3(4f, 2.6f, 3.5f));
         var working = GeneratorModel.Working(site, look);
 
         // The pad goes with the volume: at the building site while locked, at the working spot once built.
-        StationModels.Pad(locked, "OxygenGeneratorPad", site.InverseTransformPoint(spec.Pad), new Vector3(3f, 2.2f, 3f), look);
-        StationModels.Pad(working, "OxygenGeneratorWorkingPad", site.InverseTransformPoint(spec.WorkingSpot), new Vector3(2.4f, 2.2f, 2.4f), look);
+        StationModels.Pad(locked, "OxygenGeneratorPad", site.InverseTransformPoint(generatorData.Pad), new Vector3(3f, 2.2f, 3f), look);
+        StationModels.Pad(working, "OxygenGeneratorWorkingPad", site.InverseTransformPoint(generatorData.WorkingSpot), new Vector3(2.4f, 2.2f, 2.4f), look);
         working.SceneObject.SetActive(false);
 
-        var counter = Build.Node("OxygenGeneratorCounter", locked, site.InverseTransformPoint(spec.Pad + new Vector3(0, 0, -0.6f))).Transform;
-        var text = StationModels.GroundCounter(counter, "OxygenGeneratorCounterText", Vector3.Zero, spec.Icon, look);
-        var icon = Build.Node("OxygenGeneratorIcon", locked, site.InverseTransformPoint(spec.Pad + new Vector3(0, 3.2f, 0))).AddComponent<SpriteRenderer>();
+        var counter = Build.Node("OxygenGeneratorCounter", locked, site.InverseTransformPoint(generatorData.Pad + new Vector3(0, 0, -0.6f))).Transform;
+        var text = StationModels.GroundCounter(counter, "OxygenGeneratorCounterText", Vector3.Zero, generatorData.Icon, look);
+        var icon = Build.Node("OxygenGeneratorIcon", locked, site.InverseTransformPoint(generatorData.Pad + new Vector3(0, 3.2f, 0))).AddComponent<SpriteRenderer>();
         icon.Size = 0.9f;
 
-        var requirement = new UpgradeItem { type = ItemType.Bricks, count = spec.Required, icon = Sprite.Named(spec.Icon) };
+        var requirement = new UpgradeItem { type = ItemType.Bricks, count = generatorData.Required, icon = Sprite.Named(generatorData.Icon) };
         var steps = DataAsset.Create<Core.UpgradeData>("OxygenGeneratorSteps", d => d.mUpgrades = [new Upgrades { items = [requirement] }]);
         var upgrade = site.SceneObject.AddComponent<StationUpgrade>();
         upgrade.mUpgradeData = steps;
         upgrade.mOxygenUpgradeTrigger = volume;
         upgrade.mUpgradeText = text;
         upgrade.mUpgradeIcon = icon;
-        upgrade.mStationUpgradeKey = spec.LevelKey;
-        upgrade.mUnlockKey = spec.CountKey;
+        upgrade.mStationUpgradeKey = generatorData.LevelKey;
+        upgrade.mUnlockKey = generatorData.CountKey;
         upgrade.mRequiredUpgradeForUnlock = requirement;
 
         var generator = site.SceneObject.AddComponent<OxygenGenerator>();
@@ -214,7 +214,7 @@ internal static class Stations
         generator.mStationUpgrade = upgrade;
         generator.mLockedObject = locked;
         generator.mUnlockedObject = working;
-        generator.mUnlockedTriggerPosition = Build.Node("OxygenGeneratorWorkingSpot", root, spec.WorkingSpot).Transform;
+        generator.mUnlockedTriggerPosition = Build.Node("OxygenGeneratorWorkingSpot", root, generatorData.WorkingSpot).Transform;
         var title = Build.Node("OxygenGeneratorTitle", site, new Vector3(0, 4.3f, -2.1f)).AddComponent<WorldText>();
         title.Text = "O2 GENERATOR";
         title.FontSize = 0.8f;
