@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Raylib_cs;
 using Regolith.Bench.Game;
 using Regolith.Desktop;
 using Regolith.Desktop.Rendering;
 using Regolith.Hosting;
+using static Regolith.Bench.BenchConsole;
 
 namespace Regolith.Bench.FrameRate;
 
@@ -32,7 +34,7 @@ internal static class BaseFrameRate
         var frames = Option(args, "--frames", 300);
         var rounds = Option(args, "--rounds", 3);
         var seed = Option(args, "--seed", 7);
-        var shots = args.Contains("--shots") ? args[Array.IndexOf(args, "--shots") + 1] : null;
+        var shots = Text(args, "--shots");
         using var play = new BasePlay(seed);
         var host = DesktopHost.TryOpen(new DesktopOptions { Title = "Outpost Miner bench", PointerFromScript = true }, out var failure);
         if (host is null)
@@ -75,22 +77,7 @@ internal static class BaseFrameRate
         // The bare loop's draw list: what the game draws at this view, gathered once.
         var still = new FrameScene();
         SceneCollector.Fill(still, scene);
-        var ours = new List<double>();
-        var smoothed = new List<double>();
-        var bare = new List<double>();
-        var parts = new Parts();
-        RenderStats stats = default;
-        for (var round = 0; round < rounds; round++)
-        {
-            ours.Add(GameLoop(host, scene, null, frames, null));
-            stats = host.LastStats;
-            bare.Add(BareLoop(host, Enumerable.Repeat(still, frames + WarmUp)));
-            PartsLoop(host, scene, null, frames, parts);
-            host.AntiAliasing = true;
-            smoothed.Add(GameLoop(host, scene, null, frames, null));
-            host.AntiAliasing = false;
-        }
-
+        var result = Rounds(host, scene, null, still, frames, rounds);
         if (shots is not null)
         {
             Directory.CreateDirectory(shots);
@@ -101,7 +88,7 @@ internal static class BaseFrameRate
         }
 
         (Time.TimeScale, Time.TargetFrameRate) = (timeScale, targetFps);
-        Report($"\"{view}\", held still at {Time.Elapsed:F1} s: {still.Items.Count} meshes", stats, ours, bare, smoothed, parts);
+        Report($"\"{view}\", held still at {Time.Elapsed:F1} s: {still.Items.Count} meshes", result);
     }
 
     /// <summary>The game plays on from where it is; every frame the game loop drew is drawn again by the bare loop.</summary>
@@ -110,37 +97,44 @@ internal static class BaseFrameRate
         var targetFps = Time.TargetFrameRate;
         Time.TargetFrameRate = 0;
         var from = Time.Elapsed;
-        var ours = new List<double>();
-        var smoothed = new List<double>();
-        var bare = new List<double>();
-        var parts = new Parts();
-        RenderStats stats = default;
+        var result = Rounds(host, play.Scene, play, null, frames, rounds);
+        Time.TargetFrameRate = targetFps;
+        Report($"in play from {from:F1} s to {Time.Elapsed:F1} s, the autopilot steering", result);
+    }
+
+    /// <summary>
+    /// Alternating rounds of the game loop, the bare loop (drawing <paramref name="still"/> each
+    /// frame, or else the frames the game loop just drew), the loop by parts and the game loop
+    /// with edge smoothing.
+    /// </summary>
+    private static Result Rounds(DesktopHost host, Scene scene, BasePlay? play, FrameScene? still, int frames, int rounds)
+    {
+        var result = new Result();
         for (var round = 0; round < rounds; round++)
         {
-            var drawn = new List<FrameScene>();
-            ours.Add(GameLoop(host, play.Scene, play, frames, drawn));
-            stats = host.LastStats;
-            bare.Add(BareLoop(host, drawn));
-            PartsLoop(host, play.Scene, play, frames, parts);
+            var drawn = still is null ? new List<FrameScene>() : null;
+            result.Game.Add(GameLoop(host, scene, play, frames, drawn));
+            result.Stats = host.LastStats;
+            result.Bare.Add(BareLoop(host, drawn ?? Enumerable.Repeat(still!, frames + WarmUp)));
+            PartsLoop(host, scene, play, frames, result.Parts);
             host.AntiAliasing = true;
-            smoothed.Add(GameLoop(host, play.Scene, play, frames, null));
+            result.Smoothed.Add(GameLoop(host, scene, play, frames, null));
             host.AntiAliasing = false;
         }
 
-        Time.TargetFrameRate = targetFps;
-        Report($"in play from {from:F1} s to {Time.Elapsed:F1} s, the autopilot steering", stats, ours, bare, smoothed, parts);
+        return result;
     }
 
-    private static void Report(string what, RenderStats stats, List<double> ours, List<double> bare, List<double> smoothed, Parts parts)
+    private static void Report(string what, Result r)
     {
-        var ratios = ours.Zip(bare, (o, b) => o / b).ToList();
-        Print($"{what}; last frame: visible {stats.Visible}, draws {stats.DrawCalls} ({stats.InstancedBatches} instanced),"
-            + $" vertices {stats.Vertices}, shadow casters {stats.ShadowCasters} ({stats.ShadowCastersDrawn} drawn in that frame)");
-        Print($"  game loop   : {Describe(ours)}");
-        Print($"  bare loop   : {Describe(bare)}");
-        Print($"  ratio game/bare per round: {string.Join(", ", ratios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))}");
-        Print($"  game loop with edge smoothing (the game's default): {Describe(smoothed)}");
-        Print($"  game frame by parts (medians), {parts}");
+        var ratios = r.Game.Zip(r.Bare, (o, b) => o / b).ToList();
+        Print($"{what}; last frame: visible {r.Stats.Visible}, draws {r.Stats.DrawCalls} ({r.Stats.InstancedBatches} instanced),"
+            + $" vertices {r.Stats.Vertices}, shadow casters {r.Stats.ShadowCasters} ({r.Stats.ShadowCastersDrawn} drawn in that frame)");
+        Print($"  game loop   : {Describe(r.Game)}");
+        Print($"  bare loop   : {Describe(r.Bare)}");
+        Print($"  ratio game/bare per round: {string.Join(", ", ratios.Select(x => x.ToString("F2", CultureInfo.InvariantCulture)))}");
+        Print($"  game loop with edge smoothing (the game's default): {Describe(r.Smoothed)}");
+        Print($"  game frame by parts (medians), {r.Parts}");
     }
 
     private static string Describe(List<double> rounds)
@@ -160,9 +154,29 @@ internal static class BaseFrameRate
     {
         var timer = new FrameTimer(play, drawn);
         host.AddHook(timer);
+
+        // The kept draw lists would otherwise bring collections into the game's frames.
+        var held = drawn is not null && HoldCollections();
         host.Run(scene, new RunLimit(frames + WarmUp, null));
+        if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            GC.EndNoGCRegion();
+        }
+
         timer.Enabled = false;
         return Median(timer.Times.Skip(WarmUp).ToList());
+    }
+
+    private static bool HoldCollections()
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(200_000_000);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The same renderer drawing the given draw lists one a frame: no input, no scene, no HUD.</summary>
@@ -237,17 +251,17 @@ internal static class BaseFrameRate
         return values.Count == 0 ? double.NaN : values[values.Count / 2];
     }
 
-    private static void Print(string line)
+    private sealed class Result
     {
-#pragma warning disable RS0030 // A benchmark's report goes to the terminal.
-        Console.WriteLine(line);
-#pragma warning restore RS0030
-    }
+        public List<double> Game { get; } = [];
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
+        public List<double> Bare { get; } = [];
+
+        public List<double> Smoothed { get; } = [];
+
+        public Parts Parts { get; } = new();
+
+        public RenderStats Stats { get; set; }
     }
 
     /// <summary>Medians of the parts of the frames with the HUD and of those without.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Regolith.Physics;
 using JWorld = Jitter2.World;
+using static Regolith.Bench.BenchConsole;
 
 namespace Regolith.Bench.Game;
 
@@ -25,7 +26,7 @@ internal static class BaseFrames
     public static int Run(string[] args)
     {
         var seed = Option(args, "--seed", 7);
-        var at = args.Contains("--at") ? args[Array.IndexOf(args, "--at") + 1] : MidLoop;
+        var at = Text(args, "--at") ?? MidLoop;
         var frames = Option(args, "--frames", 600);
         var rounds = Option(args, "--rounds", 5);
         using var play = new BasePlay(seed);
@@ -166,19 +167,6 @@ internal static class BaseFrames
     {
         var sorted = values.Order().ToList();
         return sorted.Count == 0 ? double.NaN : sorted[(int)Math.Min(sorted.Count - 1, q * sorted.Count)];
-    }
-
-    private static void Print(string line)
-    {
-#pragma warning disable RS0030 // A benchmark's report goes to the terminal.
-        Console.WriteLine(line);
-#pragma warning restore RS0030
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
     }
 
     private readonly record struct Round(int Frames, double Median, double Mean, double P99, double Bytes, int ZeroFrames, int QuietFrames,

@@ -85,9 +85,7 @@ internal sealed class BasePlay : IDisposable
             if (level == LogLevel.Error)
             {
                 Errors++;
-#pragma warning disable RS0030 // A benchmark's report goes to the terminal.
-                Console.WriteLine(message);
-#pragma warning restore RS0030
+                BenchConsole.Print(message);
             }
 
             if (message.StartsWith("Autopilot:", StringComparison.Ordinal))
