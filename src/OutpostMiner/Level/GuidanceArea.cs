@@ -40,12 +40,33 @@ internal static class GuidanceArea
         guidance.m_Beacon = beacon.Transform;
         guidance.m_Arrow = arrow.Transform;
         guidance.m_Hint = Hint(level, data);
-        guidance.m_EdgeArrow = EdgeArrow(level, data, hud, panel.RectTransform);
+        guidance.m_EdgeArrow = EdgeArrow(data, hud, KeepClear(level, hud, panel.RectTransform));
         return guidance;
     }
 
-    /// <summary>The badge at the screen edge, in the line's colours; it keeps off the line and the other heads-up panels.</summary>
-    private static GuidanceEdgeArrow EdgeArrow(LevelContext level, GuidanceData data, Transform hud, RectTransform line)
+    /// <summary>What the edge arrow stays off: the line, the counters, the vehicle buttons and the joystick ring.</summary>
+    private static List<RectTransform> KeepClear(LevelContext level, Transform hud, RectTransform line)
+    {
+        var counters = new List<CurrencyDisplay>();
+        hud.SceneObject.GetComponentsInChildren(counters, includeInactive: true);
+        var keep = new List<RectTransform> { line };
+        foreach (var counter in counters)
+        {
+            keep.Add(RectTransform.Of(counter.SceneObject));
+        }
+
+        keep.Add(RectTransform.Of(level.Hud.ModeButton.SceneObject));
+        keep.Add(RectTransform.Of(level.Hud.ExitButton.SceneObject));
+        if (level.Hud.Joystick.Background is { } ring)
+        {
+            keep.Add(ring);
+        }
+
+        return keep;
+    }
+
+    /// <summary>The badge at the screen edge, in the line's colours, kept off the given heads-up panels.</summary>
+    internal static GuidanceEdgeArrow EdgeArrow(GuidanceData data, Transform hud, List<RectTransform> keepClear)
     {
         // The holder stays active, so the arrow is placed every frame; only the badge comes and goes.
         var holder = new SceneObject("GuidanceEdgeArrow", hud);
@@ -75,21 +96,7 @@ internal static class GuidanceArea
             arrow.m_Shape.Add(at);
         }
 
-        var counters = new List<CurrencyDisplay>();
-        hud.SceneObject.GetComponentsInChildren(counters, includeInactive: true);
-        arrow.m_KeepClear.Add(line);
-        foreach (var counter in counters)
-        {
-            arrow.m_KeepClear.Add(RectTransform.Of(counter.SceneObject));
-        }
-
-        arrow.m_KeepClear.Add(RectTransform.Of(level.Hud.ModeButton.SceneObject));
-        arrow.m_KeepClear.Add(RectTransform.Of(level.Hud.ExitButton.SceneObject));
-        if (level.Hud.Joystick.Background is { } ring)
-        {
-            arrow.m_KeepClear.Add(ring);
-        }
-
+        arrow.m_KeepClear = keepClear;
         badge.SceneObject.SetActive(false);
         return arrow;
     }

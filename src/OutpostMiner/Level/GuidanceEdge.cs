@@ -37,9 +37,9 @@ internal static class GuidanceEdge
             return false;
         }
 
+        // Straight behind along the view, the way is lost in rounding: behind the player, down.
         var way = new Vector2(side.X * screen.X, -side.Y * screen.Y);
-        // Straight behind along the view: behind the player, who is at the bottom of the view.
-        pointing = way.LengthSquared() > 1e-12f ? Vector2.Normalize(way) : Vector2.UnitY;
+        pointing = side.Length() > 1e-3f * MathF.Max(1f, MathF.Abs(local.Z)) ? Vector2.Normalize(way) : Vector2.UnitY;
 
         var half = screen * 0.5f;
         var inset = margin + radius;
