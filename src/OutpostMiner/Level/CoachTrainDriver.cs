@@ -110,8 +110,11 @@ internal sealed class CoachTrainDriver : Behaviour
         var now = (float)Time.Elapsed;
         foreach (var site in m_Sites)
         {
-            foreach (var piece in site.Pieces)
+            // By index: a foreach over the read-only list would box its enumerator every step.
+            var pieces = site.Pieces;
+            for (var i = 0; i < pieces.Count; i++)
             {
+                var piece = pieces[i];
                 if (!IsWanted(piece) || (_leftAt.TryGetValue(piece, out var left) && now - left < RetryAfter))
                 {
                     continue;

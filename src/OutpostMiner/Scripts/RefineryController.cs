@@ -144,7 +144,13 @@ public class RefineryController : Behaviour
             return;
         }
 
-        bag!.Transform.SetParent(Transform, keepWorldPosition: true);
+        TakeIn(bag!);
+    }
+
+    /// <summary>Its own method, so the frames that take nothing in do not pay for the closure that captures the bag.</summary>
+    private void TakeIn(Bag bag)
+    {
+        bag.Transform.SetParent(Transform, keepWorldPosition: true);
         currentlyProcessing++;
         bag.Transform.Jump(mPathPoints[0].Position, height: 5f, hops: 1, duration: 0.5f).OnComplete(() =>
         {

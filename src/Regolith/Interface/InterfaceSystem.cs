@@ -14,6 +14,7 @@ public sealed class InterfaceSystem : SceneSystem
 {
     private readonly List<InterfaceHit> _hits = [];
     private readonly PointerEvent _event = new();
+    private readonly List<Component> _receivers = [];
     private SceneObject? _pressTarget;
     private SceneObject? _dragTarget;
     private SceneObject? _releaseTarget;
@@ -71,9 +72,10 @@ public sealed class InterfaceSystem : SceneSystem
     private static bool HasHandler<T>(SceneObject obj)
         where T : class
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T && c is Behaviour { IsActiveAndEnabled: true })
+            if (components[i] is T && components[i] is Behaviour { IsActiveAndEnabled: true })
             {
                 return true;
             }
@@ -82,7 +84,12 @@ public sealed class InterfaceSystem : SceneSystem
         return false;
     }
 
-    private static void Send<T>(SceneObject? target, Action<T> call)
+    /// <summary>
+    /// Sends the event to every enabled behaviour of <paramref name="target"/> that takes it. The
+    /// components are listed first, so a handler that adds or removes some does not upset the
+    /// walk; the list is kept, since a held joystick sends a drag every frame.
+    /// </summary>
+    private void Send<T>(SceneObject? target, Action<T, PointerEvent> call)
         where T : class
     {
         if (target is null || target.IsDestroyed || !target.ActiveInHierarchy)
@@ -90,13 +97,20 @@ public sealed class InterfaceSystem : SceneSystem
             return;
         }
 
-        foreach (var c in target.Components.ToArray())
+        var components = target.Components;
+        _receivers.Clear();
+        for (var i = 0; i < components.Count; i++)
+        {
+            _receivers.Add(components[i]);
+        }
+
+        foreach (var c in _receivers)
         {
             if (c is T handler && c is Behaviour { IsActiveAndEnabled: true } b)
             {
                 try
                 {
-                    call(handler);
+                    call(handler, _event);
                 }
                 catch (Exception ex)
                 {
@@ -104,6 +118,8 @@ public sealed class InterfaceSystem : SceneSystem
                 }
             }
         }
+
+        _receivers.Clear();
     }
 
     private void Press(Vector2 position)
@@ -120,7 +136,7 @@ public sealed class InterfaceSystem : SceneSystem
         _dragTarget = FindHandler<IDragHandler>(top);
         _releaseTarget = FindHandler<IPointerReleaseHandler>(top);
         _clickTarget = FindHandler<IClickHandler>(top);
-        Send<IPointerPressHandler>(_pressTarget, h => h.OnPointerPress(_event));
+        Send<IPointerPressHandler>(_pressTarget, static (h, e) => h.OnPointerPress(e));
     }
 
     private void Drag(Vector2 position)
@@ -128,21 +144,21 @@ public sealed class InterfaceSystem : SceneSystem
         _event.Delta = position - _event.Position;
         _event.Position = position;
         _event.IsDragging = true;
-        Send<IDragHandler>(_dragTarget, h => h.OnDrag(_event));
+        Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
     }
 
     private void Release(Vector2 position)
     {
         _event.Delta = position - _event.Position;
         _event.Position = position;
-        Send<IPointerReleaseHandler>(_releaseTarget, h => h.OnPointerRelease(_event));
+        Send<IPointerReleaseHandler>(_releaseTarget, static (h, e) => h.OnPointerRelease(e));
         if (_clickTarget is not null)
         {
             InterfaceRaycast.All(Scene, position, _hits);
             var top = _hits.Count > 0 ? _hits[0].SceneObject : null;
             if (FindHandler<IClickHandler>(top) == _clickTarget)
             {
-                Send<IClickHandler>(_clickTarget, h => h.OnPointerClick(_event));
+                Send<IClickHandler>(_clickTarget, static (h, e) => h.OnPointerClick(e));
             }
         }
 
