@@ -65,8 +65,8 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
         }
 
         var now = Time.Elapsed;
-        var seen = (_guidance.Step, _guidance.State);
-        if (_goals.Check(seen.State, now) || seen != _seen)
+        var seen = Progress(_guidance.Step, _guidance.State);
+        if (_goals.Check(_guidance.State, now) || seen != _seen)
         {
             _seen = seen;
             _lastProgress = now;
@@ -95,6 +95,15 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
 
         Act(_guidance, now);
     }
+
+    /// <summary>
+    /// What counts as getting somewhere: the objective moving on, or the state of the loop changing.
+    /// The habitat pays cash whether or not anything else happens, so its notes, the walks to fetch
+    /// them and the cash banked are left out; otherwise a player stuck on one step who fetches the
+    /// habitat's pay now and then would never be seen as stuck.
+    /// </summary>
+    private (GuidanceStep Step, GuidanceState State) Progress(GuidanceStep step, GuidanceState state) =>
+        (step == GuidanceStep.PickUpCash ? _seen.Step : step, state with { Cash = 0, CashWaiting = 0 });
 
     private void Act(Guidance guidance, double now)
     {
@@ -130,16 +139,24 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
         }
 
         var goal = guidance.TargetObject;
-        if (guidance.Step == GuidanceStep.Board && distance < 0.9f && goal is not null)
+        if (guidance.Step == GuidanceStep.Board && goal is not null)
         {
-            // At the spot: lean into the vehicle until it takes the astronaut in.
-            target = goal.Transform.Position;
+            if (distance < 0.9f)
+            {
+                // At the spot: lean into the vehicle until it takes the astronaut in.
+                target = goal.Transform.Position;
+            }
+            else if (distance > 1.5f)
+            {
+                // On the way to the spot the vehicle is in the way like anything else: round its drill and carts, not into them.
+                goal = null;
+            }
         }
 
         GiveUpOnUnreachableOre(guidance, now);
         var drilling = guidance.Step == GuidanceStep.Drill;
         var driving = guidance.State.Driving;
-        var waypoint = _route.Next(mover, target, goal, drilling, driving ? 1.2f : 0.45f, driving ? 5f : 2.5f, now);
+        var waypoint = _route.Next(mover, target, goal, drilling, driving, driving ? 1.2f : 0.45f, driving ? 5f : 2.5f, now);
         var direction = _steering.Toward(mover, waypoint, target, goal, drilling);
         direction = Unstick(mover, direction, guidance.Step, distance, now);
         if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y))
@@ -151,6 +168,7 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
 
         _finger.Hold(direction);
     }
+
 
     /// <summary>How near the target counts as there; pushing steps never arrive, they push into the target.</summary>
     private static float Arrival(GuidanceStep step) => step switch

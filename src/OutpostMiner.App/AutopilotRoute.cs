@@ -29,7 +29,7 @@ internal sealed class AutopilotRoute
     private double _plannedAt = double.NegativeInfinity;
 
     /// <summary>The point to steer at now on the way to <paramref name="target"/>; the target itself when no route is found.</summary>
-    public Vector3 Next(RigidBody mover, Vector3 target, SceneObject? goal, bool drilling, float radius, float lookAhead, double now)
+    public Vector3 Next(RigidBody mover, Vector3 target, SceneObject? goal, bool drilling, bool driving, float radius, float lookAhead, double now)
     {
         var world = PhysicsWorld.Of(mover.SceneObject.Scene);
         var position = mover.Transform.Position;
@@ -42,7 +42,7 @@ internal sealed class AutopilotRoute
         {
             _goal = target;
             _plannedAt = now;
-            Plan(world, mover, position, target, goal, drilling, radius);
+            Plan(world, mover, position, target, goal, drilling, driving, radius);
         }
 
         // Points passed are dropped; the furthest one still within the look-ahead is steered at.
@@ -60,7 +60,7 @@ internal sealed class AutopilotRoute
         return _path.Count > 0 ? _path[ahead] : target;
     }
 
-    private void Plan(PhysicsWorld world, RigidBody mover, Vector3 from, Vector3 to, SceneObject? goal, bool drilling, float radius)
+    private void Plan(PhysicsWorld world, RigidBody mover, Vector3 from, Vector3 to, SceneObject? goal, bool drilling, bool driving, float radius)
     {
         _path.Clear();
         _blocked.Clear();
@@ -96,7 +96,7 @@ internal sealed class AutopilotRoute
                 }
 
                 var next = (nz * Size) + nx;
-                if (next != end && Blocked(world, mover, next, goal, drilling, radius))
+                if (next != end && Blocked(world, mover, next, goal, drilling, driving, radius))
                 {
                     continue;
                 }
@@ -122,7 +122,7 @@ internal sealed class AutopilotRoute
         _path.Reverse();
     }
 
-    private bool Blocked(PhysicsWorld world, RigidBody mover, int cell, SceneObject? goal, bool drilling, float radius)
+    private bool Blocked(PhysicsWorld world, RigidBody mover, int cell, SceneObject? goal, bool drilling, bool driving, float radius)
     {
         if (_blocked.TryGetValue(cell, out var known))
         {
@@ -134,7 +134,7 @@ internal sealed class AutopilotRoute
         foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, new(radius, 0, 0), new(-radius, 0, 0), new(0, 0, radius), new(0, 0, -radius)])
         {
             var top = centre + offset + new Vector3(0, 12f, 0);
-            if (world.Raycast(top, -Vector3.UnitY, 11.7f, Level.LevelLayers.VehicleTool, mover, out var hit, out _) && AutopilotSteering.Blocks(hit!, goal, drilling))
+            if (world.Raycast(top, -Vector3.UnitY, 11.7f, Level.LevelLayers.VehicleTool, mover, out var hit, out _) && AutopilotSteering.Blocks(hit!, goal, drilling, driving))
             {
                 blocked = true;
                 break;

@@ -50,7 +50,7 @@ internal sealed class AutopilotSteering
         for (var i = 0; i < count; i++)
         {
             var offset = _candidates[i];
-            var clearance = Clearance(world, mover, position + new Vector3(0, height, 0), desired + offset, halfWidth, reach, goal, drilling);
+            var clearance = Clearance(world, mover, position + new Vector3(0, height, 0), desired + offset, halfWidth, reach, goal, drilling, vehicle is not null);
             if (clearance >= need)
             {
                 _lastOffset = offset;
@@ -99,7 +99,7 @@ internal sealed class AutopilotSteering
     }
 
     /// <summary>How far the body can go along <paramref name="heading"/> before a solid that blocks it, up to <paramref name="reach"/>.</summary>
-    private static float Clearance(PhysicsWorld world, RigidBody mover, Vector3 origin, float heading, float halfWidth, float reach, SceneObject? goal, bool drilling)
+    private static float Clearance(PhysicsWorld world, RigidBody mover, Vector3 origin, float heading, float halfWidth, float reach, SceneObject? goal, bool drilling, bool driving)
     {
         var forward = Direction3(heading);
         var side = new Vector3(forward.Z, 0, -forward.X) * halfWidth;
@@ -107,7 +107,7 @@ internal sealed class AutopilotSteering
         foreach (var start in (ReadOnlySpan<Vector3>)[origin, origin + side, origin - side])
         {
             if (world.Raycast(start, forward, reach, LevelLayers.VehicleTool, mover, out var hit, out var distance)
-                && Blocks(hit!, goal, drilling))
+                && Blocks(hit!, goal, drilling, driving))
             {
                 clearance = MathF.Min(clearance, distance);
             }
@@ -116,8 +116,8 @@ internal sealed class AutopilotSteering
         return clearance;
     }
 
-    /// <summary>Whether a solid met by a probe is in the way: not when it is the goal, a rock being drilled, or one of the vehicle's carts.</summary>
-    internal static bool Blocks(Collider hit, SceneObject? goal, bool drilling)
+    /// <summary>Whether a solid met by a probe is in the way: not when it is the goal, a rock being drilled, or, for the vehicle, one of its own carts.</summary>
+    internal static bool Blocks(Collider hit, SceneObject? goal, bool drilling, bool driving)
     {
         var obj = hit.SceneObject;
         if (goal is not null && (Under(obj.Transform, goal.Transform) || hit.Owner == goal))
@@ -130,8 +130,8 @@ internal sealed class AutopilotSteering
             return false;
         }
 
-        // The vehicle's own carts trail behind it.
-        return obj.GetComponentInParent<Cart>() is null;
+        // The vehicle's own carts trail behind it; to someone on foot they are as solid as anything.
+        return !driving || obj.GetComponentInParent<Cart>() is null;
     }
 
     private static bool Under(Transform? t, Transform root)

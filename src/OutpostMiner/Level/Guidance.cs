@@ -9,8 +9,8 @@ namespace OutpostMiner.Level;
 
 /// <summary>
 /// The objective line at the top of the screen, worked out from the game's state a few times a
-/// second, with a beacon over the place where the step is done and, until the first boarding,
-/// a hint by the vehicle. The settings' guidance switch hides it all; the objective is still
+/// second, with a beacon over the place where the step is done, an arrow at the screen edge
+/// while that place is out of view and, until the first boarding, a hint by the vehicle. The settings' guidance switch hides it all; the objective is still
 /// worked out, for anything that follows it.
 /// </summary>
 public sealed class Guidance : Behaviour
@@ -35,6 +35,9 @@ public sealed class Guidance : Behaviour
 
     [Setting]
     internal SceneObject? m_Hint;
+
+    [Setting]
+    internal GuidanceEdgeArrow? m_EdgeArrow;
 
     private float _sinceRead = float.MaxValue;
     private bool _boarded;
@@ -140,6 +143,9 @@ public sealed class Guidance : Behaviour
             var bob = MathF.Sin((float)Time.Elapsed * MathF.Tau / MathF.Max(0.1f, m_Data.ArrowBobPeriod)) * m_Data.ArrowBob;
             m_Arrow!.LocalPosition = new Vector3(0, m_Data.ArrowHeight + bob, 0);
         }
+
+        // The arrow leads to the middle of the beacon, and checks the switch itself as it is drawn.
+        m_EdgeArrow?.Aim(Target is { } place ? new Vector3(place.X, m_Data.ArrowHeight * 0.5f, place.Z) : null);
 
         m_Hint?.SetActive(on && !_boarded && Step == GuidanceStep.Board);
         if (m_Hint is { ActiveSelf: true } hint && m_Reader is { } reader)

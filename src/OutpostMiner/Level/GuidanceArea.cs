@@ -3,10 +3,11 @@ using Ostrel.UI;
 using Regolith;
 using Regolith.Interface;
 using Regolith.Rendering;
+using UI;
 
 namespace OutpostMiner.Level;
 
-/// <summary>Builds the guidance: the objective line on the heads-up display, the beacon, and the boarding hint.</summary>
+/// <summary>Builds the guidance: the objective line on the heads-up display, the beacon, the arrow at the screen edge, and the boarding hint.</summary>
 internal static class GuidanceArea
 {
     public static Guidance Create(LevelContext level)
@@ -39,7 +40,92 @@ internal static class GuidanceArea
         guidance.m_Beacon = beacon.Transform;
         guidance.m_Arrow = arrow.Transform;
         guidance.m_Hint = Hint(level, data);
+        guidance.m_EdgeArrow = EdgeArrow(data, hud, KeepClear(level, hud, panel.RectTransform));
         return guidance;
+    }
+
+    /// <summary>What the edge arrow stays off: the line, the counters, the vehicle buttons and the joystick ring.</summary>
+    private static List<RectTransform> KeepClear(LevelContext level, Transform hud, RectTransform line)
+    {
+        var counters = new List<CurrencyDisplay>();
+        hud.SceneObject.GetComponentsInChildren(counters, includeInactive: true);
+        var keep = new List<RectTransform> { line };
+        foreach (var counter in counters)
+        {
+            keep.Add(RectTransform.Of(counter.SceneObject));
+        }
+
+        keep.Add(RectTransform.Of(level.Hud.ModeButton.SceneObject));
+        keep.Add(RectTransform.Of(level.Hud.ExitButton.SceneObject));
+        if (level.Hud.Joystick.Background is { } ring)
+        {
+            keep.Add(ring);
+        }
+
+        return keep;
+    }
+
+    /// <summary>The badge at the screen edge, in the line's colours, kept off the given heads-up panels.</summary>
+    internal static GuidanceEdgeArrow EdgeArrow(GuidanceData data, Transform hud, List<RectTransform> keepClear)
+    {
+        // The holder stays active, so the arrow is placed every frame; only the badge comes and goes.
+        var holder = new SceneObject("GuidanceEdgeArrow", hud);
+        Hud.Place(RectTransform.Of(holder), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var circle = Sprite.Named("circle");
+        var badge = Hud.Panel(holder.Transform, "EdgeArrowBadge", Color.FromHex(data.LinePanel), 0, circle);
+        Hud.Place(badge.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(data.EdgeArrowSize));
+        badge.RectTransform.Pivot = new Vector2(0.5f);
+        badge.RaycastTarget = false;
+        var mark = new SceneObject("EdgeArrowMark", badge.Transform);
+        Hud.Place(RectTransform.Of(mark), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+
+        var arrow = holder.AddComponent<GuidanceEdgeArrow>();
+        arrow.m_Data = data;
+        arrow.m_Badge = badge.RectTransform;
+        arrow.m_Mark = RectTransform.Of(mark);
+        var colour = Color.FromHex(data.LineText);
+        var radius = data.EdgeArrowSize * 0.5f;
+        var width = 0.2f * radius;
+        foreach (var at in ArrowDots(radius, width))
+        {
+            var dot = Hud.Panel(mark.Transform, "EdgeArrowDot", colour, 0, circle);
+            Hud.Place(dot.RectTransform, new Vector2(0.5f), at, new Vector2(width));
+            dot.RectTransform.Pivot = new Vector2(0.5f);
+            dot.RaycastTarget = false;
+            arrow.m_Dots.Add(dot.RectTransform);
+            arrow.m_Shape.Add(at);
+        }
+
+        arrow.m_KeepClear = keepClear;
+        badge.SceneObject.SetActive(false);
+        return arrow;
+    }
+
+    /// <summary>
+    /// An arrow pointing right, a shaft and two barbs, as dots close enough to draw solid strokes:
+    /// interface pictures are drawn upright, but a dot looks the same at any turn.
+    /// </summary>
+    private static List<Vector2> ArrowDots(float radius, float width)
+    {
+        var tip = new Vector2(0.5f * radius, 0);
+        var barb = new Vector2(0.04f * radius, 0.44f * radius);
+        (Vector2 From, Vector2 To)[] strokes =
+        [
+            (new Vector2(-0.5f * radius, 0), tip),
+            (tip, barb),
+            (tip, barb with { Y = -barb.Y }),
+        ];
+        var dots = new List<Vector2>();
+        foreach (var (from, to) in strokes)
+        {
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / (0.5f * width)));
+            for (var i = dots.Count == 0 ? 0 : 1; i <= steps; i++)
+            {
+                dots.Add(Vector2.Lerp(from, to, i / (float)steps));
+            }
+        }
+
+        return dots;
     }
 
     /// <summary>A tag floating over the spot by the vehicle where standing boards it.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace OutpostMiner.Level;
 
-/// <summary>The objective line, the beacon at the target and the boarding hint, read from guidance.json.</summary>
+/// <summary>The objective line, the beacon at the target, the arrow at the screen edge and the boarding hint, read from guidance.json.</summary>
 internal sealed class GuidanceData
 {
     /// <summary>The line shown for each step; drilling names the rock by its look.</summary>
@@ -27,6 +27,16 @@ internal sealed class GuidanceData
     public float ArrowHeight;
     public float ArrowBob;
     public float ArrowBobPeriod;
+
+    /// <summary>
+    /// The arrow at the screen edge while the target is out of view: the badge's width, its gap to
+    /// the screen edge and to the other panels, and how far the arrow in it nudges towards the
+    /// target, in time with the beacon's bob; in canvas units.
+    /// </summary>
+    public float EdgeArrowSize;
+    public float EdgeArrowMargin;
+    public float EdgeArrowClearance;
+    public float EdgeArrowNudge;
 
     /// <summary>Where to stand to board, in the vehicle's own space; the hint floats this high over it.</summary>
     public Vector3 BoardSpot;

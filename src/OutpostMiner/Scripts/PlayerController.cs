@@ -108,8 +108,7 @@ public class PlayerController : Behaviour, IMoveable
 
     protected override void OnTriggerEntered(Collider other)
     {
-        // Only the mining vehicle takes the astronaut in; the coach train shares its layer but has no seat.
-        if (other.SceneObject.Layer != GameLayers.Vehicle || other.SceneObject.GetComponent<VehicleController>() is null)
+        if (!IsBoardingVolume(other))
         {
             return;
         }
@@ -120,7 +119,8 @@ public class PlayerController : Behaviour, IMoveable
 
     protected override void OnTriggerExited(Collider other)
     {
-        if (other.SceneObject.Layer != GameLayers.Vehicle)
+        // Stepping out of the vehicle's vacuum intake, still against the vehicle, does not stop the bar.
+        if (!IsBoardingVolume(other))
         {
             return;
         }
@@ -128,6 +128,10 @@ public class PlayerController : Behaviour, IMoveable
         mProgressBar!.FillAmount = 0;
         _progressTween?.Kill(complete: false);
     }
+
+    /// <summary>Only the mining vehicle takes the astronaut in; the coach train and the vacuum intake share its layer but have no seat.</summary>
+    private static bool IsBoardingVolume(Collider other) =>
+        other.SceneObject.Layer == GameLayers.Vehicle && other.SceneObject.GetComponent<VehicleController>() is not null;
 
     private void GetIntoVehicle(Collider other)
     {

@@ -5,9 +5,15 @@ internal sealed class CameraRegistry : SceneSystem
 {
     private readonly List<VirtualCamera> _live = [];
 
+    // Per scene, so a scene started again in the same process stamps its cameras as the first did.
+    private long _raiseClock;
+
     public IReadOnlyList<VirtualCamera> Live => _live;
 
     public static CameraRegistry Of(Component component) => component.SceneObject.Scene!.System<CameraRegistry>();
+
+    /// <summary>A stamp for a camera raised or enabled now: later stamps win ties of priority.</summary>
+    public long NextRaise() => ++_raiseClock;
 
     public void Add(VirtualCamera camera)
     {

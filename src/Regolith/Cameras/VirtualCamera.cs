@@ -11,8 +11,6 @@ namespace Regolith.Cameras;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    private static long _raiseClock;
-
     [Setting]
     private int _priority = 10;
 
@@ -34,9 +32,9 @@ public sealed class VirtualCamera : Behaviour
         get => _priority;
         set
         {
-            if (value > _priority)
+            if (value > _priority && SceneObject.Scene is { } scene)
             {
-                RaisedAt = ++_raiseClock;
+                RaisedAt = scene.System<CameraRegistry>().NextRaise();
             }
 
             _priority = value;
@@ -77,9 +75,10 @@ public sealed class VirtualCamera : Behaviour
 
     protected internal override void OnEnabled()
     {
-        RaisedAt = ++_raiseClock;
+        var registry = CameraRegistry.Of(this);
+        RaisedAt = registry.NextRaise();
         _placed = false;
-        CameraRegistry.Of(this).Add(this);
+        registry.Add(this);
     }
 
     protected internal override void OnDisabled() => CameraRegistry.Of(this).Remove(this);

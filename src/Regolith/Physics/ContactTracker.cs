@@ -21,6 +21,7 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
     private readonly Dictionary<ulong, ColliderShape> _shapes = [];
     private readonly List<ContactPair> _pairs = [];
     private readonly List<ContactPair> _ended = [];
+    private readonly List<ContactPair> _born = [];
     private readonly Stack<ContactPair> _pool = new();
     private readonly List<(Collider A, Collider B)> _triggerHits = [];
     private readonly List<ContactPair> _visit = [];
@@ -31,6 +32,8 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
     private readonly List<RigidBody> _movedKinematic = [];
     private readonly List<IDynamicTreeProxy> _proxies = [];
     private static readonly Comparison<ContactPair> _bySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<ContactPair> _byColliders = static (a, b) =>
+        ContactPair.KeyOf(a.A, a.B).CompareTo(ContactPair.KeyOf(b.A, b.B));
     private long _step;
     private long _sequence;
     private int _listenersVersion = -1;
@@ -111,6 +114,7 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
 
         _triggerHits.Clear();
         FindUntestedTriggers(world);
+        Enlist();
         foreach (var body in awakeBefore)
         {
             VisitPairsOf(body);
@@ -178,6 +182,7 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
 
         _pairs.Clear();
         _ended.Clear();
+        _born.Clear();
         _byKey.Clear();
         _triggerHits.Clear();
         _visit.Clear();
@@ -234,18 +239,38 @@ internal sealed class ContactTracker(PhysicsWorld owner, LayerMatrix layers)
             pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
             pair.Init(a, b, isTrigger);
             pair.Created = _step;
-            pair.Sequence = ++_sequence;
             _byKey[key] = pair;
-            _pairs.Add(pair);
-            pair.A.Pairs.Add(pair);
-            pair.B.Pairs.Add(pair);
-            _listeningStale = true;
+            _born.Add(pair);
         }
 
         pair.Seen = _step;
         pair.RefreshOwners();
         Visit(pair);
         return pair;
+    }
+
+    /// <summary>
+    /// Gives the pairs found in this update their place in the report order. The world lists its
+    /// contacts in an order that differs from process to process, so new pairs are ranked by their
+    /// colliders instead: the same run reports the same contacts in the same order every time.
+    /// </summary>
+    private void Enlist()
+    {
+        if (_born.Count > 1)
+        {
+            _born.Sort(_byColliders);
+        }
+
+        foreach (var pair in _born)
+        {
+            pair.Sequence = ++_sequence;
+            _pairs.Add(pair);
+            pair.A.Pairs.Add(pair);
+            pair.B.Pairs.Add(pair);
+            _listeningStale = true;
+        }
+
+        _born.Clear();
     }
 
     private bool StillOverlapping(ContactPair p) => p.A.Shape is { } a && p.B.Shape is { } b && Overlapping(a, b);

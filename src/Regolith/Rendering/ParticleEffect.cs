@@ -52,7 +52,8 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>The icon each particle is drawn with.</summary>
     public string Icon = "soft-spot";
 
-    private static uint _seedCounter = 0x2545F491u;
+    private const uint FirstSeed = 0x2545F491u;
+    private static uint _seedCounter = FirstSeed;
     private Particle[] _particles = [];
     private int _count;
     private float _emitDebt;
@@ -199,6 +200,9 @@ public sealed class ParticleEffect : Behaviour
         _rng ^= _rng << 5;
         return (_rng & 0xFFFFFF) / (float)0x1000000;
     }
+
+    /// <summary>A new scene hands out the same seeds again, so a seeded run replays its effects too.</summary>
+    internal static void ResetSeeds() => _seedCounter = FirstSeed;
 
     private static uint NextSeed()
     {

@@ -2,7 +2,7 @@ namespace Regolith;
 
 /// <summary>
 /// The one place where process-wide state is put back to its start when a scene is activated:
-/// the engine's clock, input, gamepad, screen and look, then whatever the game registered (its
+/// the engine's clock, input, gamepad, screen, look and effect seeds, then whatever the game registered (its
 /// static events and class-wide state), so a new scene never sees what the last one left behind.
 /// </summary>
 public static class StaticResets
@@ -39,6 +39,7 @@ public static class StaticResets
         Gamepad.Reset();
         Screen.Reset();
         Rendering.RenderSettings.Reset();
+        Rendering.ParticleEffect.ResetSeeds();
         Audio.Sounds.Reset();
 
         Action[] registered;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using OutpostMiner.App;
+using OutpostMiner.Tests.Level;
 
 namespace OutpostMiner.Tests.App;
 
@@ -10,7 +11,7 @@ public sealed class AutopilotTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact(Skip = "Some runs never finish: the whole-base run can hang the test host (under investigation); run it by hand with --autopilot.")]
+    [Fact]
     public void From_a_fresh_save_it_plays_to_first_cash_within_five_minutes_then_opens_every_station_and_exits_0()
     {
         var dump = Path.Combine(_dir, "dump.json");
@@ -62,6 +63,23 @@ public sealed class AutopilotTests : IDisposable
 
         // It got there through the inputs a player has: the joystick and the buttons on the screen.
         Assert.True(state.RootElement.GetProperty("sounds").GetProperty("click").GetInt32() >= 6);
+    }
+
+    [Fact]
+    public void Stuck_on_a_step_it_stops_after_three_minutes_naming_it_and_exits_1_though_the_habitat_goes_on_paying()
+    {
+        // A boarding volume inside the vehicle's body cannot be reached; the open habitat pays cash all along.
+        using var level = new LevelFolder();
+        level.Edit("vehicle.json", "\"BoardingReach\": 0.5", "\"BoardingReach\": -0.5");
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{\"ints\": {\"HABITAT_DEPOSIT\": 10}, \"strings\": {}}");
+        var options = GameOptions.Parse(["--headless", "--autopilot", "--seed", "1", "--seconds", "900", "--data-dir", _dir, "--level", level.Path], out _)!;
+
+        Assert.Equal(1, new GameRun(options).Execute());
+        var log = File.ReadAllLines(Path.Combine(_dir, "game.log"));
+        Assert.Contains(log, l => l.Contains("habitat unlocked", StringComparison.Ordinal));
+        var stuck = Assert.Single(log, l => l.Contains("Autopilot: stuck on \"Board the mining vehicle\" for 3 minutes of game time", StringComparison.Ordinal));
+        var at = double.Parse(stuck[(stuck.LastIndexOf('(') + 1)..stuck.LastIndexOf(" s)", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(at, Autopilot.StuckAfter, 2 * Autopilot.StuckAfter);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OutpostMiner.Level;
 using Regolith;
 using Regolith.Storage;
@@ -9,6 +10,45 @@ public sealed class BoardingVolumeTests
 {
     [Fact]
     public void Standing_in_the_open_vacuum_intake_of_the_parked_vehicle_boards_nothing_and_breaks_nothing()
+    {
+        WithVehicleParkedInVacuumMode((scene, level, log) =>
+        {
+            level.Player.Transform.Position = Intake(level);
+            Run(scene, 150);
+
+            Assert.True(level.Mining.Rig.Vacuum.mVacuumTrigger!.SceneObject.ActiveInHierarchy);
+            Assert.Empty(log.Messages(LogLevel.Error));
+            Assert.False(level.Vehicle.mIsActive);
+        });
+    }
+
+    [Fact]
+    public void Stepping_out_of_the_intake_into_the_boarding_volume_still_boards_the_vehicle()
+    {
+        WithVehicleParkedInVacuumMode((scene, level, _) =>
+        {
+            level.Player.Transform.Position = Intake(level);
+            Run(scene, 20);
+
+            // Leaving the intake while standing against the vehicle must not cancel the boarding bar.
+            level.Player.Transform.Position = level.Vehicle.Transform.TransformPoint(level.Data.Guidance.BoardSpot) with { Y = 0 };
+            Run(scene, 150);
+
+            Assert.True(level.Vehicle.mIsActive);
+        });
+    }
+
+    private static Vector3 Intake(LevelContext level) => level.Mining.Rig.Vacuum.mVacuumTrigger!.Transform.Position with { Y = 0 };
+
+    private static void Run(Scene scene, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            scene.RunFrame(1f / 60);
+        }
+    }
+
+    private static void WithVehicleParkedInVacuumMode(Action<Scene, LevelContext, LogCapture> body)
     {
         var previous = Preferences.Store;
         Preferences.Store = new InMemoryPreferenceStore();
@@ -23,21 +63,8 @@ public sealed class BoardingVolumeTests
             level.Manager.ActivateCar();
             level.Vehicle.SwitchVehicleMode();
             level.Manager.ExitFromVehicle();
-            for (var i = 0; i < 30; i++)
-            {
-                scene.RunFrame(1f / 60);
-            }
-
-            var intake = level.Mining.Rig.Vacuum.mVacuumTrigger!.Transform;
-            level.Player.Transform.Position = intake.Position with { Y = 0 };
-            for (var i = 0; i < 150; i++)
-            {
-                scene.RunFrame(1f / 60);
-            }
-
-            Assert.True(level.Mining.Rig.Vacuum.mVacuumTrigger!.SceneObject.ActiveInHierarchy);
-            Assert.Empty(log.Messages(LogLevel.Error));
-            Assert.False(level.Vehicle.mIsActive);
+            Run(scene, 30);
+            body(scene, level, log);
         }
         finally
         {

@@ -6,7 +6,7 @@ using Regolith.Storage;
 
 namespace OutpostMiner.Tests.Level;
 
-/// <summary>The objective line: which step each state of the game shows, and how the line, beacon and hint follow it in the built level.</summary>
+/// <summary>The objective line: which step each state of the game shows, and how the line, beacon, edge arrow and hint follow it in the built level.</summary>
 public sealed class GuidanceTests
 {
     // Driving, vacuum mode, loaded carts, chain full, loose ore, standing formations, refining, output, carried, at truck, cash waiting.
@@ -95,7 +95,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void In_the_built_level_the_line_beacon_and_hint_follow_the_step_and_the_settings_switch()
+    public void In_the_built_level_the_line_beacon_arrow_and_hint_follow_the_step_and_the_settings_switch()
     {
         var previous = Preferences.Store;
         Preferences.Store = new InMemoryPreferenceStore();
@@ -122,12 +122,23 @@ public sealed class GuidanceTests
             var spot = level.Vehicle.Transform.TransformPoint(level.Data.Guidance.BoardSpot);
             Assert.True(Vector2.Distance(new(spot.X, spot.Z), new(beacon.Transform.Position.X, beacon.Transform.Position.Z)) < 0.01f);
 
+            // The vehicle in view needs no edge arrow; walked off past the truck road, it is behind the camera, and the arrow points back down.
+            var arrow = SceneObject.Find("GuidanceEdgeArrow")!.GetComponent<GuidanceEdgeArrow>()!;
+            Assert.False(arrow.Shown);
+            level.Player.Transform.Position = new Vector3(0, 0, 28);
+            Seconds(2);
+            Assert.True(arrow.Shown);
+            Assert.True(arrow.Pointing.Y < -0.9f, $"points {arrow.Pointing}");
+
             GameSettings.Current.Guidance = false;
             Seconds(0.2f);
             Assert.Null(SceneObject.Find("ObjectiveLine"));
             Assert.Null(SceneObject.Find("GuidanceBeacon"));
             Assert.Null(SceneObject.Find("BoardHint"));
+            Assert.False(arrow.Shown);
             GameSettings.Current.Guidance = true;
+            level.Player.Transform.Position = Vector3.Zero;
+            Seconds(1);
 
             // Aboard, the nearest standing formation is the red bricks pile, with the beacon on its site.
             level.Manager.ActivateCar();

@@ -19,6 +19,25 @@ public class DeterminismTests : PhysicsFixture
         Assert.True(hash == Expected, hash);
     }
 
+    [Fact]
+    public void Contacts_that_begin_in_one_step_are_reported_in_the_order_their_colliders_came()
+    {
+        // The world lists its contacts in an order of its own that changes from process to
+        // process; a game reacting to the first of them would play differently every launch.
+        var log = Ground().AddComponent<ContactLog>();
+        var names = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            // Spread out of their order along x, all at one height: they land in the same step.
+            var name = $"Box{i}";
+            Box(name, new Vector3(((i * 5) % 12) * 1.5f, 0.6f, 0));
+            names.Add($"center:{name}");
+        }
+
+        Step(30);
+        Assert.Equal(names, log.Lines.Where(l => l.StartsWith("center:", StringComparison.Ordinal)));
+    }
+
     private static string PoseHash(List<RigidBody> bodies)
     {
         var data = new List<float>();
