@@ -36,6 +36,9 @@ internal static class VehiclePad
         label.m_Station = station;
         label.m_Label = stage;
         label.m_Format = data.StageText;
+        label.m_Caption = panel.mUpgradeButton!.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true);
+        label.m_UpgradeText = data.UpgradeText;
+        label.m_MaxText = data.MaxText;
         level.Pad = station;
     }
 

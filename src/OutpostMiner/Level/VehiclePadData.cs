@@ -15,6 +15,9 @@ internal sealed class VehiclePadData
     public string Sign = "";
     public string Title = "";
     public string UpgradeText = "";
+
+    /// <summary>The upgrade button's caption once the last stage is in use, when a press has nothing left to give.</summary>
+    public string MaxText = "";
     public string CloseText = "";
 
     /// <summary>The stage line: {0} the stage, {1} the number of stages, {2} the coaches it allows.</summary>

@@ -110,4 +110,26 @@ public sealed class LevelTests : IDisposable
         Assert.InRange(p.Z, -108f, -60f);
         Assert.InRange(p.Y, -0.2f, 0.5f);
     }
+
+    [Theory]
+    [InlineData(0, "STAGE 1 OF 4  -  UP TO 3 COACHES", "UPGRADE")]
+    [InlineData(2, "STAGE 3 OF 4  -  UP TO 5 COACHES", "UPGRADE")]
+    [InlineData(3, "STAGE 4 OF 4  -  UP TO 6 COACHES", "MAX STAGE")]
+    [InlineData(5, "STAGE 4 OF 4  -  UP TO 6 COACHES", "MAX STAGE")]
+    public void The_pad_panel_shows_its_stage_and_says_so_on_its_button_once_the_last_stage_is_in_use(int presses, string stage, string caption)
+    {
+        Seconds(1);
+        var panel = SceneObject.FindFirst<global::UI.VehicleUpgradeUI>(includeInactive: true)!;
+        panel.SetActiveUpgradeUI(true);
+        Seconds(0.6f);
+        var button = SceneObject.Find("VehicleUpgradeButton")!.GetComponent<Button>()!;
+        for (var i = 0; i < presses; i++)
+        {
+            button.Click();
+            Seconds(0.1f);
+        }
+
+        Assert.Equal(stage, SceneObject.Find("VehiclePadStage")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(caption, SceneObject.Find("VehicleUpgradeButtonCaption")!.GetComponent<TextLabel>()!.Text);
+    }
 }
