@@ -13,6 +13,11 @@ internal static class Program
             return FrameRateBenchmark.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "basefps")
+        {
+            return BaseFrameRate.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "baseframes")
         {
             return Game.BaseFrames.Run(args[1..]);

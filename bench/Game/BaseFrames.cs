@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using OutpostMiner.App;
-using OutpostMiner.Level;
-using Regolith.Hosting;
 using Regolith.Physics;
-using Regolith.Storage;
 using JWorld = Jitter2.World;
+using static Regolith.Bench.BenchConsole;
 
 namespace Regolith.Bench.Game;
 
@@ -21,8 +18,7 @@ namespace Regolith.Bench.Game;
 /// </summary>
 internal static class BaseFrames
 {
-    private const float FrameTime = 1f / 60;
-    private const string MidLoop = "Autopilot: first cash";
+    private const string MidLoop = "first cash";
 
     /// <summary>Frames between fresh copies of the bodies for the bare side.</summary>
     private const int Block = 60;
@@ -30,28 +26,15 @@ internal static class BaseFrames
     public static int Run(string[] args)
     {
         var seed = Option(args, "--seed", 7);
-        var at = args.Contains("--at") ? "Autopilot: " + args[Array.IndexOf(args, "--at") + 1] : MidLoop;
+        var at = Text(args, "--at") ?? MidLoop;
         var frames = Option(args, "--frames", 600);
         var rounds = Option(args, "--rounds", 5);
-        var watch = new LogWatch();
-        Log.AddSink(watch);
-        Preferences.Store = new InMemoryPreferenceStore();
-        OutpostGame.Install();
-        Resources.UnloadAll();
-        Regolith.Random.Seed(seed);
-        var scene = new Scene().Activate();
-        OutpostLevel.Build(scene, LevelData.Load());
-        var autopilot = new Autopilot(() => { }, playOn: true);
-        var clock = 0L;
-        while (!watch.Seen(at))
+        using var play = new BasePlay(seed);
+        var scene = play.Scene;
+        if (!play.PlayUntil(at))
         {
-            if (++clock > 60 * 60 * 10)
-            {
-                Print($"the autopilot did not reach \"{at}\" in 10 minutes of game time");
-                return 1;
-            }
-
-            Frame(scene, autopilot, ref clock, null);
+            Print($"the autopilot did not reach \"{at}\" in 10 minutes of game time");
+            return 1;
         }
 
         Print($"\"{at}\" after {Time.Elapsed:F1} s of game time (seed {seed}); {Describe(scene)}");
@@ -70,7 +53,7 @@ internal static class BaseFrames
                 var copy = new BareWorld(JitterWorld(scene), layers);
                 GC.Collect();
                 var steps = probe.Steps;
-                Ours(scene, autopilot, probe, Math.Min(Block, frames - done), ours, ref clock);
+                Ours(play, probe, Math.Min(Block, frames - done), ours);
                 bareAwake += StepBare(copy, probe.Steps - steps, bare);
             }
 
@@ -80,34 +63,23 @@ internal static class BaseFrames
         }
 
         Summarise(rows);
-        Log.RemoveSink(watch);
-        if (watch.Errors > 0)
+
+        if (play.Errors > 0)
         {
-            Print($"{watch.Errors} error lines in the run");
+            Print($"{play.Errors} error lines in the run");
         }
 
-        scene.Unload();
         return 0;
     }
 
-    private static void Frame(Scene scene, Autopilot autopilot, ref long clock, FrameProbe? probe)
+    private static void Ours(BasePlay play, FrameProbe probe, int frames, Tally tally)
     {
-        autopilot.BeforeFrame(scene, clock * (double)FrameTime);
-        probe?.BeginFrame();
-        scene.RunFrame(FrameTime);
-        probe?.EndFrame();
-        ((IFrameHook)autopilot).AfterFrame(scene);
-        clock++;
-    }
-
-    private static void Ours(Scene scene, Autopilot autopilot, FrameProbe probe, int frames, Tally tally, ref long clock)
-    {
-        var world = JitterWorld(scene);
+        var world = JitterWorld(play.Scene);
         var bodies = BodySet.Of(world);
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            Frame(scene, autopilot, ref clock, probe);
+            play.Frame(probe);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
             var now = BodySet.Of(world);
@@ -135,7 +107,7 @@ internal static class BaseFrames
         return awake;
     }
 
-    private static JWorld JitterWorld(Scene scene)
+    internal static JWorld JitterWorld(Scene scene)
     {
         foreach (var o in scene.AllObjects())
         {
@@ -197,19 +169,6 @@ internal static class BaseFrames
         return sorted.Count == 0 ? double.NaN : sorted[(int)Math.Min(sorted.Count - 1, q * sorted.Count)];
     }
 
-    private static void Print(string line)
-    {
-#pragma warning disable RS0030 // A benchmark's report goes to the terminal.
-        Console.WriteLine(line);
-#pragma warning restore RS0030
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
-    }
-
     private readonly record struct Round(int Frames, double Median, double Mean, double P99, double Bytes, int ZeroFrames, int QuietFrames,
         double QuietBytes, int Steps, double PhysicsPerStep, double BareMedian, double BareMean, double BareAwake, int Bodies, int Awake);
 
@@ -263,31 +222,6 @@ internal static class BaseFrames
             return new Round(_times.Count, Median(_times), _times.Average(), Percentile(_times, 0.99), _bytes / (double)_times.Count, _zeroFrames,
                 _quietFrames, _quietFrames == 0 ? 0 : _quietBytes / (double)_quietFrames, probe.Steps, probe.Steps == 0 ? 0 : physicsMs / probe.Steps,
                 bareMedian, bareMean, bareAwake, world.RigidBodies.Count - 1, world.RigidBodies.ActiveCount);
-        }
-    }
-
-    /// <summary>Keeps the game's log quiet, counting its errors and noting the lines the run waits for.</summary>
-    private sealed class LogWatch : ILogSink
-    {
-        private readonly HashSet<string> _seen = [];
-
-        public int Errors { get; private set; }
-
-        public bool Seen(string start) => _seen.Contains(start);
-
-        public void Write(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error)
-            {
-                Errors++;
-                Print(message);
-            }
-
-            if (message.StartsWith("Autopilot:", StringComparison.Ordinal))
-            {
-                var open = message.IndexOf(" (", StringComparison.Ordinal);
-                _seen.Add(open > 0 ? message[..open] : message);
-            }
         }
     }
 }
