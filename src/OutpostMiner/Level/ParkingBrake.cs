@@ -1,3 +1,4 @@
+using System.Numerics;
 using PlayerControllers;
 using Regolith;
 using Regolith.Physics;
@@ -6,7 +7,9 @@ namespace OutpostMiner.Level;
 
 /// <summary>
 /// Holds the vehicle in place while nobody drives it, so the astronaut walking into it cannot
-/// shove it; it still rests on the ground under its weight. Driving releases it.
+/// shove it; it still rests on the ground under its weight. Driving releases it. Boarded with the
+/// stick at rest, it brakes: its wheels have no grip of their own, and a falling rock would
+/// otherwise send it sliding off. Any drive releases the brake at once.
 /// </summary>
 internal sealed class ParkingBrake : Behaviour
 {
@@ -16,6 +19,10 @@ internal sealed class ParkingBrake : Behaviour
     [Setting]
     internal RigidBody? m_Body;
 
+    /// <summary>How fast the brake takes horizontal speed away, in m/s²: twice the pull of gravity.</summary>
+    [Setting]
+    internal float m_BrakeDeceleration = 20f;
+
     protected override void OnEnabled()
     {
         m_Vehicle!.OnVehicleActivated += Release;
@@ -23,6 +30,24 @@ internal sealed class ParkingBrake : Behaviour
     }
 
     protected override void OnDisabled() => m_Vehicle!.OnVehicleActivated -= Release;
+
+    protected override void OnPhysicsStep()
+    {
+        var vehicle = m_Vehicle!;
+        if (!vehicle.mIsActive || !vehicle.IsActiveAndEnabled
+            || InputController.MoveDirection.Length() > vehicle.m_MinMoveThreshold)
+        {
+            return;
+        }
+
+        var velocity = m_Body!.Velocity;
+        var sliding = new Vector3(velocity.X, 0, velocity.Z);
+        var speed = sliding.Length();
+        if (speed > 0)
+        {
+            m_Body.Velocity = velocity - (sliding * (MathF.Min(speed, m_BrakeDeceleration * Time.DeltaTime) / speed));
+        }
+    }
 
     private void Release(bool driven) =>
         m_Body!.PositionLocks = driven ? PositionLocks.None : PositionLocks.X | PositionLocks.Z;

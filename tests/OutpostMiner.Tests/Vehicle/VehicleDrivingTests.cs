@@ -256,6 +256,40 @@ public sealed class VehicleDrivingTests : IDisposable
         Assert.Equal(VehicleMode.Drill, _car.mVehicleMode);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-0.6f, -0.8f)]
+    public void Boarded_and_idle_it_brakes_against_a_shove_and_drives_off_at_once_on_the_stick(float x, float z)
+    {
+        // A rock as heavy as the vehicle slides into it on frictionless ground, from front, side or back.
+        _car.Transform.Position = new Vector3(_slice.EastWallFace() - 8, 0, 0);
+        _slice.Run(2);
+        var from = _car.Transform.Position;
+        _slice.RunFor(1f);
+        Assert.True(Vector3.Distance(from, _car.Transform.Position) < 0.01f, $"idle drift {_car.Transform.Position - from}");
+        var towards = new Vector3(-x, 0, -z);
+        var rock = new SceneObject("TestRock");
+        rock.Transform.Position = from + new Vector3(0, 0.8f, 0) - (towards * 4.5f);
+        rock.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f);
+        var body = rock.AddComponent<RigidBody>();
+        body.Mass = 2500;
+        body.Friction = 0;
+        body.Damping = (0, 0);
+        body.RotationLocks = RotationLocks.All;
+        body.Velocity = towards * 4;
+        _slice.RunFor(3f);
+
+        var shoved = _car.Transform.Position - from;
+        Assert.True(new Vector2(shoved.X, shoved.Z).Length() < 0.5f, $"shoved by {shoved} rock {rock.Transform.Position - from} v {body.Velocity}");
+
+        _slice.Stick(_joystick, new Vector2(0f, 1f));
+        var start = _car.Transform.Position;
+        _slice.RunFor(0.5f);
+        var driven = Vector3.Dot(_car.Transform.Position - start, _car.Transform.Forward);
+        Assert.True(driven is > 2.3f and < 2.6f, $"drove {driven} m in half a second");
+    }
+
     [Fact]
     public void A_disabled_vehicle_no_longer_brakes_on_the_release()
     {
