@@ -39,6 +39,7 @@ public sealed class Guidance : Behaviour
     [Setting]
     internal GuidanceEdgeArrow? m_EdgeArrow;
 
+    private readonly GuidanceHold _hold = new();
     private float _sinceRead = float.MaxValue;
     private bool _boarded;
 
@@ -66,10 +67,11 @@ public sealed class Guidance : Behaviour
     /// <summary>A chunk of ore that cannot be reached is pointed at no more.</summary>
     public void Skip(SceneObject chunk) => m_Reader?.Skip(chunk);
 
-    internal static string TextOf(GuidanceStep step, ItemType drillKind, GuidanceTexts texts) => step switch
+    /// <summary>The line for a step; the kind is the rock to drill or the products to handle, none when they are mixed.</summary>
+    internal static string TextOf(GuidanceStep step, ItemType kind, GuidanceTexts texts) => step switch
     {
         GuidanceStep.Board => texts.Board,
-        GuidanceStep.Drill => drillKind switch
+        GuidanceStep.Drill => kind switch
         {
             ItemType.OxygenCapsule => texts.DrillOxygen,
             ItemType.EnergyCrystal => texts.DrillCrystal,
@@ -81,8 +83,20 @@ public sealed class Guidance : Behaviour
         GuidanceStep.Unload => texts.Unload,
         GuidanceStep.WaitForRefinery => texts.WaitForRefinery,
         GuidanceStep.Leave => texts.Leave,
-        GuidanceStep.PickUpProducts => texts.PickUpProducts,
-        GuidanceStep.CarryToTruck => texts.CarryToTruck,
+        GuidanceStep.PickUpProducts => kind switch
+        {
+            ItemType.Bricks => texts.PickUpBricks,
+            ItemType.OxygenCapsule => texts.PickUpOxygen,
+            ItemType.EnergyCrystal => texts.PickUpCrystals,
+            _ => texts.PickUpProducts,
+        },
+        GuidanceStep.CarryToTruck => kind switch
+        {
+            ItemType.Bricks => texts.CarryBricks,
+            ItemType.OxygenCapsule => texts.CarryOxygen,
+            ItemType.EnergyCrystal => texts.CarryCrystals,
+            _ => texts.CarryProducts,
+        },
         GuidanceStep.PickUpCash => texts.PickUpCash,
         GuidanceStep.OpenHabitat => texts.OpenHabitat,
         GuidanceStep.OpenDozerStation => texts.OpenDozerStation,
@@ -117,12 +131,11 @@ public sealed class Guidance : Behaviour
     {
         var reader = m_Reader!;
         _boarded |= reader.Driving;
-        State = reader.Read();
+        State = _hold.Apply(reader.Read(), Time.Elapsed, m_Data.ModeHold);
         Step = GuidanceRules.Choose(State);
         (Target, TargetObject) = reader.Target(Step);
         Button = reader.ButtonFor(Step, State);
-        var kind = Step == GuidanceStep.Drill ? reader.DrillKind() : ItemType.None;
-        Text = TextOf(Step, kind, m_Data.Texts);
+        Text = TextOf(Step, reader.KindFor(Step), m_Data.Texts);
     }
 
     private void Show(bool on)
