@@ -58,6 +58,7 @@ internal static class CoachTrain
         driver.m_TurnRate = data.TurnRate;
         driver.m_SearchCentre = data.SearchCentre;
         driver.m_SearchRadius = data.SearchRadius;
+        driver.m_World = level.Guard;
         driver.m_GiveUpAfter = data.GiveUpAfter;
         driver.m_Bodies = [level.Player.Transform, level.Vehicle.Transform];
 

@@ -15,11 +15,11 @@ internal sealed class CoachTrainData
     public float Speed;
     public float TurnRate;
 
-    /// <summary>Pieces are looked for within this distance of the field's centre.</summary>
+    /// <summary>The field it works first: pieces within this distance of its centre are taken before strays lying further out.</summary>
     public Vector3 SearchCentre;
     public float SearchRadius;
 
-    /// <summary>A piece not reached in this many seconds is left for later.</summary>
+    /// <summary>A piece not reached in this many seconds more than the drive to it takes is left for later.</summary>
     public float GiveUpAfter;
 
     public int MaxCoaches;

@@ -7,9 +7,11 @@ namespace OutpostMiner.Level;
 /// <summary>
 /// Drives the coach-train vehicle, which nothing else moves: it waits at its park; while meteor
 /// pieces marked for vehicles lie in the field it drives to the nearest, turning smoothly, and
-/// its suction takes what it reaches; with none left it drives back and parks. A piece it cannot
-/// reach in time (wedged against a rock, say) is left for a while, and it
-/// drives round the astronaut and the mining vehicle, stopping rather than pushing one
+/// its suction takes what it reaches; once the field is clear it fetches the strays lying
+/// anywhere else on the ground of the closed world (thrown out by the rocks, pushed or carried
+/// out by the mining vehicle), so no piece is left out of the loop; with none left it drives back
+/// and parks. A piece it cannot reach in time (wedged against a rock, say) is left for a while,
+/// and it drives round the astronaut and the mining vehicle, stopping rather than pushing one
 /// that stands straight ahead.
 /// </summary>
 internal sealed class CoachTrainDriver : Behaviour
@@ -18,6 +20,10 @@ internal sealed class CoachTrainDriver : Behaviour
     private const float RetryAfter = 30f;
     private const float AvoidMargin = 2.6f;
     private const float BodyRadius = 1.8f;
+
+    /// <summary>Higher than this a piece is not lying on the ground or on another piece but riding on
+    /// something (the mining vehicle's deck, say), out of the suction's reach and moving with it.</summary>
+    private const float LyingHeight = 1f;
 
     [Setting]
     internal RigidBody? m_Body;
@@ -43,6 +49,10 @@ internal sealed class CoachTrainDriver : Behaviour
     [Setting]
     internal float m_SearchRadius = 12;
 
+    /// <summary>The closed world; pieces lying anywhere inside it are fetched once the field is clear.</summary>
+    [Setting]
+    internal WorldGuard? m_World;
+
     [Setting]
     internal float m_GiveUpAfter = 9;
 
@@ -57,6 +67,7 @@ internal sealed class CoachTrainDriver : Behaviour
     private readonly Dictionary<StackableItem, float> _leftAt = [];
     private StackableItem? _target;
     private float _chasing;
+    private float _allowed;
 
     /// <summary>Standing at its park, turned the park's way.</summary>
     public bool IsParked { get; private set; } = true;
@@ -69,14 +80,12 @@ internal sealed class CoachTrainDriver : Behaviour
         var dt = Time.DeltaTime;
         if (!IsWanted(_target))
         {
-            _target = Nearest();
-            _chasing = 0;
+            Choose();
         }
-        else if ((_chasing += dt) > m_GiveUpAfter)
+        else if ((_chasing += dt) > _allowed)
         {
             _leftAt[_target!] = (float)Time.Elapsed;
-            _target = Nearest();
-            _chasing = 0;
+            Choose();
         }
 
         if (_target is not null)
@@ -99,11 +108,21 @@ internal sealed class CoachTrainDriver : Behaviour
         IsParked = MathF.Abs(MathUtil.Wrap360(heading - m_ParkYaw + 180f) - 180f) < 1f;
     }
 
+    /// <summary>The next piece, and time for it: the drive there at full speed on top of the time a piece may take.</summary>
+    private void Choose()
+    {
+        _target = Nearest(inField: true) ?? Nearest(inField: false);
+        _chasing = 0;
+        _allowed = m_GiveUpAfter + (_target is null ? 0 : Flat(_target.Transform.Position - Transform.Position).Length() / MathF.Max(m_Speed, 0.1f));
+    }
+
     private bool IsWanted(StackableItem? piece) =>
         piece.IsAlive() && piece!.mCollectType == ItemCollectType.Vehicle && piece.SceneObject.ActiveInHierarchy
-        && piece.Transform.Position.Y < 1.5f && Flat(piece.Transform.Position - m_SearchCentre).Length() < m_SearchRadius;
+        && piece.Transform.Position.Y < LyingHeight && (m_World is null || m_World.IsInside(piece.Transform.Position));
 
-    private StackableItem? Nearest()
+    private bool InField(StackableItem piece) => Flat(piece.Transform.Position - m_SearchCentre).Length() < m_SearchRadius;
+
+    private StackableItem? Nearest(bool inField)
     {
         StackableItem? best = null;
         var bestDistance = float.MaxValue;
@@ -115,7 +134,7 @@ internal sealed class CoachTrainDriver : Behaviour
             for (var i = 0; i < pieces.Count; i++)
             {
                 var piece = pieces[i];
-                if (!IsWanted(piece) || (_leftAt.TryGetValue(piece, out var left) && now - left < RetryAfter))
+                if (!IsWanted(piece) || InField(piece) != inField || (_leftAt.TryGetValue(piece, out var left) && now - left < RetryAfter))
                 {
                     continue;
                 }

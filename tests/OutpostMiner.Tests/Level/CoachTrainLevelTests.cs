@@ -41,10 +41,10 @@ public sealed class CoachTrainLevelTests : IDisposable
         }
     }
 
-    /// <summary>A piece of the first rock lying loose at <paramref name="at"/>, marked for the vehicles.</summary>
-    private StackableItem LoosePiece(Vector3 at)
+    /// <summary>A piece of a rock (the first unless told) lying loose at <paramref name="at"/>, marked for the vehicles.</summary>
+    private StackableItem LoosePiece(Vector3 at, int site = 0)
     {
-        var piece = _level.Meteors.Sites[0].Current!.mRockPieces[0];
+        var piece = _level.Meteors.Sites[site].Current!.mRockPieces[0];
         piece.SceneObject.SetActive(true);
         piece.Transform.SetParent(null, keepWorldPosition: false);
         piece.Transform.Position = at;
@@ -99,6 +99,44 @@ public sealed class CoachTrainLevelTests : IDisposable
 
         Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 25f), "the piece behind the vehicle is taken");
         Assert.True(Vector3.Distance(parked, vehicle.Position) < 0.3f, $"the vehicle moved {Vector3.Distance(parked, vehicle.Position)} m");
+    }
+
+    /// <summary>Where pieces end up outside the field: thrown past its edge, pushed by the mining vehicle, dropped off its deck at the pad.</summary>
+    [Theory]
+    [InlineData(-2f, -8f)]
+    [InlineData(6.5f, -4.2f)]
+    [InlineData(-12.5f, -34.5f)]
+    [InlineData(-27.5f, -21f)]
+    public void A_stray_beyond_the_field_is_fetched_once_the_field_is_clear(float x, float z)
+    {
+        var data = _level.Data.CoachTrain;
+        var stray = LoosePiece(new Vector3(x, 0.3f, z));
+        Assert.True(Vector2.Distance(new Vector2(x, z), new Vector2(data.SearchCentre.X, data.SearchCentre.Z)) > data.SearchRadius + 1);
+        var inField = LoosePiece(_level.Meteors.Sites[2].Current!.Transform.Position + new Vector3(2.6f, 0.3f, 0), site: 2);
+
+        Assert.True(RunUntil(() => Driver.Target is not null, 1f));
+        Assert.Same(inField, Driver.Target);
+        Assert.True(RunUntil(() => !inField.SceneObject.ActiveSelf, 30f), "the piece in the field is taken first");
+        Assert.True(RunUntil(() => !stray.SceneObject.ActiveSelf, 40f), $"the stray is taken; it lies at {stray.Transform.Position}");
+        Assert.True(RunUntil(() => Driver.IsParked, 40f), "back at the park");
+    }
+
+    [Fact]
+    public void A_piece_riding_on_the_mining_vehicles_deck_is_left_until_it_lies_on_the_ground()
+    {
+        var vehicle = _level.Vehicle.Transform;
+        vehicle.Position = new Vector3(-2f, 0, -8f);
+        Run(0.5f);
+        var piece = LoosePiece(vehicle.Position + new Vector3(0, 1.3f, 0.6f));
+        piece.GetComponent<RigidBody>()!.IsKinematic = true;
+
+        Run(3f);
+        Assert.True(Driver.IsParked, "not chasing the mining vehicle for a piece its suction cannot reach");
+        Assert.Null(Driver.Target);
+
+        piece.Transform.Position = vehicle.Position + new Vector3(3f, 0.3f, 0);
+        piece.GetComponent<RigidBody>()!.IsKinematic = false;
+        Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 40f), "once it has dropped off, it is fetched");
     }
 
     [Fact]
