@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using DrillingSystem;
 using OutpostMiner.Settings;
 using Regolith;
 using Regolith.Interface;
@@ -138,6 +139,12 @@ public sealed class Guidance : Behaviour
         Text = TextOf(Step, reader.KindFor(Step), m_Data.Texts);
     }
 
+    /// <summary>
+    /// The arrow hangs just over the ring so it reads as marking that spot, not whatever stands
+    /// further off behind it; over a rock formation it clears the rocks' top instead of sinking in.
+    /// </summary>
+    private float ArrowHeight => TargetObject?.GetComponent<RockFormation>() is null ? m_Data.ArrowHeight : m_Data.ArrowOverRocks;
+
     private void Show(bool on)
     {
         var line = on && Text.Length > 0;
@@ -154,11 +161,11 @@ public sealed class Guidance : Behaviour
             var at = Target!.Value;
             m_Beacon!.Position = new Vector3(at.X, 0.05f, at.Z);
             var bob = MathF.Sin((float)Time.Elapsed * MathF.Tau / MathF.Max(0.1f, m_Data.ArrowBobPeriod)) * m_Data.ArrowBob;
-            m_Arrow!.LocalPosition = new Vector3(0, m_Data.ArrowHeight + bob, 0);
+            m_Arrow!.LocalPosition = new Vector3(0, ArrowHeight + bob, 0);
         }
 
         // The arrow leads to the middle of the beacon, and checks the switch itself as it is drawn.
-        m_EdgeArrow?.Aim(Target is { } place ? new Vector3(place.X, m_Data.ArrowHeight * 0.5f, place.Z) : null);
+        m_EdgeArrow?.Aim(Target is { } place ? new Vector3(place.X, ArrowHeight * 0.5f, place.Z) : null);
 
         m_Hint?.SetActive(on && !_boarded && Step == GuidanceStep.Board);
         if (m_Hint is { ActiveSelf: true } hint && m_Reader is { } reader)

@@ -31,9 +31,10 @@ internal sealed class GuidanceData
     public float LineHeight;
     public float LineFontSize;
 
-    /// <summary>The beacon: a ring on the ground and an arrow bobbing over the target.</summary>
+    /// <summary>The beacon: a ring on the ground and an arrow bobbing over the target, higher over a rock formation.</summary>
     public float RingRadius;
     public float ArrowHeight;
+    public float ArrowOverRocks;
     public float ArrowBob;
     public float ArrowBobPeriod;
 

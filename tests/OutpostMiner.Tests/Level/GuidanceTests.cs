@@ -166,6 +166,11 @@ public sealed class GuidanceTests
         var beacon = SceneObject.Find("GuidanceBeacon")!;
         Assert.Equal("Board the mining vehicle", line.Text);
         Assert.True(SceneObject.Find("BoardHint")!.ActiveInHierarchy);
+
+        // The cone hangs low over the ring, under the hint, so it reads as marking that spot and not something behind it.
+        var cone = SceneObject.Find("BeaconCone")!.Transform;
+        Assert.InRange(cone.Position.Y, 0.5f, 1.5f);
+        Assert.True(cone.Position.Y + 0.6f < SceneObject.Find("BoardHint")!.Transform.Position.Y, $"cone at {cone.Position.Y}");
         var spot = level.Vehicle.Transform.TransformPoint(level.Data.Guidance.BoardSpot);
         Assert.True(Vector2.Distance(new(spot.X, spot.Z), new(beacon.Transform.Position.X, beacon.Transform.Position.Z)) < 0.01f);
 
@@ -192,6 +197,13 @@ public sealed class GuidanceTests
         Seconds(0.2f);
         Assert.Equal("Drill the red rocks", line.Text);
         Assert.Equal(level.Mining.Sites[0].Transform.Position.X, beacon.Transform.Position.X, 3);
+        var rocks = new List<DrillingSystem.RockChunk>();
+        level.Mining.Sites[0].Current!.SceneObject.GetComponentsInChildren(rocks);
+        var top = rocks.Max(r => r.Transform.Position.Y) + 0.34f;
+
+        // Over a formation the cone (0.9 tall) clears the rocks instead of sinking in, yet stays close over them.
+        Assert.True(cone.Position.Y - 0.45f > top, $"cone at {cone.Position.Y} sinks into the rocks, whose top is at {top}");
+        Assert.True(cone.Position.Y < top + 1.5f, $"cone at {cone.Position.Y} floats far over the rocks, whose top is at {top}");
 
         level.Hud.ModeButton.OnClick.Invoke();
         Seconds(0.2f);
