@@ -63,6 +63,8 @@ internal static class MiningVehicle
         brake.m_Vehicle = vehicle;
         brake.m_Body = body;
 
+        root.AddComponent<DeckShedding>().m_Body = body;
+
         var visuals = root.AddComponent<VehicleVisualController>();
         visuals.mDrillParentTransform = parts.DrillAssembly;
         visuals.mVacuumParentTransform = parts.VacuumAssembly;
