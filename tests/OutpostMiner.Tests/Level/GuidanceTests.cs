@@ -256,16 +256,17 @@ public sealed class GuidanceTests
         Assert.True(pieces.Count == guidance.State.LooseOre, string.Join(" ", pieces.Select(p => p.Transform.Position.Y.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal(GuidanceStep.Vacuum, guidance.Step);
 
-        // Every piece taken in but one, which a collapse threw up onto the deck behind the cab.
+        // Every piece taken in but one, which a collapse threw up onto the deck behind the cab and
+        // wedged there (held still, so the vehicle's own shedding cannot slide it off).
         var stuck = pieces[0];
-        stuck.Transform.Position = level.Vehicle.Transform.TransformPoint(new Vector3(0.5f, 1.3f, -1.5f));
+        stuck.GetComponent<Regolith.Physics.RigidBody>()!.IsKinematic = true;
+        stuck.Transform.Position = level.Vehicle.Transform.TransformPoint(new Vector3(0.5f, 1.2f, -1.5f));
         foreach (var piece in pieces.Skip(1))
         {
             piece.SceneObject.SetActive(false);
         }
 
         Seconds(1.5f);
-        Assert.True(stuck.Transform.Position.Y > 1, $"the piece fell off, at {stuck.Transform.Position}");
         Assert.Equal(0, guidance.State.LooseOre);
         Assert.Equal(GuidanceStep.SwitchToDrill, guidance.Step);
     });
