@@ -19,6 +19,7 @@ internal sealed class ItemLedger : IFrameHook
 
     private readonly Dictionary<StackableItem, (ItemType Kind, string Last)> _items = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<StackableItem, string> _places = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<StackableItem> _loose = new(ReferenceEqualityComparer.Instance);
     private int _frames;
 
     public void BeforeFrame(Scene scene, double time)
@@ -84,6 +85,9 @@ internal sealed class ItemLedger : IFrameHook
             {
                 "on the truck" => "sold",
                 "on the back" or "in flight" => "delivered",
+                "taken by the coach train" => last,
+                // Hidden pieces stay inside a broken rock and go with it when a fresh one grows.
+                "in a meteor rock" => "crumbled with a meteor rock",
                 _ => "destroyed",
             };
             places[now] = places.GetValueOrDefault(now) + 1;
@@ -115,6 +119,11 @@ internal sealed class ItemLedger : IFrameHook
 
     private string PlaceOf(StackableItem item)
     {
+        if (item.GetComponent<RockPiece>() is not null && MeteorPlaceOf(item) is { } meteor)
+        {
+            return meteor;
+        }
+
         if (!item.SceneObject.ActiveInHierarchy)
         {
             // Banked cash and items handed in to a station are switched off, not removed.
@@ -144,5 +153,30 @@ internal sealed class ItemLedger : IFrameHook
 
         // Held by something that is not an area (a pile on show): named after its holder; loose, it is on its way somewhere.
         return item.Transform.Parent is { } holder ? "at " + holder.SceneObject.Name : "in flight";
+    }
+
+    /// <summary>
+    /// A meteor piece still set in its rock (shown or hidden inside), taken in by the coach train
+    /// (switched off, not removed, its vehicle mark cleared), or lying loose for it; null once it
+    /// is in an area or a cart. Loose is remembered, as the suction clears the mark as it takes a piece.
+    /// </summary>
+    private string? MeteorPlaceOf(StackableItem item)
+    {
+        // Seen out and marked: the break marks the hidden pieces too, though they stay hidden inside.
+        if (item.mCollectType == ItemCollectType.Vehicle && item.SceneObject.ActiveInHierarchy)
+        {
+            _loose.Add(item);
+        }
+        else if (!_loose.Contains(item))
+        {
+            return item.SceneObject.GetComponentInParent<BreakableRock>(includeInactive: true) is not null ? "in a meteor rock" : null;
+        }
+
+        if (!item.SceneObject.ActiveInHierarchy)
+        {
+            return "taken by the coach train";
+        }
+
+        return _places.ContainsKey(item) || item.SceneObject.GetComponentInParent<Compartment>() is not null ? null : "loose meteor piece";
     }
 }

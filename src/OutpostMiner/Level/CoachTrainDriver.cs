@@ -8,11 +8,11 @@ namespace OutpostMiner.Level;
 /// Drives the coach-train vehicle, which nothing else moves: it waits at its park; while meteor
 /// pieces marked for vehicles lie in the field it drives to the nearest, turning smoothly, and
 /// its suction takes what it reaches; once the field is clear it fetches the strays lying
-/// anywhere else on the ground of the closed world (thrown out by the rocks, pushed or carried
-/// out by the mining vehicle), so no piece is left out of the loop; with none left it drives back
-/// and parks. A piece it cannot reach in time (wedged against a rock, say) is left for a while,
-/// and it drives round the astronaut and the mining vehicle, stopping rather than pushing one
-/// that stands straight ahead.
+/// anywhere else on the ground of the closed world (carried out on the mining vehicle's deck and
+/// dropped, or pushed out by its hull), so no piece is left out of the loop; with none left it
+/// drives back and parks. A piece it cannot reach in time (wedged against a rock, say) is left
+/// for a while, and it drives round the astronaut and the mining vehicle, stopping rather than
+/// pushing one that stands straight ahead.
 /// </summary>
 internal sealed class CoachTrainDriver : Behaviour
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using DrillingSystem;
 using OutpostMiner.Settings;
 using Regolith;
 using Regolith.Interface;
@@ -39,6 +40,7 @@ public sealed class Guidance : Behaviour
     [Setting]
     internal GuidanceEdgeArrow? m_EdgeArrow;
 
+    private readonly GuidanceHold _hold = new();
     private float _sinceRead = float.MaxValue;
     private bool _boarded;
 
@@ -66,10 +68,11 @@ public sealed class Guidance : Behaviour
     /// <summary>A chunk of ore that cannot be reached is pointed at no more.</summary>
     public void Skip(SceneObject chunk) => m_Reader?.Skip(chunk);
 
-    internal static string TextOf(GuidanceStep step, ItemType drillKind, GuidanceTexts texts) => step switch
+    /// <summary>The line for a step; the kind is the rock to drill or the products to handle, none when they are mixed.</summary>
+    internal static string TextOf(GuidanceStep step, ItemType kind, GuidanceTexts texts) => step switch
     {
         GuidanceStep.Board => texts.Board,
-        GuidanceStep.Drill => drillKind switch
+        GuidanceStep.Drill => kind switch
         {
             ItemType.OxygenCapsule => texts.DrillOxygen,
             ItemType.EnergyCrystal => texts.DrillCrystal,
@@ -81,8 +84,20 @@ public sealed class Guidance : Behaviour
         GuidanceStep.Unload => texts.Unload,
         GuidanceStep.WaitForRefinery => texts.WaitForRefinery,
         GuidanceStep.Leave => texts.Leave,
-        GuidanceStep.PickUpProducts => texts.PickUpProducts,
-        GuidanceStep.CarryToTruck => texts.CarryToTruck,
+        GuidanceStep.PickUpProducts => kind switch
+        {
+            ItemType.Bricks => texts.PickUpBricks,
+            ItemType.OxygenCapsule => texts.PickUpOxygen,
+            ItemType.EnergyCrystal => texts.PickUpCrystals,
+            _ => texts.PickUpProducts,
+        },
+        GuidanceStep.CarryToTruck => kind switch
+        {
+            ItemType.Bricks => texts.CarryBricks,
+            ItemType.OxygenCapsule => texts.CarryOxygen,
+            ItemType.EnergyCrystal => texts.CarryCrystals,
+            _ => texts.CarryProducts,
+        },
         GuidanceStep.PickUpCash => texts.PickUpCash,
         GuidanceStep.OpenHabitat => texts.OpenHabitat,
         GuidanceStep.OpenDozerStation => texts.OpenDozerStation,
@@ -117,13 +132,18 @@ public sealed class Guidance : Behaviour
     {
         var reader = m_Reader!;
         _boarded |= reader.Driving;
-        State = reader.Read();
+        State = _hold.Apply(reader.Read(), Time.Elapsed, m_Data.ModeHold);
         Step = GuidanceRules.Choose(State);
         (Target, TargetObject) = reader.Target(Step);
         Button = reader.ButtonFor(Step, State);
-        var kind = Step == GuidanceStep.Drill ? reader.DrillKind() : ItemType.None;
-        Text = TextOf(Step, kind, m_Data.Texts);
+        Text = TextOf(Step, reader.KindFor(Step), m_Data.Texts);
     }
+
+    /// <summary>
+    /// The arrow hangs just over the ring so it reads as marking that spot, not whatever stands
+    /// further off behind it; over a rock formation it clears the rocks' top instead of sinking in.
+    /// </summary>
+    private float ArrowHeight => TargetObject?.GetComponent<RockFormation>() is null ? m_Data.ArrowHeight : m_Data.ArrowOverRocks;
 
     private void Show(bool on)
     {
@@ -141,11 +161,11 @@ public sealed class Guidance : Behaviour
             var at = Target!.Value;
             m_Beacon!.Position = new Vector3(at.X, 0.05f, at.Z);
             var bob = MathF.Sin((float)Time.Elapsed * MathF.Tau / MathF.Max(0.1f, m_Data.ArrowBobPeriod)) * m_Data.ArrowBob;
-            m_Arrow!.LocalPosition = new Vector3(0, m_Data.ArrowHeight + bob, 0);
+            m_Arrow!.LocalPosition = new Vector3(0, ArrowHeight + bob, 0);
         }
 
         // The arrow leads to the middle of the beacon, and checks the switch itself as it is drawn.
-        m_EdgeArrow?.Aim(Target is { } place ? new Vector3(place.X, m_Data.ArrowHeight * 0.5f, place.Z) : null);
+        m_EdgeArrow?.Aim(Target is { } place ? new Vector3(place.X, ArrowHeight * 0.5f, place.Z) : null);
 
         m_Hint?.SetActive(on && !_boarded && Step == GuidanceStep.Board);
         if (m_Hint is { ActiveSelf: true } hint && m_Reader is { } reader)

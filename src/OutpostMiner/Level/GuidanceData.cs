@@ -17,14 +17,24 @@ internal sealed class GuidanceData
     /// <summary>Loose ore further than this from its formation's site has rolled out of play and is not pointed at.</summary>
     public float OreReach;
 
+    /// <summary>
+    /// Loose ore resting with its middle higher than this over the ground lies on something (the
+    /// vehicle's deck or roof) where the vacuum cannot take it, and is not counted or pointed at.
+    /// </summary>
+    public float OreGroundHeight;
+
+    /// <summary>Seconds the mode the player has just picked is kept before the line asks to switch back.</summary>
+    public float ModeHold;
+
     /// <summary>The line's top edge below the screen's top, its height and letter size, in canvas units.</summary>
     public float LineTop;
     public float LineHeight;
     public float LineFontSize;
 
-    /// <summary>The beacon: a ring on the ground and an arrow bobbing over the target.</summary>
+    /// <summary>The beacon: a ring on the ground and an arrow bobbing over the target, higher over a rock formation.</summary>
     public float RingRadius;
     public float ArrowHeight;
+    public float ArrowOverRocks;
     public float ArrowBob;
     public float ArrowBobPeriod;
 
@@ -48,7 +58,7 @@ internal sealed class GuidanceData
     [HexColour] public string Beacon = "";
 }
 
-/// <summary>One line per step of the loop.</summary>
+/// <summary>One line per step of the loop; the products are named by kind, and as products when mixed.</summary>
 internal sealed class GuidanceTexts
 {
     public string Board = "";
@@ -61,8 +71,14 @@ internal sealed class GuidanceTexts
     public string Unload = "";
     public string WaitForRefinery = "";
     public string Leave = "";
+    public string PickUpBricks = "";
+    public string PickUpOxygen = "";
+    public string PickUpCrystals = "";
     public string PickUpProducts = "";
-    public string CarryToTruck = "";
+    public string CarryBricks = "";
+    public string CarryOxygen = "";
+    public string CarryCrystals = "";
+    public string CarryProducts = "";
     public string PickUpCash = "";
     public string OpenHabitat = "";
     public string OpenDozerStation = "";

@@ -25,6 +25,7 @@ internal sealed class GuidanceReader
     private readonly StackArea _waiting;
     private readonly Vector3 _boardSpot;
     private readonly float _oreReach;
+    private readonly float _oreGroundHeight;
     private readonly List<RockChunk> _chunks = [];
     private readonly HashSet<SceneObject> _skipped = [];
     private RockFormation? _drilling;
@@ -43,6 +44,7 @@ internal sealed class GuidanceReader
         _waiting = level.Truck.mExtraStackArea!;
         _boardSpot = level.Data.Guidance.BoardSpot;
         _oreReach = level.Data.Guidance.OreReach;
+        _oreGroundHeight = level.Data.Guidance.OreGroundHeight;
     }
 
     public bool Driving => _level.Vehicle.mIsActive;
@@ -141,8 +143,36 @@ internal sealed class GuidanceReader
         return Vector3.Distance(at, VolumeCentre(habitat.SceneObject)) < Vector3.Distance(at, VolumeCentre(_cash.SceneObject)) ? habitat : _cash;
     }
 
-    /// <summary>The kind of rock the drill step points at.</summary>
-    public ItemType DrillKind() => Drilled().Thing?.GetComponent<RockFormation>()?.mMeteorType ?? ItemType.Bricks;
+    /// <summary>What a step's line names: the rock to drill, the products to pick up or carry.</summary>
+    public ItemType KindFor(GuidanceStep step) => step switch
+    {
+        GuidanceStep.Drill => Drilled().Thing?.GetComponent<RockFormation>()?.mMeteorType ?? ItemType.Bricks,
+        GuidanceStep.PickUpProducts => KindOf(_output.mStackableItems),
+        GuidanceStep.CarryToTruck => KindOf(_carried.mStackableItems),
+        _ => ItemType.None,
+    };
+
+    /// <summary>The one kind of product in a pile, or none when the kinds are mixed (or there is nothing).</summary>
+    internal static ItemType KindOf(IReadOnlyList<StackableItem> items)
+    {
+        var kind = ItemType.None;
+        foreach (var item in items)
+        {
+            if (!item.IsAlive() || item.ItemType == ItemType.Cash)
+            {
+                continue;
+            }
+
+            if (kind != ItemType.None && item.ItemType != kind)
+            {
+                return ItemType.None;
+            }
+
+            kind = item.ItemType;
+        }
+
+        return kind;
+    }
 
     /// <summary>The formation being drilled stays the target until it falls; then the nearest standing one.</summary>
     private (Vector3? At, SceneObject? Thing) Drilled()
@@ -196,7 +226,7 @@ internal sealed class GuidanceReader
         return (loose, standing, drilled);
     }
 
-    /// <summary>The spilled ore of a site still in play: shown, not yet taken in, not rolled away, not given up on.</summary>
+    /// <summary>The spilled ore of a site still in play: shown, not yet taken in, not rolled away, not lying up out of reach, not given up on.</summary>
     private List<RockChunk> LooseOre(FormationRegrowth site)
     {
         _chunks.Clear();
@@ -207,7 +237,7 @@ internal sealed class GuidanceReader
         {
             var c = _chunks[i];
             if (c.isDestroyed && c.SceneObject.ActiveInHierarchy && !_skipped.Contains(c.SceneObject)
-                && Vector3.DistanceSquared(c.Transform.Position, centre) <= _oreReach * _oreReach)
+                && Vector3.DistanceSquared(c.Transform.Position, centre) <= _oreReach * _oreReach && OnTheGround(c, centre.Y))
             {
                 _chunks[kept++] = c;
             }
@@ -216,6 +246,22 @@ internal sealed class GuidanceReader
         _chunks.RemoveRange(kept, _chunks.Count - kept);
         return _chunks;
     }
+
+    /// <summary>
+    /// Whether a piece lies where the vacuum can take it: low on the ground, or still falling there.
+    /// One pushed up onto the vehicle rides along out of the intake's reach however it is driven.
+    /// </summary>
+    private bool OnTheGround(RockChunk chunk, float ground)
+    {
+        if (chunk.Transform.Position.Y - ground <= _oreGroundHeight)
+        {
+            return true;
+        }
+
+        return chunk.GetComponent<RigidBody>() is { IsKinematic: false } body && body.Velocity.Y < -FallingSpeed;
+    }
+
+    private const float FallingSpeed = 0.5f;
 
     /// <summary>The nearest standing formation, or the nearest loose ore counting a turn away as extra way to go.</summary>
     private (Vector3? At, SceneObject? Thing) Nearest(bool standing, ItemType kind = ItemType.None)

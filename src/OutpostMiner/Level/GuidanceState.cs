@@ -60,6 +60,12 @@ internal readonly record struct GuidanceState
     public bool PadUpgraded { get; init; }
 
     public bool PadPanelOpen { get; init; }
+
+    /// <summary>The player has just switched the vehicle to drilling and no new ore has fallen loose since.</summary>
+    public bool DrillChosen { get; init; }
+
+    /// <summary>An errand was already due when the player boarded: it waits until they are on foot again.</summary>
+    public bool ErrandsWaived { get; init; }
 }
 
 /// <summary>The objective for a state: the first thing a player should do next.</summary>
@@ -105,6 +111,10 @@ internal static class GuidanceRules
         return s.Refining > 0 ? GuidanceStep.WaitForRefinery : GuidanceStep.Board;
     }
 
+    /// <summary>Something on foot worth leaving the vehicle for: cash to fetch, a first level to buy, the dome to pay for.</summary>
+    public static bool ErrandDue(in GuidanceState s) => s.CashWaiting > 0 || s.BuyAt != GuidanceStation.None
+        || (s.NextStation == GuidanceStation.DomeStation && s.Cash >= s.NextShort);
+
     public static GuidanceStep OpenStep(GuidanceStation station) => station switch
     {
         GuidanceStation.Habitat => GuidanceStep.OpenHabitat,
@@ -139,11 +149,15 @@ internal static class GuidanceRules
         // Out on foot once the products make a truck load, or there is cash to bank, or nothing is left to mine.
         var toSell = s.Refining + s.Output + s.Carried + s.AtTruck;
         var nothingToMine = s.LooseOre == 0 && s.StandingFormations == 0;
-        var errand = s.CashWaiting > 0 || s.BuyAt != GuidanceStation.None
-            || (s.NextStation == GuidanceStation.DomeStation && s.Cash >= s.NextShort);
+        var errand = !s.ErrandsWaived && ErrandDue(s);
         if (s.LoadedCarts == 0 && (errand || toSell >= s.TruckLoad || (nothingToMine && toSell > 0)))
         {
             return GuidanceStep.Leave;
+        }
+
+        if (s.DrillChosen && !s.VacuumMode && s.StandingFormations > 0)
+        {
+            return GuidanceStep.Drill;
         }
 
         if (s.LooseOre > 0 && !s.ChainFull)

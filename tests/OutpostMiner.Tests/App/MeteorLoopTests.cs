@@ -54,6 +54,19 @@ public sealed class MeteorLoopTests : IDisposable
             var unloaded = Field(root, "CoachTrainVehicle", "CoachUnloader", "Unloaded").GetInt32();
             Assert.True(unloaded >= 3, $"{unloaded} bags unloaded");
             Assert.Equal(unloaded, Field(root, "CoachYard", "StackArea", "Count").GetInt32());
+
+            // Every piece accounted for: set in a rock, loose, or taken in; none handed anywhere or vanished.
+            var items = root.GetProperty("items");
+            var taken = 0;
+            foreach (var kind in items.GetProperty("made").EnumerateObject())
+            {
+                var places = items.GetProperty("where").GetProperty(kind.Name).EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+                Assert.Equal(kind.Value.GetInt32(), places.Values.Sum());
+                Assert.All(places.Keys, place => Assert.Contains(place, new[] { "in a meteor rock", "loose meteor piece", "taken by the coach train", "in a cart", "in CoachYard" }));
+                taken += places.GetValueOrDefault("taken by the coach train");
+            }
+
+            Assert.True(taken >= 5 * Field(root, "CoachTrainVehicle", "CoachUnloader", "Unloaded").GetInt32() / 3, $"{taken} pieces taken in");
         }
 
         Assert.Contains("INFO  Enter", File.ReadAllText(Path.Combine(_dir, "save", "game.log")), StringComparison.Ordinal);

@@ -101,7 +101,7 @@ public sealed class CoachTrainLevelTests : IDisposable
         Assert.True(Vector3.Distance(parked, vehicle.Position) < 0.3f, $"the vehicle moved {Vector3.Distance(parked, vehicle.Position)} m");
     }
 
-    /// <summary>Where pieces end up outside the field: thrown past its edge, pushed by the mining vehicle, dropped off its deck at the pad.</summary>
+    /// <summary>Where pieces end up outside the field, carried out on the mining vehicle's deck or pushed by its hull: by the pad, on it, south and west of the field.</summary>
     [Theory]
     [InlineData(-2f, -8f)]
     [InlineData(6.5f, -4.2f)]

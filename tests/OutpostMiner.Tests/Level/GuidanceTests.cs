@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core;
 using OutpostMiner.Level;
 using OutpostMiner.Settings;
 using Regolith;
@@ -29,8 +30,17 @@ public sealed class GuidanceTests
     [InlineData(false, false, 0, false, 0, 5, 0, 0, 3, 0, 0, GuidanceStep.CarryToTruck)]
     [InlineData(false, false, 0, false, 0, 5, 0, 2, 3, 0, 10, GuidanceStep.PickUpCash)]
     [InlineData(false, false, 0, false, 0, 5, 0, 0, 10, 0, 10, GuidanceStep.CarryToTruck)]
+
+    // Drill just chosen: kept while formations stand; with nothing standing the loose ore is what is left.
+    [InlineData(true, false, 0, false, 12, 5, 0, 0, 0, 0, 0, GuidanceStep.Drill, true)]
+    [InlineData(true, false, 0, false, 12, 0, 0, 0, 0, 0, 0, GuidanceStep.SwitchToVacuum, true)]
+    [InlineData(true, false, 1, true, 12, 5, 0, 0, 0, 0, 0, GuidanceStep.Unload, true)]
+
+    // Boarded with the cash already due: not sent out again for it, but still for a truck load.
+    [InlineData(true, false, 0, false, 0, 5, 0, 0, 0, 0, 10, GuidanceStep.Drill, false, true)]
+    [InlineData(true, true, 0, false, 0, 5, 2, 4, 0, 4, 10, GuidanceStep.Leave, false, true)]
     public void Each_state_shows_the_first_thing_to_do_next(bool driving, bool vacuum, int carts, bool full, int loose, int standing,
-        int refining, int output, int carried, int atTruck, int cash, GuidanceStep expected)
+        int refining, int output, int carried, int atTruck, int cash, GuidanceStep expected, bool drillChosen = false, bool waived = false)
     {
         var state = new GuidanceState
         {
@@ -47,8 +57,62 @@ public sealed class GuidanceTests
             AtTruck = atTruck,
             TruckLoad = 10,
             CashWaiting = cash,
+            DrillChosen = drillChosen,
+            ErrandsWaived = waived,
         };
         Assert.Equal(expected, GuidanceRules.Choose(state));
+    }
+
+    [Fact]
+    public void A_mode_or_boarding_the_player_just_chose_is_not_undone_at_once()
+    {
+        var hold = new GuidanceHold();
+        const float Hold = 6;
+        GuidanceStep At(double now, GuidanceState s) => GuidanceRules.Choose(hold.Apply(s, now, Hold));
+        var vacuuming = new GuidanceState { Driving = true, VacuumMode = true, LooseOre = 4, StandingFormations = 5, CarryCapacity = 10, TruckLoad = 10 };
+        Assert.Equal(GuidanceStep.Vacuum, At(0, vacuuming));
+
+        // Switched to Drill with ore still lying about: drilling is kept for a while, then the ore is asked for.
+        var drilling = vacuuming with { VacuumMode = false };
+        Assert.Equal(GuidanceStep.Drill, At(1, drilling));
+        Assert.Equal(GuidanceStep.Drill, At(6.5, drilling));
+        Assert.Equal(GuidanceStep.SwitchToVacuum, At(7.5, drilling));
+
+        // New ore falling loose at the drill ends the hold at once, and it stays ended.
+        Assert.Equal(GuidanceStep.Vacuum, At(8, vacuuming));
+        Assert.Equal(GuidanceStep.Drill, At(9, drilling));
+        Assert.Equal(GuidanceStep.SwitchToVacuum, At(9.5, drilling with { LooseOre = 9 }));
+        Assert.Equal(GuidanceStep.SwitchToVacuum, At(10, drilling));
+
+        // Boarded while the habitat's cash was due: no "leave" for it until on foot again.
+        var onFoot = new GuidanceState { StandingFormations = 5, CarryCapacity = 10, TruckLoad = 10, CashWaiting = 12 };
+        Assert.Equal(GuidanceStep.PickUpCash, At(20, onFoot));
+        var aboard = onFoot with { Driving = true };
+        Assert.Equal(GuidanceStep.Drill, At(21, aboard));
+        Assert.Equal(GuidanceStep.Drill, At(200, aboard with { CashWaiting = 30 }));
+        Assert.Equal(GuidanceStep.Leave, At(201, aboard with { Refining = 10 }));
+        Assert.Equal(GuidanceStep.PickUpCash, At(202, onFoot));
+
+        // Boarded with nothing due, cash piling up later is worth getting out for.
+        Assert.Equal(GuidanceStep.Drill, At(203, aboard with { CashWaiting = 0 }));
+        Assert.Equal(GuidanceStep.Leave, At(204, aboard));
+    }
+
+    // Step, the kinds of products there (none: nothing or mixed), the line.
+    [Theory]
+    [InlineData(GuidanceStep.PickUpProducts, ItemType.Bricks, "Pick up the bricks")]
+    [InlineData(GuidanceStep.PickUpProducts, ItemType.OxygenCapsule, "Pick up the oxygen capsules")]
+    [InlineData(GuidanceStep.PickUpProducts, ItemType.EnergyCrystal, "Pick up the energy crystals")]
+    [InlineData(GuidanceStep.PickUpProducts, ItemType.None, "Pick up the products")]
+    [InlineData(GuidanceStep.CarryToTruck, ItemType.Bricks, "Carry the bricks to the truck")]
+    [InlineData(GuidanceStep.CarryToTruck, ItemType.OxygenCapsule, "Carry the oxygen capsules to the truck")]
+    [InlineData(GuidanceStep.CarryToTruck, ItemType.EnergyCrystal, "Carry the energy crystals to the truck")]
+    [InlineData(GuidanceStep.CarryToTruck, ItemType.None, "Carry the products to the truck")]
+    [InlineData(GuidanceStep.Drill, ItemType.OxygenCapsule, "Drill the blue rocks")]
+    public void The_line_names_the_products_that_are_there(GuidanceStep step, ItemType kind, string expected)
+    {
+        Resources.UnloadAll();
+        Assert.Equal(expected, Guidance.TextOf(step, kind, LevelData.Load().Guidance.Texts));
     }
 
     // On foot with nothing to pick up: carried, of them for the next station, the next station, what it still needs, cash, where a first buy is due.
@@ -95,7 +159,119 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void In_the_built_level_the_line_beacon_arrow_and_hint_follow_the_step_and_the_settings_switch()
+    public void In_the_built_level_the_line_beacon_arrow_and_hint_follow_the_step_and_the_settings_switch() => InBuiltLevel((level, Seconds) =>
+    {
+        Seconds(0.3f);
+        var line = SceneObject.Find("ObjectiveText")!.GetComponent<Regolith.Interface.TextLabel>()!;
+        var beacon = SceneObject.Find("GuidanceBeacon")!;
+        Assert.Equal("Board the mining vehicle", line.Text);
+        Assert.True(SceneObject.Find("BoardHint")!.ActiveInHierarchy);
+
+        // The cone hangs low over the ring, under the hint, so it reads as marking that spot and not something behind it.
+        var cone = SceneObject.Find("BeaconCone")!.Transform;
+        Assert.InRange(cone.Position.Y, 0.5f, 1.5f);
+        Assert.True(cone.Position.Y + 0.6f < SceneObject.Find("BoardHint")!.Transform.Position.Y, $"cone at {cone.Position.Y}");
+        var spot = level.Vehicle.Transform.TransformPoint(level.Data.Guidance.BoardSpot);
+        Assert.True(Vector2.Distance(new(spot.X, spot.Z), new(beacon.Transform.Position.X, beacon.Transform.Position.Z)) < 0.01f);
+
+        // The vehicle in view needs no edge arrow; walked off past the truck road, it is behind the camera, and the arrow points back down.
+        var arrow = SceneObject.Find("GuidanceEdgeArrow")!.GetComponent<GuidanceEdgeArrow>()!;
+        Assert.False(arrow.Shown);
+        level.Player.Transform.Position = new Vector3(0, 0, 28);
+        Seconds(2);
+        Assert.True(arrow.Shown);
+        Assert.True(arrow.Pointing.Y < -0.9f, $"points {arrow.Pointing}");
+
+        GameSettings.Current.Guidance = false;
+        Seconds(0.2f);
+        Assert.Null(SceneObject.Find("ObjectiveLine"));
+        Assert.Null(SceneObject.Find("GuidanceBeacon"));
+        Assert.Null(SceneObject.Find("BoardHint"));
+        Assert.False(arrow.Shown);
+        GameSettings.Current.Guidance = true;
+        level.Player.Transform.Position = Vector3.Zero;
+        Seconds(1);
+
+        // Aboard, the nearest standing formation is the red bricks pile, with the beacon on its site.
+        level.Manager.ActivateCar();
+        Seconds(0.2f);
+        Assert.Equal("Drill the red rocks", line.Text);
+        Assert.Equal(level.Mining.Sites[0].Transform.Position.X, beacon.Transform.Position.X, 3);
+        var rocks = new List<DrillingSystem.RockChunk>();
+        level.Mining.Sites[0].Current!.SceneObject.GetComponentsInChildren(rocks);
+        var top = rocks.Max(r => r.Transform.Position.Y) + 0.34f;
+
+        // Over a formation the cone (0.9 tall) clears the rocks instead of sinking in, yet stays close over them.
+        Assert.True(cone.Position.Y - 0.45f > top, $"cone at {cone.Position.Y} sinks into the rocks, whose top is at {top}");
+        Assert.True(cone.Position.Y < top + 1.5f, $"cone at {cone.Position.Y} floats far over the rocks, whose top is at {top}");
+
+        level.Hud.ModeButton.OnClick.Invoke();
+        Seconds(0.2f);
+        Assert.Equal("Switch to Drill", line.Text);
+
+        // Off again: the hint by the vehicle stays gone once it has been boarded.
+        level.Manager.ExitFromVehicle();
+        Seconds(0.2f);
+        Assert.Equal("Board the mining vehicle", line.Text);
+        Assert.Null(SceneObject.Find("BoardHint"));
+    });
+
+    [Fact]
+    public void In_the_built_level_the_line_names_the_products_waiting_at_the_refinery() => InBuiltLevel((level, Seconds) =>
+    {
+        Seconds(0.3f);
+        var line = SceneObject.Find("ObjectiveText")!.GetComponent<Regolith.Interface.TextLabel>()!;
+        var output = level.Refinery.mStackArea!;
+        output.AddStackableItem(Production.ProductionScene.Item(ItemType.OxygenCapsule), animate: false);
+        output.AddStackableItem(Production.ProductionScene.Item(ItemType.OxygenCapsule), animate: false);
+        Seconds(0.3f);
+        Assert.Equal("Pick up the oxygen capsules", line.Text);
+        output.AddStackableItem(Production.ProductionScene.Item(ItemType.Bricks), animate: false);
+        Seconds(0.3f);
+        Assert.Equal("Pick up the products", line.Text);
+    });
+
+    [Fact]
+    public void Loose_ore_lying_up_on_the_vehicle_is_not_asked_for() => InBuiltLevel((level, Seconds) =>
+    {
+        Seconds(0.3f);
+        var guidance = SceneObject.FindFirst<Guidance>()!;
+        var site = level.Mining.Sites[0];
+        var formation = site.Current!;
+        var ore = formation.m_OreContainer!;
+        level.Vehicle.Transform.Position = site.Transform.Position + new Vector3(4.5f, 0, 0);
+        level.Manager.ActivateCar();
+        level.Hud.ModeButton.OnClick.Invoke();
+        var chunks = new List<DrillingSystem.RockChunk>();
+        formation.SceneObject.GetComponentsInChildren(chunks);
+        foreach (var chunk in chunks.Where(c => !c.isDestroyed).Take(4))
+        {
+            chunk.DestroyChunk();
+        }
+
+        Assert.True(formation.HasCollapsed);
+        Seconds(3);
+        var pieces = new List<DrillingSystem.RockChunk>();
+        ore.GetComponentsInChildren(pieces);
+        Assert.True(pieces.Count == guidance.State.LooseOre, string.Join(" ", pieces.Select(p => p.Transform.Position.Y.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal(GuidanceStep.Vacuum, guidance.Step);
+
+        // Every piece taken in but one, which a collapse threw up onto the deck behind the cab and
+        // wedged there (held still, so the vehicle's own shedding cannot slide it off).
+        var stuck = pieces[0];
+        stuck.GetComponent<Regolith.Physics.RigidBody>()!.IsKinematic = true;
+        stuck.Transform.Position = level.Vehicle.Transform.TransformPoint(new Vector3(0.5f, 1.2f, -1.5f));
+        foreach (var piece in pieces.Skip(1))
+        {
+            piece.SceneObject.SetActive(false);
+        }
+
+        Seconds(1.5f);
+        Assert.Equal(0, guidance.State.LooseOre);
+        Assert.Equal(GuidanceStep.SwitchToDrill, guidance.Step);
+    });
+
+    private static void InBuiltLevel(Action<LevelContext, Action<float>> body)
     {
         var previous = Preferences.Store;
         Preferences.Store = new InMemoryPreferenceStore();
@@ -106,55 +282,13 @@ public sealed class GuidanceTests
         var level = OutpostLevel.BuildLevel(scene, LevelData.Load());
         try
         {
-            void Seconds(float s)
+            body(level, seconds =>
             {
-                for (var i = 0; i < (int)(s * 60); i++)
+                for (var i = 0; i < (int)(seconds * 60); i++)
                 {
                     scene.RunFrame(1f / 60);
                 }
-            }
-
-            Seconds(0.3f);
-            var line = SceneObject.Find("ObjectiveText")!.GetComponent<Regolith.Interface.TextLabel>()!;
-            var beacon = SceneObject.Find("GuidanceBeacon")!;
-            Assert.Equal("Board the mining vehicle", line.Text);
-            Assert.True(SceneObject.Find("BoardHint")!.ActiveInHierarchy);
-            var spot = level.Vehicle.Transform.TransformPoint(level.Data.Guidance.BoardSpot);
-            Assert.True(Vector2.Distance(new(spot.X, spot.Z), new(beacon.Transform.Position.X, beacon.Transform.Position.Z)) < 0.01f);
-
-            // The vehicle in view needs no edge arrow; walked off past the truck road, it is behind the camera, and the arrow points back down.
-            var arrow = SceneObject.Find("GuidanceEdgeArrow")!.GetComponent<GuidanceEdgeArrow>()!;
-            Assert.False(arrow.Shown);
-            level.Player.Transform.Position = new Vector3(0, 0, 28);
-            Seconds(2);
-            Assert.True(arrow.Shown);
-            Assert.True(arrow.Pointing.Y < -0.9f, $"points {arrow.Pointing}");
-
-            GameSettings.Current.Guidance = false;
-            Seconds(0.2f);
-            Assert.Null(SceneObject.Find("ObjectiveLine"));
-            Assert.Null(SceneObject.Find("GuidanceBeacon"));
-            Assert.Null(SceneObject.Find("BoardHint"));
-            Assert.False(arrow.Shown);
-            GameSettings.Current.Guidance = true;
-            level.Player.Transform.Position = Vector3.Zero;
-            Seconds(1);
-
-            // Aboard, the nearest standing formation is the red bricks pile, with the beacon on its site.
-            level.Manager.ActivateCar();
-            Seconds(0.2f);
-            Assert.Equal("Drill the red rocks", line.Text);
-            Assert.Equal(level.Mining.Sites[0].Transform.Position.X, beacon.Transform.Position.X, 3);
-
-            level.Hud.ModeButton.OnClick.Invoke();
-            Seconds(0.2f);
-            Assert.Equal("Switch to Drill", line.Text);
-
-            // Off again: the hint by the vehicle stays gone once it has been boarded.
-            level.Manager.ExitFromVehicle();
-            Seconds(0.2f);
-            Assert.Equal("Board the mining vehicle", line.Text);
-            Assert.Null(SceneObject.Find("BoardHint"));
+            });
         }
         finally
         {
