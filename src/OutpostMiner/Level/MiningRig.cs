@@ -29,6 +29,7 @@ internal static class MiningRig
         var drill = head.AddComponent<DrillController>();
         drill.drillPower = data.Drill.DrillPower;
         drill.delay = data.Drill.Delay;
+        vehicle.AddComponent<DrillReach>().m_Drill = drill;
 
         var intake = Build.Node("VacuumTrigger", assemblies.mVacuumParentTransform, data.Vacuum.TriggerCentre, layer: GameLayers.Vehicle);
         Obstacles.AddBox(intake, data.Vacuum.TriggerSize).IsTrigger = true;

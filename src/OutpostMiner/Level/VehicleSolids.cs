@@ -20,6 +20,9 @@ internal static class VehicleSolids
         new(new Vector3(1.6f, 0.96f, 1.4f), new Vector3(0, 1.5f, -0.55f)),
     ];
 
+    /// <summary>The body's front face, in the vehicle's frame.</summary>
+    public static float FrontZ => Body[0].Center.Z + (Body[0].Size.Z / 2);
+
     /// <summary>The tyres: round, so a low rock meets them where they are drawn.</summary>
     public const float WheelRadius = 0.45f;
 

@@ -20,24 +20,15 @@ public class DrillController : Behaviour
     {
         if (contact.OtherObject.GetComponent<RockChunk>() is not null)
         {
-            time = delay;
+            Restart();
         }
     }
 
     protected override void OnCollisionStaying(Contact contact)
     {
-        var chunk = contact.OtherObject.GetComponent<RockChunk>();
-        if (chunk is null)
+        if (contact.OtherObject.GetComponent<RockChunk>() is { } chunk)
         {
-            return;
-        }
-
-        time -= Time.DeltaTime;
-        if (time <= 0)
-        {
-            chunk.TakeDamage(drillPower * Time.DeltaTime);
-            OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Drill, chunk.Transform.Position);
-            time = delay;
+            Work(chunk);
         }
     }
 
@@ -45,6 +36,21 @@ public class DrillController : Behaviour
     {
         if (contact.OtherObject.GetComponent<RockChunk>() is not null)
         {
+            Restart();
+        }
+    }
+
+    /// <summary>A chunk came into or out of reach: the countdown starts over.</summary>
+    internal void Restart() => time = delay;
+
+    /// <summary>One step of work on a chunk in reach, on the shared countdown.</summary>
+    internal void Work(RockChunk chunk)
+    {
+        time -= Time.DeltaTime;
+        if (time <= 0)
+        {
+            chunk.TakeDamage(drillPower * Time.DeltaTime);
+            OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Drill, chunk.Transform.Position);
             time = delay;
         }
     }
