@@ -7,7 +7,9 @@ namespace OutpostMiner.Level;
 /// <summary>
 /// The last guard of the closed world: a watched body found under the ground, beyond the walls
 /// or above them is put back where it last stood inside, at rest, with a warning in the log.
-/// The ground and walls should never let that happen; this keeps a game going if they do.
+/// Where it stood means near the ground: a body flung over the walls is not put back in mid-air
+/// on its way up, to fall from there. The ground and walls should never let that happen; this
+/// keeps a game going if they do.
 /// </summary>
 internal sealed class WorldGuard : Behaviour
 {
@@ -25,7 +27,11 @@ internal sealed class WorldGuard : Behaviour
     [Setting]
     internal float m_Ceiling = 40f;
 
+    /// <summary>A body whose origin is this far above the ground's top is off its feet (thrown, or falling in).</summary>
+    public const float StandHeight = 2f;
+
     private readonly Dictionary<RigidBody, Vector3> _lastInside = [];
+    private readonly Dictionary<RigidBody, Vector3> _lastStanding = [];
 
     /// <summary>Watches one more body; areas with loose items add theirs.</summary>
     public void Watch(RigidBody body) => m_Bodies.Add(body);
@@ -47,10 +53,16 @@ internal sealed class WorldGuard : Behaviour
             if (IsInside(at))
             {
                 _lastInside[body] = at;
+                if (at.Y < StandHeight)
+                {
+                    _lastStanding[body] = at;
+                }
+
                 continue;
             }
 
-            var back = _lastInside.TryGetValue(body, out var spot) ? spot : new Vector3(0, 0, 0);
+            // A body never seen on its feet (one that fell in from the sky) goes back to where it last was inside.
+            var back = _lastStanding.TryGetValue(body, out var stood) ? stood : _lastInside.TryGetValue(body, out var spot) ? spot : new Vector3(0, 0, 0);
             back.Y = MathF.Max(back.Y, 0) + 0.05f;
             body.Transform.Position = back;
             body.Velocity = Vector3.Zero;

@@ -45,6 +45,30 @@ public sealed class WorldGuardTests : IDisposable
     }
 
     [Fact]
+    public void A_body_flung_over_the_walls_is_put_back_on_the_ground_where_it_stood_not_in_mid_air()
+    {
+        var body = _slice.Object("MiningVehicle").GetComponent<RigidBody>()!;
+        var stood = body.Transform.Position;
+        using var log = Log.Capture();
+
+        // Thrown up out of a rock pile: seen inside all the way up, then above the walls.
+        body.Transform.Position = stood + new Vector3(0, 10, 0);
+        body.Velocity = new Vector3(0, 70, 0);
+        for (var i = 0; i < 60 && !log.Messages(LogLevel.Warning).Any(); i++)
+        {
+            _slice.Run(1);
+        }
+
+        Assert.StartsWith("MiningVehicle was outside the world", Assert.Single(log.Messages(LogLevel.Warning)));
+        var back = body.Transform.Position;
+        Assert.True(back.Y < 1f, $"put back at {back}, in the air");
+        _slice.RunFor(1f);
+        var after = body.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(stood.X, stood.Z), new Vector2(after.X, after.Z)) < 0.2f, $"back at {after}, stood at {stood}");
+        Assert.InRange(after.Y, -0.05f, 0.2f);
+    }
+
+    [Fact]
     public void A_vehicle_driven_hard_into_a_wall_stays_inside_on_the_ground_without_help()
     {
         using var log = Log.Capture();
