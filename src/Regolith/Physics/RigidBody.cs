@@ -187,7 +187,7 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Fraction of linear and angular velocity lost per second (0 keeps it exactly).</summary>
+    /// <summary>Fraction of linear and angular velocity lost in each physics step (0 keeps it exactly); at 50 steps a second the defaults lose about 10 % a second.</summary>
     public (float Linear, float Angular) Damping
     {
         get => (_linearDamping, _angularDamping);
