@@ -157,7 +157,10 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
         var drilling = guidance.Step == GuidanceStep.Drill;
         var driving = guidance.State.Driving;
         var waypoint = _route.Next(mover, target, goal, drilling, driving, driving ? 1.2f : 0.45f, driving ? 5f : 2.5f, now);
-        var direction = _steering.Toward(mover, waypoint, target, goal, drilling);
+        // On foot, a point of the route is already clear for a body of the astronaut's size: go straight to
+        // it, as the probes see a narrow gap the route found (between a parked vehicle and a conveyor) as shut.
+        var onRoute = !driving && waypoint != target;
+        var direction = onRoute ? Toward(position, waypoint) : _steering.Toward(mover, waypoint, target, goal, drilling);
         direction = Unstick(mover, direction, guidance.Step, distance, now);
         if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y))
         {
@@ -168,6 +171,7 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
 
         _finger.Hold(direction);
     }
+
 
 
     /// <summary>How near the target counts as there; pushing steps never arrive, they push into the target.</summary>
@@ -227,6 +231,8 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
 
         return direction;
     }
+
+    private static Vector2 Toward(Vector3 from, Vector3 to) => Vector2.Normalize(new Vector2(to.X - from.X, to.Z - from.Z));
 
     private static Vector2 Turned(Regolith.Physics.RigidBody mover, float degrees)
     {
