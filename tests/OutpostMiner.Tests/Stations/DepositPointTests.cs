@@ -65,6 +65,32 @@ public sealed class DepositPointTests : IDisposable
     }
 
     [Fact]
+    public void The_unlocking_delivery_is_flushed_to_the_save_in_its_frame_the_others_wait_for_the_next_flush()
+    {
+        var point = StationScene.Live(StationScene.Point("FLUSH", required: 3));
+        var walker = StationScene.Walker(StationScene.Bricks(5));
+        // The column's own hops count the picked-up items (and flush); they land before the walk.
+        _scene.RunFor(1);
+        _scene.Place(walker, point.Transform.Position);
+
+        // The flushes made in each frame that delivered, in delivery order.
+        var flushedOnDelivery = new List<int>();
+        for (var frame = 0; frame < 60 && !point.IsUnlocked; frame++)
+        {
+            var (count, flushes) = (walker.Count, _scene.Store.FlushCount);
+            _scene.Run();
+            if (walker.Count < count)
+            {
+                flushedOnDelivery.Add(_scene.Store.FlushCount - flushes);
+            }
+        }
+
+        Assert.True(point.IsUnlocked);
+        Assert.Equal([0, 0, 1], flushedOnDelivery);
+        Assert.Equal(3, _scene.Store.GetInt("FLUSH"));
+    }
+
+    [Fact]
     public void Only_carried_items_of_the_required_kind_are_taken_and_the_rest_stay_on_the_column_in_order()
     {
         var point = StationScene.Live(StationScene.Point("KINDS", type: ItemType.Bricks));

@@ -116,6 +116,9 @@ public class ResourceHandler : Behaviour
             if (m_Deposit >= m_Required)
             {
                 m_IsUnlocked = true;
+                // An unlock is a milestone the items were spent on: it goes to disk now, not at the next
+                // cash pick-up or at quitting, so a crash or a killed process cannot take it back.
+                Preferences.Flush();
                 OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Unlock);
                 UnlockEvent?.Invoke();
                 isDepositing = false;
