@@ -66,6 +66,9 @@ public class RefineryController : Behaviour
 
     private readonly List<Bag> _collectedBags = [];
     private bool _collectingGoods;
+
+    // The vehicle's colliders in the bay: its body, wheels and tools each come and go on their own.
+    private readonly HashSet<Collider> _vehicleInBay = new(ReferenceEqualityComparer.Instance);
     private CartChainController? _cartChainController;
     private float _collectionTimer;
     private float _productionTimer;
@@ -102,6 +105,7 @@ public class RefineryController : Behaviour
             return;
         }
 
+        _vehicleInBay.Add(other);
         _collectingGoods = true;
         if (_cartChainController is null)
         {
@@ -114,6 +118,13 @@ public class RefineryController : Behaviour
     private void OnVehicleExited(Collider other, SceneObject obj)
     {
         if (other.SceneObject.Layer != GameLayers.Vehicle)
+        {
+            return;
+        }
+
+        // A wheel or a tool leaving (or switched off with the mode) while the rest is still in the bay is not the vehicle leaving.
+        _vehicleInBay.Remove(other);
+        if (_vehicleInBay.Count > 0)
         {
             return;
         }

@@ -180,6 +180,23 @@ public sealed class RefineryTests : IDisposable
     }
 
     [Fact]
+    public void A_tool_of_the_vehicle_leaving_the_bay_while_its_body_stays_does_not_stop_the_unloading()
+    {
+        // Switching tools turns the drill's solid off; the vehicle itself stays parked in the bay.
+        var drill = new SceneObject("DrillSolid", _vehicle.Transform) { Layer = GameLayers.Vehicle };
+        drill.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        _chain.AddCart(1, 0, 0);
+        _chain.AddCart(1, 0, 0);
+        Park();
+        _scene.RunFor(0.5f);
+        drill.GetComponent<BoxCollider>()!.Enabled = false;
+        _scene.RunFor(8);
+
+        Assert.Equal(0, _chain.Carts.Sum(c => c.mBags.Count));
+        Assert.Equal(6, _output.Count);
+    }
+
+    [Fact]
     public void Only_the_vehicle_layer_starts_collection()
     {
         _chain.AddCart(1, 0, 0);
