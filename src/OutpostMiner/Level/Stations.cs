@@ -89,7 +89,10 @@ internal static class Stations
         StationModels.Pad(obj.Transform, name + "Pad", Vector3.Zero, site.PadSize, look);
 
         var building = Build.Node(name + "Building", obj.Transform, site.Position - site.Pad, site.Yaw).Transform;
-        var locked = StationModels.Locked(building, look, lockedSize ?? ModuleSize);
+        var footprint = lockedSize ?? ModuleSize;
+        var locked = StationModels.Locked(building, look, footprint);
+        // A building site is as solid as it looks; it goes with its look, so an opened dome lets the astronaut in.
+        Solid(locked, footprint);
         var counterHolder = Build.Node(name + "Counter", locked, building.InverseTransformPoint(obj.Transform.TransformPoint(new Vector3(0, 0, -0.6f)))).Transform;
         counterHolder.Rotation = obj.Transform.Rotation;
         point.m_ResourceText = StationModels.GroundCounter(counterHolder, name + "CounterText", Vector3.Zero, IconOf(site.Resource), look);
@@ -97,9 +100,15 @@ internal static class Stations
         var station = obj.AddComponent<T>();
         station.playerDetector = point.m_PlayerDetector;
         station.m_LockedVisuals = locked;
-        station.m_UnlockedVisuals = unlocked ?? StationModels.Module(building, look, ModuleSize, accent, "UnlockedLook");
+        station.m_UnlockedVisuals = unlocked ?? Solid(StationModels.Module(building, look, ModuleSize, accent, "UnlockedLook"), ModuleSize);
         Title(building, site.Title, titleAt is { } at ? building.InverseTransformPoint(at) : new Vector3(0, 3.05f, (-ModuleSize.Z / 2) - 0.45f), accent);
         return station;
+    }
+
+    private static Transform Solid(Transform look, Vector3 size)
+    {
+        Obstacles.AddBox(look.SceneObject, size, new Vector3(0, size.Y / 2, 0));
+        return look;
     }
 
     private static void Title(Transform building, string title, Vector3 at, Color accent)
@@ -184,8 +193,8 @@ internal static class Stations
         var generatorData = data.Generator;
         var site = Build.Node("OxygenGeneratorSite", root, generatorData.Position, generatorData.Yaw).Transform;
         var volume = Relay("OxygenGeneratorVolume", root, generatorData.Pad, new Vector3(3f, 2.2f, 3f));
-        var locked = StationModels.Locked(site, look, new Vector3(4f, 2.6f, 3.5f));
-        var working = GeneratorModel.Working(site, look);
+        var locked = Solid(StationModels.Locked(site, look, new Vector3(4f, 2.6f, 3.5f)), new Vector3(4f, 2.6f, 3.5f));
+        var working = Solid(GeneratorModel.Working(site, look), new Vector3(4.6f, 3.4f, 4f));
 
         // The pad goes with the volume: at the building site while locked, at the working spot once built.
         StationModels.Pad(locked, "OxygenGeneratorPad", site.InverseTransformPoint(generatorData.Pad), new Vector3(3f, 2.2f, 3f), look);

@@ -69,6 +69,24 @@ public sealed class WorldGuardTests : IDisposable
     }
 
     [Fact]
+    public void The_vehicle_stops_at_the_locked_dome_platform_instead_of_driving_into_it()
+    {
+        var site = OutpostMiner.Level.LevelData.Load().Stations;
+        var platformEdge = site.DomeStation.Position.X + (((site.Dome.Radius * 1.5f) + 0.5f) / 2);
+        MoveablesManager.Instance!.ActivateCar();
+        var body = _slice.Object("MiningVehicle").GetComponent<RigidBody>()!;
+        body.Transform.Position = new Vector3(platformEdge + 6, 0, site.DomeStation.Position.Z);
+        body.Transform.Rotation = MathUtil.Euler(0, 270, 0);
+        Keyboard.Press(Key.Left);
+        _slice.RunFor(4f);
+        Keyboard.Release(Key.Left);
+
+        var p = body.Transform.Position;
+        Assert.True(p.X > platformEdge + 1f, $"the vehicle at {p} is inside the platform, whose edge is at x = {platformEdge}");
+        Assert.InRange(p.Y, -0.2f, 0.5f);
+    }
+
+    [Fact]
     public void A_vehicle_driven_hard_into_a_wall_stays_inside_on_the_ground_without_help()
     {
         using var log = Log.Capture();
