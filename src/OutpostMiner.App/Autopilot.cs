@@ -172,8 +172,6 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
         _finger.Hold(direction);
     }
 
-
-
     /// <summary>How near the target counts as there; pushing steps never arrive, they push into the target.</summary>
     private static float Arrival(GuidanceStep step) => step switch
     {

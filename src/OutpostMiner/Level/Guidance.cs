@@ -10,9 +10,9 @@ namespace OutpostMiner.Level;
 
 /// <summary>
 /// The objective line at the top of the screen, worked out from the game's state a few times a
-/// second, with a beacon over the place where the step is done, an arrow at the screen edge
-/// while that place is out of view and, until the first boarding, a hint by the vehicle. The settings' guidance switch hides it all; the objective is still
-/// worked out, for anything that follows it.
+/// second, with a beacon over the place where the step is done, an arrow at the screen edge while
+/// that place is out of view and, until the first boarding, a hint by the vehicle. The settings'
+/// guidance switch hides it all; the objective is still worked out, for anything that follows it.
 /// </summary>
 public sealed class Guidance : Behaviour
 {

@@ -14,6 +14,9 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal sealed class GuidanceReader
 {
+    /// <summary>A chunk dropping faster than this is on its way down to the ground.</summary>
+    private const float FallingSpeed = 0.5f;
+
     private readonly LevelContext _level;
     private readonly CartChainController _chain;
     private readonly PlayerStackController _carried;
@@ -260,8 +263,6 @@ internal sealed class GuidanceReader
 
         return chunk.GetComponent<RigidBody>() is { IsKinematic: false } body && body.Velocity.Y < -FallingSpeed;
     }
-
-    private const float FallingSpeed = 0.5f;
 
     /// <summary>The nearest standing formation, or the nearest loose ore counting a turn away as extra way to go.</summary>
     private (Vector3? At, SceneObject? Thing) Nearest(bool standing, ItemType kind = ItemType.None)
