@@ -9,17 +9,12 @@ namespace OutpostMiner.Level;
 /// <summary>The astronaut: body, walk cycle and the boarding bar above the head.</summary>
 internal static class Astronaut
 {
-    public static void Create(LevelContext level)
+    public static PlayerController Create(LevelGround ground)
     {
-        var data = level.Data.Astronaut;
-        var root = Build.Node("Astronaut", level.Root, data.Start, data.Yaw, GameLayers.Player);
+        var data = ground.Data.Astronaut;
+        var root = Build.Node("Astronaut", ground.Root, data.Start, data.Yaw, GameLayers.Player);
         var limbs = AstronautModel.Create(root.Transform, data);
-
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = data.Mass;
-        body.RotationLocks = RotationLocks.X | RotationLocks.Z;
-        body.Friction = 0;
-        level.Guard.Watch(body);
+        var body = ground.Body(root, data.Mass, RotationLocks.X | RotationLocks.Z, friction: 0);
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.38f;
         capsule.Height = 1.8f;
@@ -43,7 +38,7 @@ internal static class Astronaut
         player.mRigidbody = body;
         player.mAnimator = animator;
         player.mProgressBar = BoardingBar(root.Transform, data);
-        level.Player = player;
+        return player;
     }
 
     /// <summary>A small world-space bar over the helmet; shown only while it fills.</summary>

@@ -1,0 +1,33 @@
+using Core;
+using PlayerControllers;
+using Regolith;
+using Regolith.Physics;
+
+namespace OutpostMiner.Level;
+
+/// <summary>
+/// What every area of the level is built on: the level's data, its root, the currencies and the
+/// guard that puts loose bodies back into the world. The areas hand each other the rest as the
+/// return values of their builders, so the order they are built in is checked when compiling.
+/// </summary>
+/// <param name="Currencies">Null when the currencies could not be loaded; the level is then built without counters.</param>
+internal sealed record LevelGround(Transform Root, LevelData Data, CurrencyManager? Currencies, WorldGuard Guard)
+{
+    /// <summary>A loose body on <paramref name="root"/> that the guard keeps in the world.</summary>
+    public RigidBody Body(SceneObject root, float mass, RotationLocks locks, float friction)
+    {
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = mass;
+        body.RotationLocks = locks;
+        body.Friction = friction;
+        Guard.Watch(body);
+        return body;
+    }
+}
+
+/// <summary>The two bodies the player steers, which the regrowing sites and the coach train keep clear of.</summary>
+internal sealed record Movers(PlayerController Player, VehicleController Vehicle)
+{
+    /// <summary>A fresh list of both, for a component that keeps its own.</summary>
+    public List<Transform> Bodies() => [Player.Transform, Vehicle.Transform];
+}
