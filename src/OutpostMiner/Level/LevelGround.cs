@@ -1,3 +1,4 @@
+using System.Numerics;
 using Core;
 using PlayerControllers;
 using Regolith;
@@ -13,15 +14,16 @@ namespace OutpostMiner.Level;
 /// <param name="Currencies">Null when the currencies could not be loaded; the level is then built without counters.</param>
 internal sealed record LevelGround(Transform Root, LevelData Data, CurrencyManager? Currencies, WorldGuard Guard)
 {
-    /// <summary>A loose body on <paramref name="root"/> that the guard keeps in the world.</summary>
-    public RigidBody Body(SceneObject root, float mass, RotationLocks locks, float friction)
+    /// <summary>The root of something that moves: a loose body on the level's root that the guard keeps in the world.</summary>
+    public (SceneObject Root, RigidBody Body) Mover(string name, Vector3 start, float yaw, int layer, float mass, RotationLocks locks, float friction)
     {
+        var root = Build.Node(name, Root, start, yaw, layer);
         var body = root.AddComponent<RigidBody>();
         body.Mass = mass;
         body.RotationLocks = locks;
         body.Friction = friction;
         Guard.Watch(body);
-        return body;
+        return (root, body);
     }
 }
 

@@ -12,13 +12,12 @@ internal static class Astronaut
     public static PlayerController Create(LevelGround ground)
     {
         var data = ground.Data.Astronaut;
-        var root = Build.Node("Astronaut", ground.Root, data.Start, data.Yaw, GameLayers.Player);
-        var limbs = AstronautModel.Create(root.Transform, data);
-        var body = ground.Body(root, data.Mass, RotationLocks.X | RotationLocks.Z, friction: 0);
+        var (root, body) = ground.Mover("Astronaut", data.Start, data.Yaw, GameLayers.Player, data.Mass, RotationLocks.X | RotationLocks.Z, friction: 0);
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.38f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0, 0.9f, 0);
+        var limbs = AstronautModel.Create(root.Transform, data);
 
         // Arms swing against the legs on the same side; the body bobs once per step, twice per stride.
         var stride = data.StrideFrequency;

@@ -19,10 +19,8 @@ internal static class CoachTrain
         var data = ground.Data.CoachTrain;
         // Not on the mining vehicle's layer: the astronaut boards only that one, and the meteor
         // rocks and the refinery answer only to it.
-        var root = Build.Node("CoachTrainVehicle", ground.Root, data.Park, data.ParkYaw);
+        var (root, body) = ground.Mover("CoachTrainVehicle", data.Park, data.ParkYaw, layer: 0, data.Mass, RotationLocks.All, friction: 0.6f);
         var parts = CoachTrainModel.Create(root.Transform, data);
-
-        var body = ground.Body(root, data.Mass, RotationLocks.All, 0.6f);
         Obstacles.AddBox(root, new Vector3(1.8f, 1.2f, 2.8f), new Vector3(0, 0.6f, 0));
 
         // Outside both assemblies, so it works in the Drill mode the vehicle starts in.

@@ -13,10 +13,9 @@ internal static class MiningVehicle
     public static VehicleController Create(LevelGround ground)
     {
         var data = ground.Data.Vehicle;
-        var root = Build.Node("MiningVehicle", ground.Root, data.Start, data.Yaw, GameLayers.Vehicle);
-        var parts = VehicleModel.Create(root.Transform, data);
         // The controller turns the vehicle itself: a knock against a wall or a rock must not spin it.
-        var body = ground.Body(root, data.Mass, RotationLocks.All, data.Friction);
+        var (root, body) = ground.Mover("MiningVehicle", data.Start, data.Yaw, GameLayers.Vehicle, data.Mass, RotationLocks.All, data.Friction);
+        var parts = VehicleModel.Create(root.Transform, data);
         foreach (var box in VehicleSolids.Body)
         {
             Obstacles.AddBox(root, box.Size, box.Center);
