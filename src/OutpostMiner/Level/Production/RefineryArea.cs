@@ -13,8 +13,6 @@ internal static class RefineryArea
 {
     public static RefineryController Create(LevelGround ground, ProductModels.Templates products, VehicleController vehicle)
     {
-        // The announcement is class-wide: a rebuilt level must not keep the last one's listeners.
-        RefineryController.ResetStatics();
         var data = ground.Data.Refinery;
         var root = Build.Node("Refinery", ground.Root);
         var parts = RefineryModel.Create(root.Transform, data);

@@ -15,8 +15,6 @@ internal static class SellingTruckArea
 {
     public static SellingTruck Create(LevelGround ground, ProductModels.Templates products)
     {
-        // The announcement is class-wide: a rebuilt level must not keep the last one's listeners.
-        SellingTruck.ResetStatics();
         var data = ground.Data.Truck;
         var root = Build.Node("TruckStop", ground.Root);
         var stop = root.Transform;
