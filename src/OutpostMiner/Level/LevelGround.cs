@@ -10,8 +10,8 @@ namespace OutpostMiner.Level;
 /// What every area of the level is built on: the level's data, its root, the currencies and the
 /// guard that puts loose bodies back into the world. The areas hand each other the rest as the
 /// return values of their builders, so the order they are built in is checked when compiling.
+/// The currencies are null when they could not be loaded; the level is then built without counters.
 /// </summary>
-/// <param name="Currencies">Null when the currencies could not be loaded; the level is then built without counters.</param>
 internal sealed record LevelGround(Transform Root, LevelData Data, CurrencyManager? Currencies, WorldGuard Guard)
 {
     /// <summary>The root of something that moves: a loose body on the level's root that the guard keeps in the world.</summary>
