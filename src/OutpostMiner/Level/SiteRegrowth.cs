@@ -15,6 +15,7 @@ internal abstract class SiteRegrowth<T> : Behaviour
 {
     private readonly float _riseDepth;
     private readonly float _riseTime;
+    private readonly bool _riseInHolder;
     private float _waited;
 
     [Setting]
@@ -33,11 +34,17 @@ internal abstract class SiteRegrowth<T> : Behaviour
     [Setting]
     internal List<Transform> Bodies = [];
 
-    protected SiteRegrowth(float delay, float riseDepth, float riseTime)
+    /// <summary>
+    /// The wait's default, and how deep and for how long a copy rises. With
+    /// <paramref name="riseInHolder"/> the rise moves a holder above the copy instead of the copy
+    /// itself, for copies that stop their own tweens.
+    /// </summary>
+    protected SiteRegrowth(float delay, float riseDepth, float riseTime, bool riseInHolder)
     {
         Delay = delay;
         _riseDepth = riseDepth;
         _riseTime = riseTime;
+        _riseInHolder = riseInHolder;
     }
 
     /// <summary>The one standing on the site now.</summary>
@@ -94,7 +101,8 @@ internal abstract class SiteRegrowth<T> : Behaviour
     private void Grow(bool rise)
     {
         _waited = 0;
-        var grown = SceneObject.Instantiate(Template!, Transform);
+        var holder = rise && _riseInHolder ? new SceneObject("Rising", Transform).Transform : null;
+        var grown = SceneObject.Instantiate(Template!, holder ?? Transform);
         grown.Transform.LocalPosition = Vector3.Zero;
         grown.Transform.LocalRotation = Quaternion.Identity;
         Current = grown.GetComponent<T>();
@@ -102,8 +110,19 @@ internal abstract class SiteRegrowth<T> : Behaviour
         if (rise)
         {
             // Out of the ground; what hangs on it is kinematic and is carried up with it.
-            grown.Transform.LocalPosition = new Vector3(0, -_riseDepth, 0);
-            grown.Transform.LocalMove(Vector3.Zero, _riseTime).SetEase(Ease.OutCubic).LinkTo(grown);
+            var lift = holder ?? grown.Transform;
+            lift.LocalPosition = new Vector3(0, -_riseDepth, 0);
+            var tween = lift.LocalMove(Vector3.Zero, _riseTime).SetEase(Ease.OutCubic).LinkTo(lift.SceneObject);
+            if (holder is not null)
+            {
+                // Once up, the copy goes back to the site and the holder away.
+                tween.OnComplete(() =>
+                {
+                    grown.Transform.SetParent(Transform);
+                    SceneObject.Destroy(holder.SceneObject);
+                });
+            }
+
             OnRising(grown);
         }
     }

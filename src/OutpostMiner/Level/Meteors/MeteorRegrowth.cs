@@ -10,7 +10,7 @@ namespace OutpostMiner.Level;
 /// the old rock still lying about are kept for the coach train; pieces that fall out of the world
 /// are removed.
 /// </summary>
-internal sealed class MeteorRegrowth() : SiteRegrowth<BreakableRock>(delay: 45, riseDepth: 2.4f, riseTime: 1.6f)
+internal sealed class MeteorRegrowth() : SiteRegrowth<BreakableRock>(delay: 45, riseDepth: 2.4f, riseTime: 1.6f, riseInHolder: false)
 {
     /// <summary>Where loose pieces go when their rock is replaced.</summary>
     [Setting]

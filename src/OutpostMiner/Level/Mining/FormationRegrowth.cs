@@ -8,9 +8,10 @@ namespace OutpostMiner.Level;
 /// Keeps a formation standing on its site: a while after a collapsed formation's last ore is
 /// gone, and with nobody standing close, a fresh one rises from the template. The spent formation
 /// is only switched off, never removed, because the vacuum keeps the chunks it took. Loose chunks
-/// of the site that fall out of the world are removed.
+/// of the site that fall out of the world are removed. A strike stops every tween on the
+/// formation, so it rises in a holder.
 /// </summary>
-internal sealed class FormationRegrowth() : SiteRegrowth<RockFormation>(delay: 40, riseDepth: 1.6f, riseTime: 1.4f)
+internal sealed class FormationRegrowth() : SiteRegrowth<RockFormation>(delay: 40, riseDepth: 1.6f, riseTime: 1.4f, riseInHolder: true)
 {
     private readonly List<RockChunk> _chunks = [];
 
