@@ -138,7 +138,7 @@ internal sealed class GameRun(GameOptions options)
 
             var headless = host is null ? new HeadlessHost(first, options.HeadlessFrameTime) : null;
             Action stop = host is null ? headless!.RequestStop : host.RequestStop;
-            var autopilot = options.Autopilot ? new Autopilot(stop, playOn: limit != RunLimit.None) : null;
+            var autopilot = options.Autopilot ? AutopilotPlayer.For(options.StraightAutopilot, stop, playOn: limit != RunLimit.None) : null;
             var ledger = dump is not null && (script is not null || autopilot is not null) ? new ItemLedger() : null;
             if (ledger is not null)
             {
