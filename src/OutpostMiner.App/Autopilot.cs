@@ -55,7 +55,7 @@ internal sealed class Autopilot(Action stop, bool playOn) : AutopilotPlayer(stop
             return;
         }
 
-        Finger.Hold(direction);
+        Finger.Hold(SceneObject.FindFirst<FloatingJoystick>(), direction);
     }
 
     /// <summary>A body held against something for a while backs off at an angle for a moment, unless pushing is the point.</summary>

@@ -14,7 +14,7 @@ namespace OutpostMiner.App;
 /// minutes of game time it stops the run as failed, naming the objective it was stuck on. How the
 /// joystick is held on the way to a target is each autopilot's own.
 /// </summary>
-internal abstract class AutopilotPlayer(Action stop, bool playOn) : IFrameHook
+internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
 {
     /// <summary>Game seconds without any change in the game's state before the autopilot gives up.</summary>
     public const double StuckAfter = 180;
@@ -51,7 +51,7 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IFrameHook
     public static AutopilotPlayer For(bool straight, Action stop, bool playOn) =>
         straight ? new AutopilotStraight(stop, playOn) : new Autopilot(stop, playOn);
 
-    public void BeforeFrame(Scene scene, double time)
+    public void Feed(Scene scene, double time)
     {
         if (Failed || (_done && !playOn))
         {
@@ -130,7 +130,7 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IFrameHook
                 return;
             }
 
-            if (now >= _nextTap && button.Interactable && button.SceneObject.ActiveInHierarchy && VirtualFinger.Tap(Regolith.Interface.RectTransform.Of(button.SceneObject)))
+            if (now >= _nextTap && button.Interactable && button.SceneObject.ActiveInHierarchy && Finger.Tap(Regolith.Interface.RectTransform.Of(button.SceneObject)))
             {
                 _nextTap = now + TapPause;
             }

@@ -71,7 +71,7 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
     {
         if (float.IsFinite(direction.X) && float.IsFinite(direction.Y) && direction != Vector2.Zero)
         {
-            Finger.Hold(direction);
+            Finger.Hold(SceneObject.FindFirst<FloatingJoystick>(), direction);
         }
         else
         {
