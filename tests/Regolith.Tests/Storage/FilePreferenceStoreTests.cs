@@ -199,23 +199,81 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_folder_sync_hook_runs_after_each_flush_with_the_data_folder()
+    public void A_flush_hands_its_bytes_to_the_system_at_once_and_leaves_the_syncs_to_a_worker()
     {
-        var synced = new List<string>();
+        var synced = new List<(string Folder, int Thread)>();
         var before = AtomicFile.DirectorySync;
-        AtomicFile.DirectorySync = synced.Add;
+        using var release = new ManualResetEventSlim();
+        AtomicFile.DirectorySync = folder =>
+        {
+            lock (synced)
+            {
+                synced.Add((folder, Environment.CurrentManagedThreadId));
+            }
+        };
+        StorageFaults.Hook = (stage, path) =>
+        {
+            if (stage == StorageStage.FileSync && path.StartsWith(Path.GetFullPath(_folder.Path), StringComparison.Ordinal))
+            {
+                release.Wait(TimeSpan.FromSeconds(10));
+            }
+        };
         try
         {
             var store = new FilePreferenceStore(_folder.Path);
+            store.SetInt("level", 1);
             store.Flush();
+            store.SetInt("level", 2);
             store.Flush();
+
+            // The disk is held up, yet the newest save is already the file: a kill now loses nothing.
+            Assert.Equal(2, new InMemoryCopy(store.FilePath).GetInt("level"));
+            release.Set();
+            Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+            Assert.Equal(File.ReadAllBytes(store.FilePath), File.ReadAllBytes(store.FallbackPath));
         }
         finally
         {
+            StorageFaults.Hook = null;
             AtomicFile.DirectorySync = before;
         }
 
-        Assert.Equal([Path.GetFullPath(_folder.Path), Path.GetFullPath(_folder.Path)], synced);
+        Assert.NotEmpty(synced);
+        Assert.All(synced, sync => Assert.Equal(Path.GetFullPath(_folder.Path), sync.Folder));
+        Assert.DoesNotContain(synced, sync => sync.Thread == Environment.CurrentManagedThreadId);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{ \"ints\": { \"level\": 7 }, \"str")]
+    [InlineData("\0\0\0\0\0\0\0\0")]
+    public void A_newest_save_left_short_by_a_power_cut_gives_way_to_the_last_whole_one(string torn)
+    {
+        var store = new FilePreferenceStore(_folder.Path);
+        store.SetInt("level", 6);
+        store.Flush();
+        Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+        File.WriteAllText(store.FilePath, torn);
+        using var log = Log.Capture();
+
+        var reopened = new FilePreferenceStore(_folder.Path);
+
+        Assert.Equal(6, reopened.GetInt("level"));
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains(reopened.FallbackPath, error);
+        Assert.Equal(torn, File.ReadAllText(store.FilePath + ".corrupt-1"));
+    }
+
+    [Fact]
+    public void A_save_the_player_deleted_is_not_brought_back_from_its_copy()
+    {
+        var store = new FilePreferenceStore(_folder.Path);
+        store.SetInt("level", 6);
+        store.Flush();
+        Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+        File.Delete(store.FilePath);
+
+        Assert.False(new FilePreferenceStore(_folder.Path).HasKey("level"));
     }
 
     [Fact]
@@ -224,5 +282,16 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Desktop.Storage.PosixFileSystem.Sync(_folder.Path);
 
         Assert.Throws<IOException>(() => Desktop.Storage.PosixFileSystem.Sync(_folder.File("missing")));
+    }
+}
+
+/// <summary>Reads a saved file the way a fresh start would, without a store over the folder.</summary>
+internal sealed class InMemoryCopy : InMemoryPreferenceStore
+{
+    public InMemoryCopy(string path)
+    {
+        var contents = PreferenceFile.TryRead(File.ReadAllBytes(path), out var problem)
+            ?? throw new InvalidDataException(problem);
+        ReplaceAll(contents.Ints, contents.Strings);
     }
 }
