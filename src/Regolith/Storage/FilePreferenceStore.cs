@@ -3,12 +3,11 @@ namespace Regolith.Storage;
 /// <summary>
 /// The preference store kept in one file, <c>prefs.json</c>, in a data folder. Entries live in
 /// memory between flushes; a flush serialises them into a kept buffer and replaces the file
-/// atomically in one write, handing the disk's syncs to a worker (<see cref="SaveFile"/>): the
-/// frame never waits for the disk, a killed game loses nothing, and a power cut costs at most the
-/// flushes of the sync in flight, since the start falls back to the synced copy
-/// <c>prefs.json.last</c> when it finds the newest file short.
+/// through <see cref="SaveFile"/>: the bytes go to the journal <c>prefs.json.journal</c> at once
+/// (a killed game loses nothing) and a worker syncs it and replaces the file durably, so the frame
+/// never waits for the disk and a power cut costs at most the flushes of the round in flight.
 /// </summary>
-public sealed class FilePreferenceStore : InMemoryPreferenceStore
+public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.json";
 
@@ -34,7 +33,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
         }
 
         FilePath = Path.Combine(Path.GetFullPath(dataFolder), FileName);
-        _file = new SaveFile(FilePath);
+        _file = new SaveFile(FilePath, MaxFileSize);
         if (saving)
         {
             SaveFile.RemoveStale(FilePath);
@@ -45,8 +44,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>The synced copy of the save that a start falls back to.</summary>
-    public string FallbackPath => _file.FallbackPath;
+    /// <summary>Where each flush goes first, before the worker replaces the save itself.</summary>
+    public string JournalPath => _file.JournalPath;
 
     /// <summary>Raised with the reason when a flush fails after flushes worked (once per run of failures).</summary>
     public event Action<string>? SaveFailed;
@@ -60,7 +59,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
         var path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
 
         // A sync still on its way would write the old game's copy back beside the fresh one.
-        SaveFile.WaitForAll(TimeSpan.FromSeconds(5));
+        SaveFile.WaitForAll(TimeSpan.FromSeconds(5), path);
         if (FileKinds.Of(path, followLinks: false) == FileKind.Missing)
         {
             return null;
@@ -68,11 +67,8 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
 
         var aside = AsideFile.Move(path, "reset");
 
-        // The copy is never newer than the save just moved aside; a fresh start must not find it.
-        if (FileKinds.Of(path + SaveFile.FallbackSuffix, followLinks: false) == FileKind.Regular)
-        {
-            File.Delete(path + SaveFile.FallbackSuffix);
-        }
+        // The journal holds nothing newer than the save just moved aside; a fresh start must not find it.
+        SaveFile.DiscardJournal(path);
 
         Log.Info($"Save reset: moved {path} to {aside}");
         return aside;
@@ -111,6 +107,9 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
         }
     }
 
+    /// <summary>Waits for the syncs on their way and lets the journal go; the entries stay readable.</summary>
+    public void Dispose() => _file.Dispose();
+
     /// <summary>Waits until every flush so far is synced; false on timeout.</summary>
     public bool WaitForSync(TimeSpan timeout) => _file.WaitForSync(timeout);
 
@@ -126,24 +125,21 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
 
     private void ReadExisting()
     {
-        PreferenceFile.Contents? contents = null;
-        var bytes = _file.ReadNewestWhole(MaxFileSize, b => (contents = PreferenceFile.TryRead(b, out var p)) is null ? p : null, out var problem);
+        var bytes = _file.ReadNewestWhole(b => PreferenceFile.TryRead(b, out var p) is null ? p : null, out var problem);
         if (problem is not null)
         {
-            SetAside(problem, bytes is null ? null : FallbackPath);
+            SetAside(problem, bytes is null ? null : JournalPath);
         }
 
-        if (bytes is null)
+        if (bytes is not null && PreferenceFile.TryRead(bytes, out _) is { } contents)
         {
-            return;
+            ReplaceAll(contents.Ints, contents.Strings);
         }
-
-        ReplaceAll(contents!.Ints, contents.Strings);
     }
 
     private void SetAside(string problem, string? startedFrom)
     {
-        var start = startedFrom is null ? "started from defaults" : $"started from the last whole save, {startedFrom}";
+        var start = startedFrom is null ? "started from defaults" : $"started from the newest whole save in {startedFrom}";
         if (!_saving)
         {
             Log.Error($"Preference file {FilePath} could not be read ({problem}); {start}");

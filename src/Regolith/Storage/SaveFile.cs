@@ -1,67 +1,99 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Regolith.Storage;
 
 /// <summary>
-/// A file the game replaces often and must never lose. <see cref="Write"/> replaces it at once
-/// (the bytes are the system's when it returns, so a killed process loses nothing) without waiting
-/// for the disk; a worker then syncs it and keeps a synced copy beside it (<c>name.last</c>), at
-/// most one sync in flight, always of the newest bytes. A power cut that leaves the newest file
-/// short finds the copy whole: <see cref="ReadNewestWhole"/> takes the file, else that copy.
+/// A file the game replaces often and must never lose, written without the frame waiting for the
+/// disk. <see cref="Write"/> puts the new bytes into a journal beside the file (<c>name.journal</c>,
+/// two slots taken in turn, each with its generation and checksum) in one write to a handle kept
+/// open: once it returns the bytes are the system's, so a killed process loses nothing. A worker
+/// then syncs the journal and replaces the file itself atomically and durably, at most one such
+/// round in flight, always with the newest bytes. A start takes the newest whole slot, so a slot
+/// left short by a power cut gives way to the other slot or to the file, which is only ever
+/// replaced whole.
 /// </summary>
-public sealed class SaveFile : IThreadPoolWorkItem
+public sealed class SaveFile : IThreadPoolWorkItem, IDisposable
 {
-    public const string FallbackSuffix = ".last";
+    public const string JournalSuffix = ".journal";
+
+    private const int PageSize = SaveJournal.PageSize;
+    private const int SlotHeader = 32;
 
     private static readonly object _allGate = new();
-    private static int _allInFlight;
+    private static readonly List<SaveFile> _allInFlight = [];
 
     private readonly AtomicFile _file;
-    private readonly AtomicFile _fallback;
+    private readonly int _maxBytes;
+    private readonly long _stride;
     private readonly object _gate = new();
-    private byte[] _pending = new byte[4096];
-    private byte[] _syncing = new byte[4096];
+    private readonly byte[] _record = new byte[SlotHeader];
+    private SafeFileHandle? _journal;
+    private byte[] _slot = new byte[PageSize];
+    private byte[] _pending = new byte[PageSize];
+    private byte[] _syncing = new byte[PageSize];
     private int _pendingLength;
+    private long _generation;
     private long _written;
     private long _synced;
+    private ulong _fileHash;
     private bool _inFlight;
+    private bool _fileWritten;
     private string? _syncProblem;
 
     // A game that quits while a sync is on its way waits for it, so a clean exit is a durable one.
     static SaveFile() => AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitForAll(TimeSpan.FromSeconds(5));
 
-    public SaveFile(string path)
+    /// <summary>A save file at <paramref name="path"/> of at most <paramref name="maxBytes"/>.</summary>
+    public SaveFile(string path, int maxBytes)
     {
         _file = new AtomicFile(path);
-        _fallback = new AtomicFile(_file.FilePath + FallbackSuffix);
+        _maxBytes = maxBytes;
+        _stride = (SlotHeader + (long)maxBytes + PageSize - 1) / PageSize * PageSize;
+        JournalPath = _file.FilePath + JournalSuffix;
     }
 
     public string FilePath => _file.FilePath;
 
-    /// <summary>The synced copy of the newest bytes a worker finished with.</summary>
-    public string FallbackPath => _fallback.FilePath;
+    public string JournalPath { get; }
 
     /// <summary>
-    /// Removes what interrupted writes left beside the file and its copy; only while no other
-    /// process writes there. This process's own syncs are waited for first.
+    /// Removes what interrupted writes left beside the file; only while no other process writes
+    /// there. This process's own syncs are waited for first.
     /// </summary>
     public static void RemoveStale(string path)
     {
-        WaitForAll(TimeSpan.FromSeconds(5));
+        WaitForAll(TimeSpan.FromSeconds(5), path);
         AtomicFile.RemoveStale(path);
-        AtomicFile.RemoveStale(path + FallbackSuffix);
     }
 
-    /// <summary>Waits until every save file of this process has synced what it was given; false on timeout.</summary>
-    public static bool WaitForAll(TimeSpan timeout)
+    /// <summary>Drops the journal beside <paramref name="path"/>, once the file it feeds has been moved away.</summary>
+    public static void DiscardJournal(string path)
     {
+        WaitForAll(TimeSpan.FromSeconds(5), path);
+        var journal = Path.GetFullPath(path) + JournalSuffix;
+        if (FileKinds.Of(journal, followLinks: false) != FileKind.Missing)
+        {
+            File.Delete(journal);
+        }
+    }
+
+    /// <summary>
+    /// Waits until every save file of this process (or only those writing <paramref name="path"/>)
+    /// has synced what it was given; false on timeout.
+    /// </summary>
+    public static bool WaitForAll(TimeSpan timeout, string? path = null)
+    {
+        var full = path is null ? null : Path.GetFullPath(path);
+        bool Busy() => _allInFlight.Exists(file => full is null || file.FilePath == full);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         lock (_allGate)
         {
-            while (_allInFlight > 0)
+            while (Busy())
             {
                 var left = timeout - clock.Elapsed;
                 if (left <= TimeSpan.Zero || !Monitor.Wait(_allGate, left))
                 {
-                    return _allInFlight == 0;
+                    return !Busy();
                 }
             }
         }
@@ -70,31 +102,75 @@ public sealed class SaveFile : IThreadPoolWorkItem
     }
 
     /// <summary>
-    /// The bytes of the file when <paramref name="isWhole"/> accepts them, else those of its synced
-    /// copy when it accepts those; null when neither is there. <paramref name="problem"/> says what is wrong with the file when it was passed over
-    /// or when nothing whole was found. A file that is gone is taken as gone: its copy is not
-    /// brought back (a player who deleted the save meant it).
+    /// The newest bytes that <paramref name="isWhole"/> accepts: the journal's newest whole slot,
+    /// unless the file was replaced by someone else since (a save copied back by hand), then the
+    /// file; null when there is nothing. <paramref name="problem"/> says what is wrong with the
+    /// file itself when it cannot be read or is not whole. Call once, before the first write.
     /// </summary>
-    public byte[]? ReadNewestWhole(int maxBytes, Func<byte[], string?> isWhole, out string? problem)
+    public byte[]? ReadNewestWhole(Func<byte[], string?> isWhole, out string? problem)
     {
-        problem = Check(FilePath, maxBytes, isWhole, out var bytes);
-        if (problem is null)
+        byte[]? file;
+        try
         {
-            return bytes;
+            file = RegularFile.Read(FilePath, _maxBytes);
+            problem = file is null ? null : isWhole(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            (file, problem) = (null, ex.Message);
         }
 
-        if (Check(FallbackPath, maxBytes, isWhole, out var copy) is null && copy is not null)
+        var journal = SaveJournal.Read(JournalPath, _stride, _maxBytes, isWhole);
+        _generation = journal.Generation;
+        _fileWritten = journal.FileWritten;
+        if (problem is not null)
         {
-            return copy;
+            file = null;
         }
 
-        return null;
+        // A file gone is a save the player removed, and its journal is not brought back, unless
+        // the worker never got to write the file at all (a first save, then a kill).
+        if (file is null && problem is null)
+        {
+            return journal.FileWritten ? null : journal.Newest;
+        }
+
+        if (journal.Newest is not { } newest)
+        {
+            return file;
+        }
+
+        if (file is null)
+        {
+            return newest;
+        }
+
+        var hash = SaveJournal.Hash(file);
+        (_fileHash, _fileWritten) = (hash, true);
+        return journal.Knows(hash, file) ? newest : file;
     }
 
-    /// <summary>Replaces the file with <paramref name="bytes"/> now and hands the syncs to the worker.</summary>
+    /// <summary>Hands <paramref name="bytes"/> to the system now, in the journal, and the file's replacement to the worker.</summary>
     public void Write(ReadOnlySpan<byte> bytes)
     {
-        _file.Replace(bytes);
+        if (bytes.Length > _maxBytes)
+        {
+            throw new IOException($"a save of {bytes.Length} bytes is larger than {_maxBytes}");
+        }
+
+        var journal = _journal ??= SaveJournal.Open(JournalPath);
+        var generation = _generation + 1;
+        var size = SlotHeader + bytes.Length;
+        if (_slot.Length < size)
+        {
+            _slot = new byte[Math.Max(size, _slot.Length * 2)];
+        }
+
+        SaveJournal.WriteHeader(_slot, bytes.Length, generation, SaveJournal.Checksum(generation, bytes));
+        bytes.CopyTo(_slot.AsSpan(SlotHeader));
+        StorageFaults.At(StorageStage.Journal, FilePath);
+        RandomAccess.Write(journal, _slot.AsSpan(0, size), PageSize + ((generation & 1) * _stride));
+        _generation = generation;
         lock (_gate)
         {
             if (_pending.Length < bytes.Length)
@@ -115,7 +191,7 @@ public sealed class SaveFile : IThreadPoolWorkItem
 
         lock (_allGate)
         {
-            _allInFlight++;
+            _allInFlight.Add(this);
         }
 
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
@@ -151,6 +227,12 @@ public sealed class SaveFile : IThreadPoolWorkItem
         }
     }
 
+    public void Dispose()
+    {
+        WaitForSync(TimeSpan.FromSeconds(5));
+        _journal?.Dispose();
+    }
+
     void IThreadPoolWorkItem.Execute()
     {
         while (true)
@@ -176,7 +258,7 @@ public sealed class SaveFile : IThreadPoolWorkItem
             {
                 Sync(_syncing.AsSpan(0, length));
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 problem = ex.Message;
             }
@@ -190,36 +272,29 @@ public sealed class SaveFile : IThreadPoolWorkItem
 
         lock (_allGate)
         {
-            _allInFlight--;
+            _allInFlight.Remove(this);
             Monitor.PulseAll(_allGate);
         }
     }
 
-    private static string? Check(string path, int maxBytes, Func<byte[], string?> isWhole, out byte[]? bytes)
-    {
-        try
-        {
-            bytes = RegularFile.Read(path, maxBytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            bytes = null;
-            return ex.Message;
-        }
-
-        return bytes is null ? null : isWhole(bytes);
-    }
-
     private void Sync(ReadOnlySpan<byte> bytes)
     {
-        // The file may hold newer bytes than these by now; syncing those is only better.
-        StorageFaults.At(StorageStage.FileSync, FilePath);
-        using (var handle = File.OpenHandle(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        // The journal first says which file is about to be ours (the one there now and the one
+        // coming), then is synced with every slot in it; only then is the file replaced, so the
+        // durable journal is never older than the durable file.
+        var hash = SaveJournal.Hash(bytes);
+        SaveJournal.WriteRecord(_record, _fileHash, hash, _fileWritten);
+        RandomAccess.Write(_journal!, _record, 0);
+        StorageFaults.At(StorageStage.FileSync, JournalPath);
+        RandomAccess.FlushToDisk(_journal!);
+        _file.Write(bytes);
+        _fileHash = hash;
+        if (!_fileWritten)
         {
-            RandomAccess.FlushToDisk(handle);
+            // From now on a missing file is one the player removed, not one never made.
+            _fileWritten = true;
+            SaveJournal.WriteRecord(_record, hash, hash, fileWritten: true);
+            RandomAccess.Write(_journal!, _record, 0);
         }
-
-        // The copy's own folder sync makes both renames durable: they share the folder.
-        _fallback.Write(bytes);
     }
 }

@@ -3,6 +3,9 @@ namespace Regolith.Storage;
 /// <summary>The moments of a save at which a crash leaves a different picture on disk.</summary>
 public enum StorageStage
 {
+    /// <summary>The new bytes are about to be written to the journal (the one write on the game's thread).</summary>
+    Journal,
+
     /// <summary>The new bytes are written to the temporary file and about to be synced.</summary>
     FileSync,
 

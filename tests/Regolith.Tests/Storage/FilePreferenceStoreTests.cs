@@ -211,13 +211,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
                 synced.Add((folder, Environment.CurrentManagedThreadId));
             }
         };
-        StorageFaults.Hook = (stage, path) =>
-        {
-            if (stage == StorageStage.FileSync && path.StartsWith(Path.GetFullPath(_folder.Path), StringComparison.Ordinal))
-            {
-                release.Wait(TimeSpan.FromSeconds(10));
-            }
-        };
+        HoldSyncsUntil(release);
         try
         {
             var store = new FilePreferenceStore(_folder.Path);
@@ -226,11 +220,11 @@ public sealed class FilePreferenceStoreTests : IDisposable
             store.SetInt("level", 2);
             store.Flush();
 
-            // The disk is held up, yet the newest save is already the file: a kill now loses nothing.
-            Assert.Equal(2, new InMemoryCopy(store.FilePath).GetInt("level"));
+            // The disk is held up, yet a game killed now starts again with the newest save.
+            Assert.Equal(2, new FilePreferenceStore(_folder.Snapshot()).GetInt("level"));
             release.Set();
             Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
-            Assert.Equal(File.ReadAllBytes(store.FilePath), File.ReadAllBytes(store.FallbackPath));
+            Assert.Equal(2, new InMemoryCopy(store.FilePath).GetInt("level"));
         }
         finally
         {
@@ -243,37 +237,93 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.DoesNotContain(synced, sync => sync.Thread == Environment.CurrentManagedThreadId);
     }
 
+    public enum Cut
+    {
+        SlotZeroed,
+        JournalTruncated,
+        JournalEmptied,
+    }
+
     [Theory]
-    [InlineData("")]
-    [InlineData("{ \"ints\": { \"level\": 7 }, \"str")]
-    [InlineData("\0\0\0\0\0\0\0\0")]
-    public void A_newest_save_left_short_by_a_power_cut_gives_way_to_the_last_whole_one(string torn)
+    [InlineData(Cut.SlotZeroed)]
+    [InlineData(Cut.JournalTruncated)]
+    [InlineData(Cut.JournalEmptied)]
+    public void A_newest_save_left_short_by_a_power_cut_gives_way_to_the_last_whole_one(Cut cut)
     {
         var store = new FilePreferenceStore(_folder.Path);
         store.SetInt("level", 6);
         store.Flush();
         Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
-        File.WriteAllText(store.FilePath, torn);
-        using var log = Log.Capture();
+        using var release = new ManualResetEventSlim();
+        HoldSyncsUntil(release);
+        string snapshot;
+        try
+        {
+            store.SetInt("level", 7);
+            store.Flush();
+            snapshot = _folder.Snapshot();
+        }
+        finally
+        {
+            release.Set();
+            StorageFaults.Hook = null;
+        }
 
-        var reopened = new FilePreferenceStore(_folder.Path);
+        // The second flush went to the journal's first slot, just past its first page.
+        var journal = Path.Combine(snapshot, Path.GetFileName(store.JournalPath));
+        using (var handle = File.OpenHandle(journal, FileMode.Open, FileAccess.ReadWrite))
+        {
+            switch (cut)
+            {
+                case Cut.SlotZeroed:
+                    RandomAccess.Write(handle, new byte[64], 4096 + 40);
+                    break;
+                case Cut.JournalTruncated:
+                    RandomAccess.SetLength(handle, 4096 + 40);
+                    break;
+                default:
+                    RandomAccess.SetLength(handle, 0);
+                    break;
+            }
+        }
 
-        Assert.Equal(6, reopened.GetInt("level"));
-        var error = Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Contains(reopened.FallbackPath, error);
-        Assert.Equal(torn, File.ReadAllText(store.FilePath + ".corrupt-1"));
+        Assert.Equal(6, new FilePreferenceStore(snapshot).GetInt("level"));
+        Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
-    public void A_save_the_player_deleted_is_not_brought_back_from_its_copy()
+    public void A_save_the_player_deleted_is_not_brought_back_from_the_journal_but_one_copied_back_is_taken()
     {
         var store = new FilePreferenceStore(_folder.Path);
         store.SetInt("level", 6);
         store.Flush();
         Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+        var kept = File.ReadAllBytes(store.FilePath);
+        foreach (var level in new[] { 7, 8 })
+        {
+            store.SetInt("level", level);
+            store.Flush();
+            Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+        }
+
         File.Delete(store.FilePath);
 
         Assert.False(new FilePreferenceStore(_folder.Path).HasKey("level"));
+
+        File.WriteAllBytes(store.FilePath, kept);
+        Assert.Equal(6, new FilePreferenceStore(_folder.Path).GetInt("level"));
+    }
+
+    private void HoldSyncsUntil(ManualResetEventSlim release)
+    {
+        var folder = Path.GetFullPath(_folder.Path);
+        StorageFaults.Hook = (stage, path) =>
+        {
+            if (stage == StorageStage.FileSync && path.StartsWith(folder, StringComparison.Ordinal))
+            {
+                release.Wait(TimeSpan.FromSeconds(10));
+            }
+        };
     }
 
     [Fact]
