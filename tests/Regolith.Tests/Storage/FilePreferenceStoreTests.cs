@@ -314,6 +314,48 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(6, new FilePreferenceStore(_folder.Path).GetInt("level"));
     }
 
+    [Fact]
+    public void A_batch_makes_its_flushes_one_commit_at_its_outermost_end_and_none_when_none_was_asked_for()
+    {
+        var store = new FilePreferenceStore(_folder.Path);
+        var writes = 0;
+        StorageFaults.Hook = (stage, path) => writes += stage == StorageStage.Journal && path == store.FilePath ? 1 : 0;
+        Preferences.Store = store;
+        try
+        {
+            using (Preferences.Batch())
+            {
+                store.SetString("cash", "0");
+                store.Flush();
+                using (Preferences.Batch())
+                {
+                    store.SetInt("level", 2);
+                    store.Flush();
+                }
+
+                Assert.Equal(0, writes);
+                Assert.False(new FilePreferenceStore(_folder.Snapshot()).HasKey("cash"));
+            }
+
+            Assert.Equal(1, writes);
+            Assert.Equal(1, store.FlushCount);
+            var commit = new FilePreferenceStore(_folder.Snapshot());
+            Assert.Equal(("0", 2), (commit.GetString("cash"), commit.GetInt("level")));
+
+            using (Preferences.Batch())
+            {
+                store.SetInt("level", 3);
+            }
+
+            Assert.Equal(1, writes);
+        }
+        finally
+        {
+            StorageFaults.Hook = null;
+            Preferences.Store = new InMemoryPreferenceStore();
+        }
+    }
+
     private void HoldSyncsUntil(ManualResetEventSlim release)
     {
         var folder = Path.GetFullPath(_folder.Path);
