@@ -70,7 +70,11 @@ internal sealed class FormationRegrowth : Behaviour
     private void Grow(bool rise)
     {
         _emptyFor = 0;
-        var formation = SceneObject.Instantiate(m_Template!, Transform);
+
+        // A strike stops every tween on the formation, so the rise moves a holder above it and
+        // hands the formation back to the site once it is up.
+        var holder = rise ? new SceneObject("Rising", Transform).Transform : Transform;
+        var formation = SceneObject.Instantiate(m_Template!, holder);
         formation.Transform.LocalPosition = Vector3.Zero;
         formation.Transform.LocalRotation = Quaternion.Identity;
         _current = formation.GetComponent<RockFormation>();
@@ -79,8 +83,12 @@ internal sealed class FormationRegrowth : Behaviour
         if (rise)
         {
             // Out of the ground; the attached chunks are kinematic and are carried up with it.
-            formation.Transform.LocalPosition = new Vector3(0, -1.6f, 0);
-            formation.Transform.LocalMove(Vector3.Zero, 1.4f).SetEase(Ease.OutCubic).LinkTo(formation);
+            holder.LocalPosition = new Vector3(0, -1.6f, 0);
+            holder.LocalMove(Vector3.Zero, 1.4f).SetEase(Ease.OutCubic).LinkTo(holder.SceneObject).OnComplete(() =>
+            {
+                formation.Transform.SetParent(Transform);
+                SceneObject.Destroy(holder.SceneObject);
+            });
             _current?.m_DustParticles?.Play();
             Tweens.DelayedCall(1.6f, () => _current?.m_DustParticles?.Stop()).LinkTo(formation);
         }
