@@ -13,7 +13,7 @@ namespace OutpostMiner.App;
 /// limit, plays on until the limit); with no progress for three minutes of game time it stops
 /// the run as failed, naming the objective it was stuck on.
 /// </summary>
-internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
+internal sealed class Autopilot(Action stop, bool playOn) : IInputSource
 {
     /// <summary>Game seconds without any change in the game's state before the autopilot gives up.</summary>
     public const double StuckAfter = 180;
@@ -46,7 +46,7 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
     /// <summary>Whether the run ended because the autopilot made no progress.</summary>
     public bool Failed { get; private set; }
 
-    public void BeforeFrame(Scene scene, double time)
+    public void Feed(Scene scene, double time)
     {
         if (Failed || (_done && !playOn))
         {
@@ -116,7 +116,7 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
                 return;
             }
 
-            if (now >= _nextTap && button.Interactable && button.SceneObject.ActiveInHierarchy && VirtualFinger.Tap(Regolith.Interface.RectTransform.Of(button.SceneObject)))
+            if (now >= _nextTap && button.Interactable && button.SceneObject.ActiveInHierarchy && _finger.Tap(Regolith.Interface.RectTransform.Of(button.SceneObject)))
             {
                 _nextTap = now + TapPause;
             }
@@ -169,7 +169,7 @@ internal sealed class Autopilot(Action stop, bool playOn) : IFrameHook
             return;
         }
 
-        _finger.Hold(direction);
+        _finger.Hold(SceneObject.FindFirst<FloatingJoystick>(), direction);
     }
 
     /// <summary>How near the target counts as there; pushing steps never arrive, they push into the target.</summary>
