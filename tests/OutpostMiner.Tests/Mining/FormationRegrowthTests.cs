@@ -22,11 +22,11 @@ public sealed class FormationRegrowthTests : IDisposable
         siteObject.SetActive(false);
         siteObject.Transform.Position = new Vector3(0, 0, 10);
         _site = siteObject.AddComponent<FormationRegrowth>();
-        _site.m_Template = MiningField.Template("Formation", spot, data);
-        _site.m_Delay = 1;
-        _site.m_Clearance = 4;
-        _site.m_FallOutHeight = -20;
-        _site.m_Bodies = [_body];
+        _site.Template = MiningField.Template("Formation", spot, data);
+        _site.Delay = 1;
+        _site.Clearance = 4;
+        _site.FallOutHeight = -20;
+        _site.Bodies = [_body];
         siteObject.SetActive(true);
         _scene.Run(2);
     }

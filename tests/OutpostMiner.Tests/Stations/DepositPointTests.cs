@@ -1,4 +1,5 @@
 using Core;
+using OutpostMiner.Tests.Core;
 using OutpostMiner.Tests.Production;
 using Regolith;
 
@@ -128,6 +129,12 @@ public sealed class DepositPointTests : IDisposable
         Assert.Equal("3/10", point.m_ResourceText!.Text);
         Assert.Equal(1, walker.Count);
         Assert.False(point.IsUnlocked);
+
+        // Each payment is one commit of the spent cash and the count it paid for: a game killed
+        // after any flush has every unit of cash either in the balance or in the point's count.
+        var paid = _scene.Store.Commits.Where(c => c.HasKey("CASHPOINT")).ToList();
+        Assert.Equal([1, 2, 3], paid.Select(c => c.GetInt("CASHPOINT")).Distinct());
+        Assert.All(paid, commit => Assert.Equal(3, CommitLog.Amount(commit, "Cash") + commit.GetInt("CASHPOINT")));
     }
 
     [Fact]

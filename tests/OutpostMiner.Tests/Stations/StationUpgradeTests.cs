@@ -67,6 +67,13 @@ public sealed class StationUpgradeTests : IDisposable
         Assert.Same(Sprite.Named("bricks"), station.mUpgradeIcon!.Sprite);
 
         _scene.Place(walker, Spot);
+        for (var frame = 0; frame < 60 && !station.IsUnlocked; frame++)
+        {
+            _scene.Run();
+        }
+
+        // The build is on disk in its own frame: a game killed now keeps its generator.
+        Assert.Equal((1, 12), (_scene.Store.Last.GetInt("GEN_LEVEL"), _scene.Store.Last.GetInt("GEN_COUNT")));
         _scene.RunFor(1);
         Assert.Equal("12/12", station.mUpgradeText.Text);
         Assert.Equal([1], _announced);
