@@ -12,7 +12,7 @@ namespace OutpostMiner.App;
 /// moves it so that the joystick reads the given direction; a click presses and releases at the
 /// centre of a named element.
 /// </summary>
-internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string name) : IFrameHook
+internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string name) : IInputSource
 {
     public string Name => name;
 
@@ -22,7 +22,7 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
     private readonly VirtualFinger _finger = new();
     private int _next;
 
-    public void BeforeFrame(Scene scene, double time)
+    public void Feed(Scene scene, double time)
     {
         while (_next < commands.Count && commands[_next].Time <= time + 1e-9)
         {
@@ -35,7 +35,7 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
         switch (command.Verb)
         {
             case "joystick":
-                if (!_finger.Hold(new Vector2(Number(command.Args[0]), Number(command.Args[1]))))
+                if (!_finger.Hold(SceneObject.FindFirst<FloatingJoystick>(), new Vector2(Number(command.Args[0]), Number(command.Args[1]))))
                 {
                     Fail(command, "there is no joystick on the screen");
                 }
@@ -62,7 +62,7 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
         }
 
         var obj = SceneObject.Find(target);
-        if (obj?.GetComponent<RectTransform>() is not { } rect || !VirtualFinger.Tap(rect))
+        if (obj?.GetComponent<RectTransform>() is not { } rect || !_finger.Tap(rect))
         {
             Fail(command, $"no interface element named '{target}' is on the screen");
         }
