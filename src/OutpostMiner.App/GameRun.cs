@@ -20,6 +20,9 @@ internal sealed class GameRun(GameOptions options)
 
     private const string StartFailure = "The game could not start";
 
+    /// <summary>A script is a few hundred lines; anything this large is not one.</summary>
+    private const int MaxScriptSize = 1 << 20;
+
     public int Execute()
     {
         var console = new ConsoleLogSink();
@@ -195,7 +198,9 @@ internal sealed class GameRun(GameOptions options)
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(OutpostLevel).TypeHandle);
         // The level files sit among the resources but have their own reader, which names their faults itself.
         var levelFolder = Path.GetFileName(LevelData.DefaultFolder);
-        return Resources.FindFault(levelFolder) is { } fault ? $"Cannot start: a shipped asset cannot be read: {fault}" : null;
+        return Resources.FindFault(levelFolder) is { } fault ? $"Cannot start: a shipped asset cannot be read: {fault}"
+            : ShippedAssets.FindMissing() is { } missing ? $"Cannot start: a shipped asset is missing or incomplete: {missing}"
+            : null;
     }
 
     /// <summary>Reads every level file and builds the level; on a faulty file nothing is built and the reason is logged.</summary>
@@ -324,7 +329,8 @@ internal sealed class GameRun(GameOptions options)
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Read as the save is: a FIFO or a device given as the script must not hang or grow.
+            text = System.Text.Encoding.UTF8.GetString(RegularFile.Read(path, MaxScriptSize) ?? throw new FileNotFoundException("it does not exist"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -145,6 +145,23 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_script_that_is_a_fifo_or_a_device_is_refused_before_the_run_without_hanging()
+    {
+        var fifo = Path.Combine(_dir, "script.fifo");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        foreach (var script in new[] { fifo, "/dev/zero" })
+        {
+            using var log = Log.Capture();
+            Assert.Equal(2, await Task.Run(() => Run($"--data-dir {DataDir} --script {script}")).WaitAsync(TimeSpan.FromSeconds(60)));
+            Assert.Contains("not a regular file", Assert.Single(log.Lines).Message);
+        }
+    }
+
+    [Fact]
     public void A_script_command_that_fails_fails_the_run()
     {
         using var log = Log.Capture();
@@ -192,6 +209,71 @@ public sealed class HostileFilesTests : IDisposable
         }
 
         Assert.Equal("{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}", File.ReadAllText(save));
+    }
+
+    public enum Damage
+    {
+        Missing,
+        Folder,
+        Fifo,
+        LinkToZeros,
+        CashRemoved,
+    }
+
+    [Theory]
+    [InlineData("Singletons/SaveSystem.json", Damage.Missing, "missing")]
+    [InlineData("Singletons/SaveSystem.json", Damage.Folder, "a folder")]
+    [InlineData("Singletons/SaveSystem.json", Damage.Fifo, "not a regular file")]
+    [InlineData("Currencies/Blocks.json", Damage.LinkToZeros, "not a regular file")]
+    [InlineData("Singletons/CurrencyManager.json", Damage.Missing, "missing")]
+    [InlineData("Singletons/CurrencyManager.json", Damage.CashRemoved, "Cash names no currency")]
+    public async Task A_shipped_asset_missing_or_incomplete_stops_the_start_in_one_line_and_the_save_stays(string relative, Damage damage, string why)
+    {
+        var resources = Path.Combine(_dir, "Resources");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), resources);
+        var file = Path.Combine(resources, relative);
+        var text = File.ReadAllText(file);
+        File.Delete(file);
+        switch (damage)
+        {
+            case Damage.Folder:
+                Directory.CreateDirectory(file);
+                break;
+            case Damage.Fifo:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file))
+                {
+                    await mkfifo.WaitForExitAsync();
+                }
+
+                break;
+            case Damage.LinkToZeros:
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case Damage.CashRemoved:
+                File.WriteAllText(file, text.Replace("\"Cash\": { \"asset\": \"Currencies/Cash\" },", "", StringComparison.Ordinal));
+                break;
+        }
+
+        Directory.CreateDirectory(DataDir);
+        var save = Path.Combine(DataDir, FilePreferenceStore.FileName);
+        File.WriteAllText(save, "{\"ints\":{},\"strings\":{\"Cash\":\"42\"}}");
+        var before = Resources.Root;
+        Resources.Root = resources;
+        try
+        {
+            using var log = Log.Capture();
+            var exit = await Task.Run(() => Run($"--data-dir {DataDir} --script {Script(GrantCash)}")).WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal(1, exit);
+            var line = Assert.Single(log.Lines).Message;
+            Assert.Contains(file, line);
+            Assert.Contains(why, line);
+        }
+        finally
+        {
+            Resources.Root = before;
+        }
+
+        Assert.Equal("{\"ints\":{},\"strings\":{\"Cash\":\"42\"}}", File.ReadAllText(save));
     }
 
     private static int Run(string args) =>
