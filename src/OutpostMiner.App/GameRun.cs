@@ -262,14 +262,25 @@ internal sealed class GameRun(GameOptions options)
         return scene;
     }
 
-    /// <summary>Reset progress from the pause menu: the save goes aside (never deleted) and the game starts again.</summary>
+    /// <summary>
+    /// Reset progress from the pause menu: the save goes aside (never deleted) and the game starts
+    /// again. A folder that refuses the move is said once, and play goes on as it was.
+    /// </summary>
     private void Restart(GameFolder folder, GameHost host)
     {
         var old = host.Scene!;
         // The latest progress is what goes aside, so it can be brought back.
         Preferences.Flush();
+        if (!folder.ResetSave())
+        {
+            SaveNotice.Show(old, "Progress could not be reset: the data folder refuses it. The save is kept.");
+            return;
+        }
+
+        // The old scene's last steps must not write its progress back beside the fresh start.
+        (Preferences.Store as IDisposable)?.Dispose();
+        Preferences.Store = new InMemoryPreferenceStore();
         old.Unload();
-        ResetSave(folder);
         // The level files were read fine at launch; should one have broken since, the run ends.
         var scene = StartScene(folder, out _);
         if (scene is null)
@@ -282,7 +293,7 @@ internal sealed class GameRun(GameOptions options)
         Log.Info("Progress reset; the game starts again.");
     }
 
-    private static void ResetSave(GameFolder folder) => folder.ResetSave();
+    private static void ResetSave(GameFolder folder) => _ = folder.ResetSave();
 
     private static void ShowSaveNotice(string message)
     {

@@ -162,6 +162,35 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Fact]
+    public void Resetting_progress_in_a_folder_that_refuses_the_move_says_so_once_plays_on_and_keeps_the_save()
+    {
+        const string Saved = "{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}";
+        Directory.CreateDirectory(DataDir);
+        var save = Path.Combine(DataDir, FilePreferenceStore.FileName);
+        File.WriteAllText(save, Saved);
+        File.WriteAllText(Path.Combine(DataDir, DataFolderLock.FileName), "");
+        File.WriteAllText(Path.Combine(DataDir, GameRun.LogFileName), "");
+        var dump = Path.Combine(_dir, "dump.json");
+
+        // At launch, then from the pause menu: Reset progress, Yes.
+        var menu = Script("0.5 key Escape\n0.6 key Down\n0.7 key Down\n0.8 key Enter\n0.9 key Down\n1.0 key Enter\n");
+        string[] runs = [$"--reset-save --frames 12", $"--seconds 2 --script {menu}"];
+        using (new ReadOnlyFolder(DataDir))
+        {
+            foreach (var run in runs)
+            {
+                using var log = Log.Capture();
+                var options = GameOptions.Parse($"--headless --data-dir {DataDir} --dump {dump} {run}".Split(' '), out _)!;
+                Assert.Equal(0, new GameRun(options).Execute());
+                Assert.Single(log.Messages(LogLevel.Error), m => m.Contains("Cannot reset progress", StringComparison.Ordinal));
+                Assert.Equal(70, Cash(dump));
+            }
+        }
+
+        Assert.Equal(Saved, File.ReadAllText(save));
+    }
+
+    [Fact]
     public void A_script_command_that_fails_fails_the_run()
     {
         using var log = Log.Capture();
