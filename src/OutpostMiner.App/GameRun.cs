@@ -169,12 +169,14 @@ internal sealed class GameRun(GameOptions options)
 
             var scene = host.Scene!;
             ledger?.Scan(scene);
+
+            // The save first: a dump that waits for its reader must never hold the progress back.
+            Preferences.Flush();
             var ok = dump?.Write(SceneDump.Serialize(scene, (json, extras) =>
             {
                 GameDump.Write(json, extras);
                 ledger?.Write(json);
             }, realTime)) ?? true;
-            Preferences.Flush();
             scene.Unload();
             if (script?.Failed == true)
             {

@@ -122,6 +122,53 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Fact]
+    public void A_dump_file_marked_immutable_is_refused_before_the_run()
+    {
+        var target = Path.Combine(_dir, "kept.json");
+        File.WriteAllText(target, "old");
+        using var locked = new ImmutableFile(target);
+        using var log = Log.Capture();
+
+        Assert.Equal(2, Run($"--data-dir {DataDir} --dump {target}"));
+
+        Assert.Contains("immutable", Assert.Single(log.Lines).Message);
+        Assert.False(Directory.Exists(DataDir), "the run started");
+    }
+
+    [Fact]
+    public async Task A_dump_into_a_fifo_saves_first_waits_a_while_for_its_reader_and_gives_up_without_one()
+    {
+        var fifo = Path.Combine(_dir, "dump.fifo");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        var wait = DumpTarget.ReaderWait;
+        DumpTarget.ReaderWait = TimeSpan.FromSeconds(0.5);
+        try
+        {
+            using (var log = Log.Capture())
+            {
+                var exit = await Task.Run(() => Run($"--data-dir {DataDir} --dump {fifo} --script {Script(GrantCash)}")).WaitAsync(TimeSpan.FromSeconds(60));
+                Assert.Equal(1, exit);
+                Assert.Contains("no one read", Assert.Single(log.Messages(LogLevel.Error)));
+            }
+
+            // The progress of the run was saved all the same.
+            Assert.Equal("50", new FilePreferenceStore(DataDir).GetString("Cash"));
+
+            var reader = Task.Run(() => File.ReadAllText(fifo));
+            Assert.Equal(0, await Task.Run(() => Run($"--data-dir {DataDir} --dump {fifo}")).WaitAsync(TimeSpan.FromSeconds(60)));
+            Assert.Equal(12, JsonDocument.Parse(await reader.WaitAsync(TimeSpan.FromSeconds(60))).RootElement.GetProperty("frame").GetInt32());
+        }
+        finally
+        {
+            DumpTarget.ReaderWait = wait;
+        }
+    }
+
+    [Fact]
     public void A_dump_replaces_only_regular_files_and_writes_through_anything_else()
     {
         var target = Path.Combine(_dir, "target.json");
