@@ -138,7 +138,7 @@ internal sealed class GameRun(GameOptions options)
             }
 
             host.Scene = first;
-            var autopilot = options.Autopilot ? new Autopilot(host.RequestStop, playOn: limit != RunLimit.None) : null;
+            var autopilot = options.Autopilot ? AutopilotPlayer.For(options.StraightAutopilot, host.RequestStop, playOn: limit != RunLimit.None) : null;
             var ledger = dump is not null && (script is not null || autopilot is not null) ? new ItemLedger() : null;
             if (ledger is not null)
             {
