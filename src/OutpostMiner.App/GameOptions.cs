@@ -8,7 +8,7 @@ internal sealed record GameOptions
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
         "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE] [--fps N]\n" +
-        "                     [--export-sounds DIR] [--level DIR] [--autopilot]";
+        "                     [--export-sounds DIR] [--level DIR] [--autopilot] [--version]";
 
     /// <summary>Frames per second of the headless clock unless <c>--fps</c> says otherwise.</summary>
     public const int DefaultFps = 60;
@@ -35,6 +35,9 @@ internal sealed record GameOptions
     public string? LevelDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the game's name and version and exit.</summary>
+    public bool Version { get; init; }
 
     /// <summary>The game plays itself through the player's own inputs, following the objective line.</summary>
     public bool Autopilot { get; init; }
@@ -83,6 +86,7 @@ internal sealed record GameOptions
                     "--level" => options with { LevelDir = NonEmpty(arg, Value()) },
                     "--autopilot" => options with { Autopilot = true },
                     "--help" or "-h" => options with { Help = true },
+                    "--version" => options with { Version = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),
                 };
             }

@@ -66,6 +66,8 @@ internal sealed class GameRun(GameOptions options)
             return 1;
         }
 
+        // First in the log, so a fault report names the build it came from.
+        Log.Info(GameVersion.Line);
         return Run(folder, script, dump);
     }
 
@@ -296,7 +298,7 @@ internal sealed class GameRun(GameOptions options)
 
     private DesktopOptions WindowOptions(GameFolder folder, RunLimit limit, ScriptPlayer? script, GameSettings settings) => new()
     {
-        Title = OutpostGame.Title,
+        Title = GameVersion.Line,
         X = settings.Window?.X,
         Y = settings.Window?.Y,
         Width = settings.Window?.Width ?? 1280,
