@@ -66,8 +66,6 @@ internal sealed class GameRun(GameOptions options)
             return 1;
         }
 
-        // First in the log, so a fault report names the build it came from.
-        Log.Info(GameVersion.Line);
         return Run(folder, script, dump);
     }
 
