@@ -27,6 +27,8 @@ public static class OutpostGame
         StaticResets.Register(HabitatBuilding.ResetStatics);
         StaticResets.Register(OxygenSupplier.ResetStatics);
         StaticResets.Register(DozerUpgradeStation.ResetStatics);
+        StaticResets.Register(RefineryController.ResetStatics);
+        StaticResets.Register(SellingTruck.ResetStatics);
     }
 
     // The last scene's switchboard must not answer for the next one before it is built.

@@ -14,7 +14,14 @@ using Utilities;
 /// </summary>
 public class RefineryController : Behaviour
 {
-    public static event Action<bool, VirtualCamera?>? OnRefineryActivated;
+    // The handlers live in the active scene, so a new scene starts with none.
+    private static readonly SceneEvent<Action<bool, VirtualCamera?>> _onRefineryActivated = new();
+
+    public static event Action<bool, VirtualCamera?>? OnRefineryActivated
+    {
+        add => _onRefineryActivated.Add(value);
+        remove => _onRefineryActivated.Remove(value);
+    }
 
     [Setting]
     internal TriggerEvent? mVehicleTrigger;
@@ -78,8 +85,8 @@ public class RefineryController : Behaviour
     /// <summary>Bags that have landed and wait to be made into products.</summary>
     public int QueuedBags => _collectedBags.Count;
 
-    /// <summary>Drops every handler; the event is class-wide and outlives a scene.</summary>
-    public static void ResetStatics() => OnRefineryActivated = null;
+    /// <summary>Drops the active scene's handlers.</summary>
+    public static void ResetStatics() => _onRefineryActivated.Clear();
 
     protected override void OnStarted()
     {
@@ -112,7 +119,7 @@ public class RefineryController : Behaviour
             _cartChainController = other.SceneObject.GetComponent<CartChainController>();
         }
 
-        OnRefineryActivated?.Invoke(true, mRefineryCamera);
+        _onRefineryActivated.Handlers?.Invoke(true, mRefineryCamera);
     }
 
     private void OnVehicleExited(Collider other, SceneObject obj)
@@ -131,7 +138,7 @@ public class RefineryController : Behaviour
 
         _cartChainController = null;
         _collectingGoods = false;
-        OnRefineryActivated?.Invoke(false, mRefineryCamera);
+        _onRefineryActivated.Handlers?.Invoke(false, mRefineryCamera);
     }
 
     private void Collect()

@@ -13,7 +13,14 @@ using Utilities;
 /// </summary>
 public class SellingTruck : Behaviour
 {
-    public static event Action<bool, VirtualCamera?>? TruckInteractionEvent;
+    // The handlers live in the active scene, so a new scene starts with none.
+    private static readonly SceneEvent<Action<bool, VirtualCamera?>> _truckInteractionEvent = new();
+
+    public static event Action<bool, VirtualCamera?>? TruckInteractionEvent
+    {
+        add => _truckInteractionEvent.Add(value);
+        remove => _truckInteractionEvent.Remove(value);
+    }
 
     [Setting]
     internal TriggerEvent? mTriggerEvent;
@@ -64,8 +71,8 @@ public class SellingTruck : Behaviour
 
     public bool IsTrigged => _isTrigged;
 
-    /// <summary>Drops every handler; the event is class-wide and outlives a scene.</summary>
-    public static void ResetStatics() => TruckInteractionEvent = null;
+    /// <summary>Drops the active scene's handlers.</summary>
+    public static void ResetStatics() => _truckInteractionEvent.Clear();
 
     protected override void OnStarted()
     {
@@ -112,14 +119,14 @@ public class SellingTruck : Behaviour
         if (obj.Layer == GameLayers.Player)
         {
             _playerStackController = obj.GetComponent<PlayerStackController>();
-            TruckInteractionEvent?.Invoke(true, mTruckCamera);
+            _truckInteractionEvent.Handlers?.Invoke(true, mTruckCamera);
         }
     }
 
     private void OnTruckExited(Collider other, SceneObject obj)
     {
         _isTrigged = false;
-        TruckInteractionEvent?.Invoke(false, mTruckCamera);
+        _truckInteractionEvent.Handlers?.Invoke(false, mTruckCamera);
     }
 
     private void UpdateText()

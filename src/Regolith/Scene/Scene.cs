@@ -25,6 +25,9 @@ public sealed class Scene
 
     internal Schedule Schedule { get; } = new();
 
+    /// <summary>The handlers of the class-wide events that this scene's objects subscribed to.</summary>
+    internal SceneEventHub Events { get; } = new();
+
     /// <summary>Bumped whenever a behaviour of this scene that hears contacts starts or stops being live, so physics can cache who listens.</summary>
     internal int ContactListenersVersion { get; set; }
 

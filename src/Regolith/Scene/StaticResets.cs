@@ -2,7 +2,8 @@ namespace Regolith;
 
 /// <summary>
 /// The one place where process-wide state is put back to its start when a scene is activated:
-/// the engine's clock, input, gamepad, screen, look and effect seeds, then whatever the game registered (its
+/// the engine's clock, input, gamepad, screen, look and effect seeds, the handlers of
+/// class-wide events (<see cref="SceneEvent{T}"/>), then whatever the game registered (its
 /// static events and class-wide state), so a new scene never sees what the last one left behind.
 /// </summary>
 public static class StaticResets
@@ -41,6 +42,7 @@ public static class StaticResets
         Rendering.RenderSettings.Reset();
         Rendering.ParticleEffect.ResetSeeds();
         Audio.Sounds.Reset();
+        SceneEventHub.ResetForActivation();
 
         Action[] registered;
         lock (_registered)

@@ -133,6 +133,21 @@ public sealed class RefineryTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_left_in_the_last_scene_is_not_told_of_the_next_scenes_refinery()
+    {
+        var stale = new List<bool>();
+        RefineryController.OnRefineryActivated += (on, _) => stale.Add(on);
+
+        using var next = new RefineryTests();
+        var heard = new List<bool>();
+        RefineryController.OnRefineryActivated += (on, _) => heard.Add(on);
+        next.Park();
+
+        Assert.Empty(stale);
+        Assert.Equal([true], heard);
+    }
+
+    [Fact]
     public void A_vehicle_that_leaves_mid_unload_keeps_its_other_bags_while_those_taken_still_become_products()
     {
         _chain.AddCart(1, 0, 0);

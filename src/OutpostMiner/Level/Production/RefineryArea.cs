@@ -15,8 +15,6 @@ internal static class RefineryArea
 {
     public static void Create(LevelContext level)
     {
-        // The announcement is class-wide: a rebuilt level must not keep the last one's listeners.
-        RefineryController.ResetStatics();
         var data = level.Data.Refinery;
         var products = level.Products;
         var root = Build.Node("Refinery", level.Root);

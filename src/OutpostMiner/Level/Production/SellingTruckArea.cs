@@ -17,8 +17,6 @@ internal static class SellingTruckArea
 {
     public static void Create(LevelContext level)
     {
-        // The announcement is class-wide: a rebuilt level must not keep the last one's listeners.
-        SellingTruck.ResetStatics();
         var data = level.Data.Truck;
         var products = level.Products;
         var root = Build.Node("TruckStop", level.Root);

@@ -6,15 +6,22 @@ namespace Interactables;
 /// <summary>The habitat: once unlocked it runs its cash generator and opens its upgrade panel when the astronaut steps in.</summary>
 public class HabitatBuilding : UpgradableBase
 {
-    public static event Action<bool, Data.UpgradeData?>? HabitatInteractionEvent;
+    // The handlers live in the active scene, so a new scene starts with none.
+    private static readonly SceneEvent<Action<bool, Data.UpgradeData?>> _habitatInteractionEvent = new();
+
+    public static event Action<bool, Data.UpgradeData?>? HabitatInteractionEvent
+    {
+        add => _habitatInteractionEvent.Add(value);
+        remove => _habitatInteractionEvent.Remove(value);
+    }
 
     private BuildingUpgradeHandler? buildingUpgradeHandler;
 
     [Setting]
     internal CashGenerator? m_CashGenerator;
 
-    /// <summary>Drops every handler; the event is class-wide and outlives a scene.</summary>
-    public static void ResetStatics() => HabitatInteractionEvent = null;
+    /// <summary>Drops the active scene's handlers.</summary>
+    public static void ResetStatics() => _habitatInteractionEvent.Clear();
 
     protected override void OnCreated()
     {
@@ -33,7 +40,7 @@ public class HabitatBuilding : UpgradableBase
     {
         if (IsUnlocked)
         {
-            HabitatInteractionEvent?.Invoke(state, buildingUpgradeHandler?.BuildingData);
+            _habitatInteractionEvent.Handlers?.Invoke(state, buildingUpgradeHandler?.BuildingData);
         }
     }
 }

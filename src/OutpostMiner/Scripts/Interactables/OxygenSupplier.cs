@@ -9,12 +9,20 @@ public class OxygenSupplier : UpgradableBase
 {
     private OxygenCapacityHandler? oxygenCapacityHandler;
 
-    public static event Action<bool, VirtualCamera?>? OxygenInteractionEvent;
+    // The handlers live in the active scene, so a new scene starts with none.
+    private static readonly SceneEvent<Action<bool, VirtualCamera?>> _oxygenInteractionEvent = new();
+
+    public static event Action<bool, VirtualCamera?>? OxygenInteractionEvent
+    {
+        add => _oxygenInteractionEvent.Add(value);
+        remove => _oxygenInteractionEvent.Remove(value);
+    }
 
     [Setting]
     internal VirtualCamera? oxygenCamera;
 
-    public static void ResetStatics() => OxygenInteractionEvent = null;
+    /// <summary>Drops the active scene's handlers.</summary>
+    public static void ResetStatics() => _oxygenInteractionEvent.Clear();
 
     protected override void OnCreated()
     {
@@ -44,7 +52,7 @@ public class OxygenSupplier : UpgradableBase
     {
         if (IsUnlocked)
         {
-            OxygenInteractionEvent?.Invoke(state, oxygenCamera);
+            _oxygenInteractionEvent.Handlers?.Invoke(state, oxygenCamera);
         }
     }
 

@@ -21,11 +21,22 @@ public partial class InputController : Behaviour
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "The main camera is taken at the first frame for camera-relative steering; steering stays world-relative, so nothing reads it.")]
     private Camera? _camera;
 
-#pragma warning disable CS0067 // Part of the hub's interface; aiming is not raised by anything yet.
-    public static event Action<bool, float>? AimStateChangeEvent;
-#pragma warning restore CS0067
+    // The handlers live in the active scene, so a new scene starts with none.
+    private static readonly SceneEvent<Action<bool, float>> _aimStateChangeEvent = new();
+    private static readonly SceneEvent<Action<bool>> _moveStateChange = new();
 
-    public static event Action<bool>? MoveStateChange;
+    /// <summary>Part of the hub's interface; aiming is not raised by anything yet.</summary>
+    public static event Action<bool, float>? AimStateChangeEvent
+    {
+        add => _aimStateChangeEvent.Add(value);
+        remove => _aimStateChangeEvent.Remove(value);
+    }
+
+    public static event Action<bool>? MoveStateChange
+    {
+        add => _moveStateChange.Add(value);
+        remove => _moveStateChange.Remove(value);
+    }
 
     public static bool IsAimDown { get; private set; }
 
@@ -44,7 +55,8 @@ public partial class InputController : Behaviour
     {
         MoveDirection = Vector2.Zero;
         IsAimDown = false;
-        MoveStateChange = null;
+        _moveStateChange.Clear();
+        _aimStateChangeEvent.Clear();
         _instance = null;
     }
 
@@ -84,7 +96,7 @@ public partial class InputController : Behaviour
     {
         if (_isActive)
         {
-            MoveStateChange?.Invoke(state);
+            _moveStateChange.Handlers?.Invoke(state);
         }
     }
 }
