@@ -8,7 +8,7 @@ internal sealed record GameOptions
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
         "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE] [--fps N]\n" +
-        "                     [--export-sounds DIR] [--level DIR] [--autopilot] [--version]";
+        "                     [--export-sounds DIR] [--level DIR] [--autopilot] [--control] [--version]";
 
     /// <summary>Frames per second of the headless clock unless <c>--fps</c> says otherwise.</summary>
     public const int DefaultFps = 60;
@@ -35,6 +35,9 @@ internal sealed record GameOptions
     public string? LevelDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Commands come on standard input, one a line, and each is answered on standard output.</summary>
+    public bool Control { get; init; }
 
     /// <summary>Print the game's name and version and exit.</summary>
     public bool Version { get; init; }
@@ -87,6 +90,7 @@ internal sealed record GameOptions
                     "--autopilot" => options with { Autopilot = true },
                     "--help" or "-h" => options with { Help = true },
                     "--version" => options with { Version = true },
+                    "--control" => options with { Control = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),
                 };
             }
@@ -106,6 +110,18 @@ internal sealed record GameOptions
         if (options.Autopilot && options.ScriptFile is not null)
         {
             error = "--autopilot and --script cannot be combined: both work the same finger";
+            return null;
+        }
+
+        if (options.Control && (options.Autopilot || options.ScriptFile is not null))
+        {
+            error = $"--control and {(options.Autopilot ? "--autopilot" : "--script")} cannot be combined: both work the same finger";
+            return null;
+        }
+
+        if (options.Control && options.Headless && (options.Frames is not null || options.Seconds is not null))
+        {
+            error = "--control runs headless frames only when a step asks for them (drop --frames and --seconds)";
             return null;
         }
 

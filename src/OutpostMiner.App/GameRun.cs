@@ -22,7 +22,7 @@ internal sealed class GameRun(GameOptions options)
 
     public int Execute()
     {
-        var console = new ConsoleLogSink();
+        var console = new ConsoleLogSink(allToError: options.Control);
         Log.AddSink(console);
         try
         {
@@ -138,8 +138,14 @@ internal sealed class GameRun(GameOptions options)
 
             var headless = host is null ? new HeadlessHost(first, options.HeadlessFrameTime) : null;
             Action stop = host is null ? headless!.RequestStop : host.RequestStop;
+            (ControlRun Run, ItemLedger Ledger)? control = options.Control ? StartControl(host, headless) : null;
+            if (control is not null)
+            {
+                stop += control.Value.Run.Stop;
+            }
+
             var autopilot = options.Autopilot ? new Autopilot(stop, playOn: limit != RunLimit.None) : null;
-            var ledger = dump is not null && (script is not null || autopilot is not null) ? new ItemLedger() : null;
+            var ledger = control?.Ledger ?? (dump is not null && (script is not null || autopilot is not null) ? new ItemLedger() : null);
             if (ledger is not null)
             {
                 (host is null ? (Action<IFrameHook>)headless!.AddHook : host.AddHook)(ledger);
@@ -149,7 +155,7 @@ internal sealed class GameRun(GameOptions options)
             double realTime;
             if (host is null)
             {
-                realTime = RunHeadless(headless!, menu, limit, (IFrameHook?)script ?? autopilot);
+                realTime = RunHeadless(headless!, menu, limit, (IFrameHook?)script ?? autopilot, control?.Run);
             }
             else
             {
@@ -163,18 +169,13 @@ internal sealed class GameRun(GameOptions options)
                     host.AntiAliasing = s.AntiAliasing;
                 };
                 menu.ApplyToWindow(settings);
-                realTime = RunWindow(host, first, menu, limit, (IFrameHook?)script ?? autopilot);
+                realTime = RunWindow(host, first, menu, limit, (IFrameHook?)script ?? (IFrameHook?)autopilot ?? control?.Run);
                 var (x, y, w, h) = host.WindowBounds;
                 menu.Remember(host.IsFullscreen, new WindowPlace(x, y, w, h));
             }
 
             var scene = host?.Scene ?? headless!.Scene;
-            ledger?.Scan(scene);
-            var ok = dump?.Write(SceneDump.Serialize(scene, (json, extras) =>
-            {
-                GameDump.Write(json, extras);
-                ledger?.Write(json);
-            }, realTime)) ?? true;
+            var ok = dump?.Write(Dump(scene, ledger, realTime)) ?? true;
             Preferences.Flush();
             scene.Unload();
             if (script?.Failed == true)
@@ -286,6 +287,29 @@ internal sealed class GameRun(GameOptions options)
 
     private static void ResetSave(GameFolder folder) => folder.ResetSave();
 
+    /// <summary>The run's state as the dump writes it: the scene, what the game adds, and where the items went.</summary>
+    private static byte[] Dump(Scene scene, ItemLedger? ledger, double realTime, bool indented = true)
+    {
+        ledger?.Scan(scene);
+        return SceneDump.Serialize(scene, (json, extras) =>
+        {
+            GameDump.Write(json, extras);
+            ledger?.Write(json);
+        }, realTime, indented);
+    }
+
+    /// <summary>The control line over standard input and output; its state answers are the dump, with the items.</summary>
+    private static (ControlRun Run, ItemLedger Ledger) StartControl(DesktopHost? host, HeadlessHost? headless)
+    {
+        var ledger = new ItemLedger();
+#pragma warning disable RS0030 // The control line is the terminal's by its nature.
+        var line = new ControlLine(Console.Out, () =>
+            System.Text.Encoding.UTF8.GetString(Dump(host?.Scene ?? headless!.Scene, ledger, host?.SecondsRun ?? headless!.SecondsRun, indented: false)));
+        var run = new ControlRun(line, new ControlInput(Console.In)) { StopWindow = host is null ? null : host.RequestStop };
+#pragma warning restore RS0030
+        return (run, ledger);
+    }
+
     private static void ShowSaveNotice(string message)
     {
         if (Scene.Active is { } scene)
@@ -305,7 +329,7 @@ internal sealed class GameRun(GameOptions options)
         DataFolder = folder.Writable ? folder.Path : null,
         ScreenshotFile = options.ScreenshotFile,
         Limit = limit,
-        PointerFromScript = script is not null || options.Autopilot,
+        PointerFromScript = script is not null || options.Autopilot || options.Control,
     };
 
     private static double RunWindow(DesktopHost host, Scene scene, GameMenu? menu, RunLimit limit, IFrameHook? script)
@@ -350,7 +374,7 @@ internal sealed class GameRun(GameOptions options)
         return new ScriptPlayer(commands, name);
     }
 
-    private static double RunHeadless(HeadlessHost host, GameMenu menu, RunLimit limit, IFrameHook? script)
+    private static double RunHeadless(HeadlessHost host, GameMenu menu, RunLimit limit, IFrameHook? script, ControlRun? control)
     {
         if (script is not null)
         {
@@ -360,9 +384,17 @@ internal sealed class GameRun(GameOptions options)
         host.AddHook(menu);
         host.Pause = menu.Pause;
 
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
-        host.Run(limit);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(control is null ? host.RequestStop : (Action)host.RequestStop + control.Stop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(control is null ? host.RequestStop : (Action)host.RequestStop + control.Stop));
+        if (control is not null)
+        {
+            control.RunHeadless(host.Step);
+        }
+        else
+        {
+            host.Run(limit);
+        }
+
         return host.SecondsRun;
     }
 
