@@ -1,6 +1,5 @@
 using OutpostMiner.App;
 using OutpostMiner.Level;
-using Regolith.Hosting;
 using Regolith.Storage;
 
 namespace Regolith.Bench.Game;
@@ -56,14 +55,10 @@ internal sealed class BasePlay : IDisposable
     }
 
     /// <summary>The autopilot's inputs for the coming frame, for a loop that runs the frame itself.</summary>
-    public void Steer() => _autopilot.BeforeFrame(Scene, _frames * (double)FrameTime);
+    public void Steer() => _autopilot.Feed(Scene, _frames * (double)FrameTime);
 
     /// <summary>After a frame that <see cref="Steer"/> began.</summary>
-    public void Steered()
-    {
-        ((IFrameHook)_autopilot).AfterFrame(Scene);
-        _frames++;
-    }
+    public void Steered() => _frames++;
 
     public void Dispose()
     {

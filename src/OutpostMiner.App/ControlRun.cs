@@ -8,20 +8,21 @@ namespace OutpostMiner.App;
 /// clock, so the same commands give the same states; in the window it runs on real time and the
 /// commands that came are carried out before a frame, a step holding the rest until its frames ran.
 /// </summary>
-internal sealed class ControlRun(ControlLine line, ControlInput input) : IFrameHook
+internal sealed class ControlRun(ControlLine line, ControlInput input) : IInputSource, IFrameHook
 {
     private readonly CancellationTokenSource _stop = new();
     private int _framesLeft;
     private bool _ended;
 
-    /// <summary>What ends the window's run (the host's stop).</summary>
+    /// <summary>What ends the host's run loop (the window's).</summary>
     public Action? StopWindow { get; init; }
 
-    /// <summary>Ends the run: a headless one stops waiting for the next line.</summary>
+    /// <summary>Ends the run (the pause menu's Quit, a signal): a headless one stops waiting for the next line.</summary>
     public void Stop()
     {
         line.Stop();
         _stop.Cancel();
+        StopWindow?.Invoke();
     }
 
     /// <summary>Headless: reads and carries out commands until quit, the end of the input, or a stop; <paramref name="frame"/> runs one frame.</summary>
@@ -43,6 +44,11 @@ internal sealed class ControlRun(ControlLine line, ControlInput input) : IFrameH
     }
 
     public void BeforeFrame(Scene scene, double time)
+    {
+    }
+
+    /// <summary>In the window: carries out the commands that came, up to a step, before the frame reads its input.</summary>
+    public void Feed(Scene scene, double time)
     {
         // At the end of its input the control line is done and the window plays on.
         while (_framesLeft == 0 && !_ended && input.TryNext(out var text))

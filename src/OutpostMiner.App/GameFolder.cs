@@ -102,6 +102,8 @@ internal sealed class GameFolder : IDisposable
 
     public void Dispose()
     {
+        // The folder is the game's until the save's last sync is done.
+        SaveFile.WaitForAll(TimeSpan.FromSeconds(5), System.IO.Path.Combine(Path, FilePreferenceStore.FileName));
         if (_log is not null)
         {
             Log.RemoveSink(_log);

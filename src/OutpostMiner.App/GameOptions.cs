@@ -8,7 +8,8 @@ internal sealed record GameOptions
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
         "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE] [--fps N]\n" +
-        "                     [--export-sounds DIR] [--level DIR] [--autopilot] [--control] [--version]";
+        "                     [--export-sounds DIR] [--level DIR] [--autopilot [straight]]\n" +
+        "                     [--control] [--version]";
 
     /// <summary>Frames per second of the headless clock unless <c>--fps</c> says otherwise.</summary>
     public const int DefaultFps = 60;
@@ -45,6 +46,9 @@ internal sealed record GameOptions
     /// <summary>The game plays itself through the player's own inputs, following the objective line.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>The autopilot goes straight at the beacon as a newcomer does, with no route round what is in the way.</summary>
+    public bool StraightAutopilot { get; init; }
+
     /// <summary>Frames per second of the headless clock: each frame lasts exactly 1/Fps seconds.</summary>
     public int? Fps { get; init; }
 
@@ -71,6 +75,19 @@ internal sealed record GameOptions
                 return args[++i];
             }
 
+            bool Straight()
+            {
+                // The style is optional: a bare --autopilot finds its way as it always has.
+                var style = i + 1 < args.Count ? args[i + 1] : null;
+                if (style is not ("straight" or "route"))
+                {
+                    return false;
+                }
+
+                i++;
+                return style == "straight";
+            }
+
             try
             {
                 options = arg switch
@@ -87,7 +104,7 @@ internal sealed record GameOptions
                     "--fps" => options with { Fps = FramesPerSecond(arg, Value()) },
                     "--export-sounds" => options with { ExportSoundsDir = NonEmpty(arg, Value()) },
                     "--level" => options with { LevelDir = NonEmpty(arg, Value()) },
-                    "--autopilot" => options with { Autopilot = true },
+                    "--autopilot" => options with { Autopilot = true, StraightAutopilot = Straight() },
                     "--help" or "-h" => options with { Help = true },
                     "--version" => options with { Version = true },
                     "--control" => options with { Control = true },

@@ -72,17 +72,27 @@ internal sealed class GameRun(GameOptions options)
     /// <summary>A player who started a second game from the desktop sees why it does not start, until they close the window.</summary>
     private void ShowRefusal(string refusal)
     {
+        var limit = new RunLimit(options.Frames, options.Seconds);
+        using var host = OpenHost(new DesktopOptions { Limit = limit, ScreenshotFile = options.ScreenshotFile }, out _) as IDisposable;
+        if (host is GameHost shown)
+        {
+            ShowFailure(shown, limit, refusal, StartFailure);
+        }
+    }
+
+    /// <summary>
+    /// The host the options ask for: a headless one, or the window (null, and why, when it cannot
+    /// open). Everything after this works on either through the host's one interface.
+    /// </summary>
+    private GameHost? OpenHost(DesktopOptions window, out string? failure)
+    {
+        failure = null;
         if (options.Headless)
         {
-            return;
+            return new HeadlessHost(null, options.HeadlessFrameTime);
         }
 
-        var limit = new RunLimit(options.Frames, options.Seconds);
-        using var host = DesktopHost.TryOpen(new DesktopOptions { Limit = limit, ScreenshotFile = options.ScreenshotFile }, out _);
-        if (host is not null)
-        {
-            ShowFailure(host, limit, refusal, StartFailure);
-        }
+        return DesktopHost.TryOpen(window, out failure);
     }
 
     private int Run(GameFolder folder, ScriptPlayer? script, DumpTarget? dump)
@@ -92,29 +102,21 @@ internal sealed class GameRun(GameOptions options)
 
         // The window first: without a display the player hears so at once, before anything is loaded or saved.
         var settings = SettingsFile.Load(dataDir);
-        DesktopHost? host = null;
-        if (!options.Headless)
+        var host = OpenHost(WindowOptions(folder, limit, script, settings), out var openFailure);
+        if (host is null)
         {
-            host = DesktopHost.TryOpen(WindowOptions(folder, limit, script, settings), out var failure);
-            if (host is null)
-            {
-                Log.Error(failure ?? "The window could not be opened; run with --headless.");
-                return 1;
-            }
+            Log.Error(openFailure ?? "The window could not be opened; run with --headless.");
+            return 1;
         }
 
-        using (host)
+        using (host as IDisposable)
         {
             // A shipped asset that cannot be read would quietly drop what it holds (the currencies,
             // the save registry); nothing starts on it, and the save is not opened.
             if (ShippedAssetFault() is { } fault)
             {
                 Log.Error(fault);
-                if (host is not null)
-                {
-                    ShowFailure(host, limit, fault, StartFailure);
-                }
-
+                ShowFailure(host, limit, fault, StartFailure);
                 return 1;
             }
 
@@ -123,58 +125,47 @@ internal sealed class GameRun(GameOptions options)
                 ResetSave(folder);
             }
 
-            host?.ShowLoading(0.5f);
+            host.ShowLoading(0.5f);
             var first = StartScene(folder, out var failure);
-            host?.ShowLoading(0.9f);
+            host.ShowLoading(0.9f);
             if (first is null)
             {
-                if (host is not null)
-                {
-                    ShowFailure(host, limit, failure);
-                }
-
+                ShowFailure(host, limit, failure);
                 return 1;
             }
 
-            var headless = host is null ? new HeadlessHost(first, options.HeadlessFrameTime) : null;
-            Action stop = host is null ? headless!.RequestStop : host.RequestStop;
-            (ControlRun Run, ItemLedger Ledger)? control = options.Control ? StartControl(host, headless) : null;
-            if (control is not null)
-            {
-                stop += control.Value.Run.Stop;
-            }
-
-            var autopilot = options.Autopilot ? new Autopilot(stop, playOn: limit != RunLimit.None) : null;
+            host.Scene = first;
+            (ControlRun Run, ItemLedger Ledger)? control = options.Control ? StartControl(host) : null;
+            var autopilot = options.Autopilot ? AutopilotPlayer.For(options.StraightAutopilot, host.RequestStop, playOn: limit != RunLimit.None) : null;
             var ledger = control?.Ledger ?? (dump is not null && (script is not null || autopilot is not null) ? new ItemLedger() : null);
             if (ledger is not null)
             {
-                (host is null ? (Action<IFrameHook>)headless!.AddHook : host.AddHook)(ledger);
+                host.AddHook(ledger);
             }
 
-            var menu = new GameMenu(settings, folder.Writable ? dataDir : null, stop, () => Restart(folder, host, headless));
-            double realTime;
-            if (host is null)
+            var menu = new GameMenu(settings, folder.Writable ? dataDir : null, control is null ? host.RequestStop : control.Value.Run.Stop, () => Restart(folder, host));
+            host.Pause = menu.Pause;
+            host.FullscreenToggled += full => menu.Remember(full, null);
+            menu.ApplyToWindow = s =>
             {
-                realTime = RunHeadless(headless!, menu, limit, (IFrameHook?)script ?? autopilot, control?.Run);
-            }
-            else
+                host.SetFullscreen(s.Fullscreen);
+                host.ShowFrameTime = s.ShowFrameTime;
+                host.AntiAliasing = s.AntiAliasing;
+            };
+            menu.ApplyToWindow(settings);
+            if (host.IsInteractive)
             {
-                host.Pause = menu.Pause;
+                // Rebuilding from edited level files is for a person at the window.
                 host.AddHook(new LevelReloadKey(options.LevelDir));
-                host.FullscreenToggled += full => menu.Remember(full, null);
-                menu.ApplyToWindow = s =>
-                {
-                    host.SetFullscreen(s.Fullscreen);
-                    host.ShowFrameTime = s.ShowFrameTime;
-                    host.AntiAliasing = s.AntiAliasing;
-                };
-                menu.ApplyToWindow(settings);
-                realTime = RunWindow(host, first, menu, limit, (IFrameHook?)script ?? (IFrameHook?)autopilot ?? control?.Run);
-                var (x, y, w, h) = host.WindowBounds;
+            }
+
+            var realTime = RunHost(host, first, menu, limit, (IInputSource?)script ?? autopilot, control?.Run);
+            if (host.WindowBounds is var (x, y, w, h))
+            {
                 menu.Remember(host.IsFullscreen, new WindowPlace(x, y, w, h));
             }
 
-            var scene = host?.Scene ?? headless!.Scene;
+            var scene = host.Scene!;
             var ok = dump?.Write(Dump(scene, ledger, realTime)) ?? true;
             Preferences.Flush();
             scene.Unload();
@@ -221,11 +212,16 @@ internal sealed class GameRun(GameOptions options)
     }
 
     /// <summary>A player who started from the desktop sees why the game did not start, until they close the window.</summary>
-    private static void ShowFailure(DesktopHost host, RunLimit limit, string failure, string title = LevelErrorScreen.Title)
+    private static void ShowFailure(GameHost host, RunLimit limit, string failure, string title = LevelErrorScreen.Title)
     {
+        if (!host.IsInteractive)
+        {
+            return;
+        }
+
         var scene = new Scene().Activate();
         LevelErrorScreen.Build(scene, failure, title);
-        RunWindow(host, scene, null, limit, script: null);
+        RunHost(host, scene, null, limit, input: null);
         scene.Unload();
     }
 
@@ -258,9 +254,9 @@ internal sealed class GameRun(GameOptions options)
     }
 
     /// <summary>Reset progress from the pause menu: the save goes aside (never deleted) and the game starts again.</summary>
-    private void Restart(GameFolder folder, DesktopHost? host, HeadlessHost? headless)
+    private void Restart(GameFolder folder, GameHost host)
     {
-        var old = host?.Scene ?? headless!.Scene;
+        var old = host.Scene!;
         // The latest progress is what goes aside, so it can be brought back.
         Preferences.Flush();
         old.Unload();
@@ -269,19 +265,11 @@ internal sealed class GameRun(GameOptions options)
         var scene = StartScene(folder, out _);
         if (scene is null)
         {
-            (host is null ? headless!.RequestStop : (Action)host.RequestStop)();
+            host.RequestStop();
             scene = new Scene().Activate();
         }
 
-        if (host is not null)
-        {
-            host.Scene = scene;
-        }
-        else
-        {
-            headless!.Scene = scene;
-        }
-
+        host.Scene = scene;
         Log.Info("Progress reset; the game starts again.");
     }
 
@@ -299,15 +287,14 @@ internal sealed class GameRun(GameOptions options)
     }
 
     /// <summary>The control line over standard input and output; its state answers are the dump, with the items.</summary>
-    private static (ControlRun Run, ItemLedger Ledger) StartControl(DesktopHost? host, HeadlessHost? headless)
+    private static (ControlRun Run, ItemLedger Ledger) StartControl(GameHost host)
     {
         var ledger = new ItemLedger();
 #pragma warning disable RS0030 // The control line is the terminal's by its nature.
         var line = new ControlLine(Console.Out, () =>
-            System.Text.Encoding.UTF8.GetString(Dump(host?.Scene ?? headless!.Scene, ledger, host?.SecondsRun ?? headless!.SecondsRun, indented: false)));
-        var run = new ControlRun(line, new ControlInput(Console.In)) { StopWindow = host is null ? null : host.RequestStop };
+            System.Text.Encoding.UTF8.GetString(Dump(host.Scene!, ledger, host.SecondsRun, indented: false)));
+        return (new ControlRun(line, new ControlInput(Console.In)) { StopWindow = host.RequestStop }, ledger);
 #pragma warning restore RS0030
-        return (run, ledger);
     }
 
     private static void ShowSaveNotice(string message)
@@ -332,11 +319,11 @@ internal sealed class GameRun(GameOptions options)
         PointerFromScript = script is not null || options.Autopilot || options.Control,
     };
 
-    private static double RunWindow(DesktopHost host, Scene scene, GameMenu? menu, RunLimit limit, IFrameHook? script)
+    private static double RunHost(GameHost host, Scene scene, GameMenu? menu, RunLimit limit, IInputSource? input, ControlRun? control = null)
     {
-        if (script is not null)
+        if (input is not null)
         {
-            host.AddHook(script);
+            host.AddInput(input);
         }
 
         if (menu is not null)
@@ -344,9 +331,26 @@ internal sealed class GameRun(GameOptions options)
             host.AddHook(menu);
         }
 
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
-        host.Run(scene, limit);
+        Action stop = control is null ? host.RequestStop : control.Stop;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(stop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(stop));
+        if (control is not null && !host.IsInteractive)
+        {
+            // Headless, the control line's steps are the only frames.
+            host.Scene = scene;
+            control.RunHeadless(() => host.Step());
+        }
+        else
+        {
+            if (control is not null)
+            {
+                host.AddInput(control);
+                host.AddHook(control);
+            }
+
+            host.Run(scene, limit);
+        }
+
         return host.SecondsRun;
     }
 
@@ -372,30 +376,6 @@ internal sealed class GameRun(GameOptions options)
         }
 
         return new ScriptPlayer(commands, name);
-    }
-
-    private static double RunHeadless(HeadlessHost host, GameMenu menu, RunLimit limit, IFrameHook? script, ControlRun? control)
-    {
-        if (script is not null)
-        {
-            host.AddHook(script);
-        }
-
-        host.AddHook(menu);
-        host.Pause = menu.Pause;
-
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(control is null ? host.RequestStop : (Action)host.RequestStop + control.Stop));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(control is null ? host.RequestStop : (Action)host.RequestStop + control.Stop));
-        if (control is not null)
-        {
-            control.RunHeadless(host.Step);
-        }
-        else
-        {
-            host.Run(limit);
-        }
-
-        return host.SecondsRun;
     }
 
     private static Action<PosixSignalContext> StopOn(Action requestStop) => context =>

@@ -20,7 +20,7 @@ internal sealed class ScriptInput
         {
             case "joystick":
                 var direction = new Vector2(Number(command.Args[0]), Number(command.Args[1]));
-                return _finger.Hold(direction) ? null : "there is no joystick on the screen";
+                return _finger.Hold(SceneObject.FindFirst<FloatingJoystick>(), direction) ? null : "there is no joystick on the screen";
             case "release":
                 _finger.Lift();
                 return null;
@@ -34,7 +34,7 @@ internal sealed class ScriptInput
                 }
 
                 var target = command.Args[0];
-                return SceneObject.Find(target)?.GetComponent<RectTransform>() is { } rect && VirtualFinger.Tap(rect)
+                return SceneObject.Find(target)?.GetComponent<RectTransform>() is { } rect && _finger.Tap(rect)
                     ? null
                     : $"no interface element named '{target}' is on the screen";
         }

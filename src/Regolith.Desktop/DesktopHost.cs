@@ -7,31 +7,28 @@ using Regolith.Desktop.Rendering;
 using Regolith.Desktop.Text;
 using Regolith.Hosting;
 using Regolith.Desktop.Menus;
-using Regolith.Hosting.Menus;
 using Regolith.Interface;
 
 namespace Regolith.Desktop;
 
 /// <summary>
-/// The game window. Each frame: read raylib's input into the engine's input, run the scene's
-/// frame on real time, draw the scene, let the overlay painters draw, show the frame.
+/// The game window: the shared frame loop on real time, with raylib's input read into the
+/// engine's input before the frame, and the scene, the overlay painters and the pause drawn after it.
 /// Esc does not close the window; Alt+Enter and F11 toggle borderless full screen; F12 saves a
 /// screenshot into the data folder.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : GameHost, IDisposable
 {
     /// <summary>The longest frame the scene is told about, so a stall does not fling things.</summary>
     private const float MaxFrameTime = 0.25f;
 
     private readonly DesktopOptions _options;
     private readonly List<IOverlayPainter> _overlays = [];
-    private readonly List<IFrameHook> _hooks = [];
     private readonly HashSet<string> _reportedFailures = [];
     private readonly DesktopInput _input = new();
     private readonly FrameScene _frame = new();
     private readonly DesktopAudio? _audio;
     private readonly ITextMeasurer _previousMeasurer;
-    private volatile bool _stopRequested;
     private int _appliedTargetFps = int.MinValue;
     private static bool _windowOpen;
     private static int _windowThread;
@@ -41,6 +38,9 @@ public sealed class DesktopHost : IDisposable
     private readonly EdgeSmoothing _smoothing;
     private readonly SmoothingGovernor _governor = new();
     private bool _smoothingDropReported;
+    private (int X, int Y, int Width, int Height) _bounds;
+    private double _started;
+    private bool _screenshotNow;
 
     private DesktopHost(DesktopOptions options)
     {
@@ -81,7 +81,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        WindowBounds = ((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _bounds = ((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Icons = new IconTextures();
         Fonts = DesktopFonts.Load();
         _previousMeasurer = TextMeasure.Current;
@@ -104,31 +104,13 @@ public sealed class DesktopHost : IDisposable
 
     public IconTextures Icons { get; }
 
-    public long FramesRun { get; private set; }
-
-    public double SecondsRun { get; private set; }
-
     public RenderStats LastStats => Renderer.LastStats;
 
-    /// <summary>The pause; while it is open the scene's frames are held and the menu is drawn over the dimmed scene.</summary>
-    public PauseMenu? Pause { get; set; }
+    public override bool IsInteractive => true;
 
-    /// <summary>The scene being run; replacing it during a run (a restart) takes effect from the next step of the frame.</summary>
-    public Scene? Scene { get; set; }
+    public override bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Smooths the 3D view's edges (on unless the options turn it off).</summary>
-    public bool AntiAliasing { get; set; } = true;
-
-    /// <summary>Shows the last frame's time in the corner.</summary>
-    public bool ShowFrameTime { get; set; }
-
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    /// <summary>Raised when F11 or Alt+Enter switches full screen, so the choice can be kept.</summary>
-    public event Action<bool>? FullscreenToggled;
-
-    /// <summary>The window's place and size on the desktop while not full screen.</summary>
-    public (int X, int Y, int Width, int Height) WindowBounds { get; private set; }
+    public override (int X, int Y, int Width, int Height)? WindowBounds => _bounds;
 
     /// <summary>The path of the last screenshot saved, if any.</summary>
     public string? LastScreenshot { get; private set; }
@@ -166,7 +148,7 @@ public sealed class DesktopHost : IDisposable
         return host;
     }
 
-    public void SetFullscreen(bool fullscreen)
+    public override void SetFullscreen(bool fullscreen)
     {
         if (fullscreen != IsFullscreen)
         {
@@ -175,90 +157,68 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Draws a loading frame with the bar at <paramref name="progress"/> (0 to 1), while a long step runs.</summary>
-    public void ShowLoading(float progress) => StartFrame.Draw(progress);
+    public override void ShowLoading(float progress) => StartFrame.Draw(progress);
 
     public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
 
-    public void AddHook(IFrameHook hook) => _hooks.Add(hook);
+    protected override RunLimit DefaultLimit => _options.Limit;
 
-    /// <summary>Asks the loop to stop after the current frame (from any thread).</summary>
-    public void RequestStop() => _stopRequested = true;
+    protected override bool Closed => Raylib.WindowShouldClose();
 
-    /// <summary>
-    /// Runs frames until the window closes, a stop is requested or the run limit (the options'
-    /// unless one is given) is reached.
-    /// </summary>
-    public void Run(Scene scene, RunLimit? limit = null)
+    protected override void BeginRun()
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        Scene = scene;
-        var runLimit = limit ?? _options.Limit;
-        var started = Raylib.GetTime();
-        FramesRun = 0;
-        SecondsRun = 0;
-        while (true)
+        _started = Raylib.GetTime();
+        ResetCount();
+    }
+
+    protected override float NextFrameTime() => FramesRun == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+
+    protected override double ClockAfter(long framesRun) => Raylib.GetTime() - _started;
+
+    protected override void ReadInput()
+    {
+        ApplyTargetFrameRate();
+        _input.Poll(pointer: !_options.PointerFromScript);
+        _screenshotNow = HandleWindowKeys();
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        if (!IsFullscreen)
         {
-            var delta = FramesRun == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
-            ApplyTargetFrameRate();
-            _input.Poll(pointer: !_options.PointerFromScript);
-            var screenshotNow = HandleWindowKeys();
-            Screen.Width = Raylib.GetScreenWidth();
-            Screen.Height = Raylib.GetScreenHeight();
-            if (!IsFullscreen)
-            {
-                var at = Raylib.GetWindowPosition();
-                WindowBounds = ((int)at.X, (int)at.Y, Screen.Width, Screen.Height);
-            }
-            foreach (var hook in _hooks)
-            {
-                hook.BeforeFrame(Scene!, SecondsRun);
-            }
+            var at = Raylib.GetWindowPosition();
+            _bounds = ((int)at.X, (int)at.Y, Screen.Width, Screen.Height);
+        }
+    }
 
-            // Switching to another window pauses, as the player is not looking.
-            var focused = Raylib.IsWindowFocused();
-            if (_hadFocus && !focused)
-            {
-                Pause?.Open();
-            }
+    protected override void BeforeScene()
+    {
+        // Switching to another window pauses, as the player is not looking.
+        var focused = Raylib.IsWindowFocused();
+        if (_hadFocus && !focused)
+        {
+            Pause?.Open();
+        }
 
-            _hadFocus = focused;
+        _hadFocus = focused;
+    }
 
-            if (Pause?.Frame(Screen.Width, Screen.Height) != true)
-            {
-                Scene!.RunFrame(delta);
-            }
+    protected override void Show(bool last)
+    {
+        Raylib.BeginDrawing();
+        DrawScene(Scene!);
+        if (_screenshotNow && _options.DataFolder is { } folder && SaveScreenshot(NextScreenshotPath(folder)) is { } saved)
+        {
+            _toast.Show($"Screenshot saved: {Path.GetFileName(saved)}");
+        }
 
-            FramesRun++;
-            SecondsRun = Raylib.GetTime() - started;
-            foreach (var hook in _hooks)
-            {
-                hook.AfterFrame(Scene!);
-            }
+        if (last && _options.ScreenshotFile is { } file)
+        {
+            SaveScreenshot(file);
+        }
 
-            Raylib.BeginDrawing();
-            DrawScene(Scene!);
-            var last = _stopRequested || runLimit.IsReached(FramesRun, SecondsRun) || Raylib.WindowShouldClose();
-            if (screenshotNow && _options.DataFolder is { } folder && SaveScreenshot(NextScreenshotPath(folder)) is { } saved)
-            {
-                _toast.Show($"Screenshot saved: {Path.GetFileName(saved)}");
-            }
-
-            if (last && _options.ScreenshotFile is { } file)
-            {
-                SaveScreenshot(file);
-            }
-
-            Raylib.EndDrawing();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            {
-                RawCaptures.Clear();
-            }
-
-            if (last)
-            {
-                break;
-            }
+        Raylib.EndDrawing();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            RawCaptures.Clear();
         }
     }
 
@@ -449,7 +409,7 @@ public sealed class DesktopHost : IDisposable
         if (_input.WasPressed(KeyboardKey.F11) || (alt && _input.WasPressed(KeyboardKey.Enter)))
         {
             SetFullscreen(!IsFullscreen);
-            FullscreenToggled?.Invoke(IsFullscreen);
+            RaiseFullscreenToggled(IsFullscreen);
         }
 
         return _input.WasPressed(KeyboardKey.F12);

@@ -6,12 +6,15 @@ using Regolith.Interface;
 /// </summary>
 public class FloatingJoystick : Joystick
 {
+    private bool _held;
+
     public event Action<bool>? PointerChange;
 
     public override void OnPointerPress(PointerEvent e)
     {
         Background!.AnchoredPosition = ScreenPointToAnchoredPosition(e.Position);
         Background.SceneObject.SetActive(true);
+        _held = true;
         OnDrag(e);
         PointerChange?.Invoke(true);
     }
@@ -19,9 +22,11 @@ public class FloatingJoystick : Joystick
     public override void OnPointerRelease(PointerEvent e)
     {
         Background!.SceneObject.SetActive(false);
+        _held = false;
         base.OnPointerRelease(e);
         PointerChange?.Invoke(false);
     }
 
-    protected override void OnJoystickStarted() => Background!.SceneObject.SetActive(false);
+    /// <summary>Hidden at the start, unless a finger landed in the very first frame's input, before the start.</summary>
+    protected override void OnJoystickStarted() => Background!.SceneObject.SetActive(_held);
 }

@@ -5,113 +5,30 @@ using Regolith;
 namespace OutpostMiner.Level;
 
 /// <summary>
-/// What the areas of the level hand each other while it is built: the level's data, its root and
-/// the pieces other areas wire to. Each area that others need adds one property; reading one that
-/// has not been built yet is a mistake in the build order and says so.
+/// The level as built: what each area's builder returned, for the tests and tools that look into
+/// a running level. It is made once every area is built, so nothing in it can be missing.
 /// </summary>
-internal sealed class LevelContext(Transform root, LevelData data, CurrencyManager? currencies)
+internal sealed record LevelContext(
+    LevelGround Ground,
+    Movers Movers,
+    MoveablesManager Manager,
+    ProductModels.Templates Products,
+    MiningField.Parts Mining,
+    RefineryController Refinery,
+    SellingTruck Truck,
+    MeteorField.Parts Meteors,
+    VehicleUpgradeStation Pad,
+    CoachTrain.Parts CoachTrain,
+    Stations.Parts Stations,
+    Hud.Parts Hud)
 {
-    private PlayerController? _player;
-    private VehicleController? _vehicle;
-    private MoveablesManager? _manager;
-    private Hud.Parts? _hud;
-    private MiningField.Parts? _mining;
-    private ProductModels.Templates? _products;
-    private RefineryController? _refinery;
-    private SellingTruck? _truck;
-    private WorldGuard? _guard;
-    private MeteorField.Parts? _meteors;
-    private VehicleUpgradeStation? _pad;
-    private CoachTrain.Parts? _coachTrain;
-    private Stations.Parts? _stations;
+    public Transform Root => Ground.Root;
 
-    public Transform Root { get; } = root;
+    public LevelData Data => Ground.Data;
 
-    public LevelData Data { get; } = data;
+    public CurrencyManager? Currencies => Ground.Currencies;
 
-    /// <summary>Null when the currencies could not be loaded; the level is then built without counters.</summary>
-    public CurrencyManager? Currencies { get; } = currencies;
+    public PlayerController Player => Movers.Player;
 
-    /// <summary>Puts loose bodies back into the world; every area that makes one has it watched.</summary>
-    public WorldGuard Guard
-    {
-        get => Built(_guard);
-        set => _guard = value;
-    }
-
-    public PlayerController Player
-    {
-        get => Built(_player);
-        set => _player = value;
-    }
-
-    public VehicleController Vehicle
-    {
-        get => Built(_vehicle);
-        set => _vehicle = value;
-    }
-
-    public MoveablesManager Manager
-    {
-        get => Built(_manager);
-        set => _manager = value;
-    }
-
-    public Hud.Parts Hud
-    {
-        get => Built(_hud);
-        set => _hud = value;
-    }
-
-    public MiningField.Parts Mining
-    {
-        get => Built(_mining);
-        set => _mining = value;
-    }
-
-    public ProductModels.Templates Products
-    {
-        get => Built(_products);
-        set => _products = value;
-    }
-
-    public RefineryController Refinery
-    {
-        get => Built(_refinery);
-        set => _refinery = value;
-    }
-
-    public SellingTruck Truck
-    {
-        get => Built(_truck);
-        set => _truck = value;
-    }
-
-    public MeteorField.Parts Meteors
-    {
-        get => Built(_meteors);
-        set => _meteors = value;
-    }
-
-    public VehicleUpgradeStation Pad
-    {
-        get => Built(_pad);
-        set => _pad = value;
-    }
-
-    public CoachTrain.Parts CoachTrain
-    {
-        get => Built(_coachTrain);
-        set => _coachTrain = value;
-    }
-
-    public Stations.Parts Stations
-    {
-        get => Built(_stations);
-        set => _stations = value;
-    }
-
-    private static T Built<T>(T? part, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
-        where T : class =>
-        part ?? throw new InvalidOperationException($"The level's {name} is used before it is built.");
+    public VehicleController Vehicle => Movers.Vehicle;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Regolith;
 using Regolith.Physics;
+using Utilities;
 
 namespace OutpostMiner.Level;
 
@@ -20,5 +21,12 @@ internal static class Obstacles
         collider.Size = size;
         collider.Center = center;
         return collider;
+    }
+
+    /// <summary>A trigger volume standing on <paramref name="obj"/>'s spot, with the relay that reports what enters it.</summary>
+    public static TriggerEvent AddVolume(SceneObject obj, Vector3 size)
+    {
+        AddBox(obj, size, new Vector3(0, size.Y / 2, 0)).IsTrigger = true;
+        return obj.AddComponent<TriggerEvent>();
     }
 }

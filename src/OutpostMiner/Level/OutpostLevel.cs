@@ -25,37 +25,37 @@ public static class OutpostLevel
         GameSounds.Configure(data.Sounds);
         var root = new SceneObject("Outpost", scene);
         root.SetActive(false);
-        var level = new LevelContext(root.Transform, data, CurrencyManager.Instance);
-
-        Terrain.Create(level);
+        var guard = Terrain.Create(root.Transform, data);
+        var ground = new LevelGround(root.Transform, data, CurrencyManager.Instance, guard);
         var game = new SceneObject("GameManager", root.Transform);
         game.AddComponent<GameManager>();
         game.AddComponent<SaveManager>();
 
-        MiningVehicle.Create(level);
-        Astronaut.Create(level);
+        var vehicle = MiningVehicle.Create(ground);
+        var player = Astronaut.Create(ground);
+        var movers = new Movers(player, vehicle);
         var manager = new SceneObject("MoveablesManager", root.Transform).AddComponent<MoveablesManager>();
-        manager.player = level.Player;
-        manager.car = level.Vehicle;
-        level.Manager = manager;
-        MiningField.Create(level);
+        manager.player = player;
+        manager.car = vehicle;
+        var mining = MiningField.Create(ground, movers);
 
         LevelLayers.Apply(scene);
-        ProductModels.Create(level);
-        CarriedColumn.Create(level);
-        RefineryArea.Create(level);
-        SellingTruckArea.Create(level);
-        MeteorField.Create(level);
-        VehiclePad.Create(level);
-        CoachTrain.Create(level);
-        Stations.Create(level);
+        var products = ProductModels.Create(data.Products);
+        var carried = CarriedColumn.Create(ground, player, products);
+        var refinery = RefineryArea.Create(ground, products, vehicle);
+        var truck = SellingTruckArea.Create(ground, products);
+        var meteors = MeteorField.Create(ground, movers);
+        var pad = VehiclePad.Create(ground);
+        var coachTrain = CoachTrain.Create(ground, movers, meteors, pad);
+        var stations = Stations.Create(ground, products, vehicle);
 
-        Cameras.Create(level);
-        Hud.Create(level);
-        Controls.Create(level);
+        Cameras.Create(ground, movers, manager);
+        var hud = Hud.Create(ground, vehicle, manager);
+        Controls.Create(ground, hud);
         // Last: it gives every button built above its click.
-        LevelFeel.Create(level);
-        GuidanceArea.Create(level);
+        LevelFeel.Create(ground, movers);
+        var level = new LevelContext(ground, movers, manager, products, mining, refinery, truck, meteors, pad, coachTrain, stations, hud);
+        GuidanceArea.Create(level, carried);
 
         root.SetActive(true);
         return level;

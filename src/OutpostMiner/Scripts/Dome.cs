@@ -40,10 +40,10 @@ public class Dome : Behaviour
 
     public int DomeLevel => _domeLevel;
 
-    /// <summary>Reads the saved level again and shows its look: a raised level shows at once.</summary>
-    public void ReloadLevel()
+    /// <summary>Shows the look of <paramref name="level"/> at once, as when the level has been raised.</summary>
+    public void ShowLevel(int level)
     {
-        _domeLevel = Preferences.GetInt(DomeSaveKey, 0);
+        _domeLevel = level;
         ShowLevelLook(0f);
     }
 
@@ -75,6 +75,9 @@ public class Dome : Behaviour
             return;
         }
 
+        // The blocks spent and the level they raise are one commit: a crash in between would
+        // lose the blocks, or keep them spent with the dome still at its old level.
+        using var commit = Preferences.Batch();
         var taken = 0;
         for (var i = 0; i < ItemsPerEntry; i++)
         {
@@ -95,6 +98,12 @@ public class Dome : Behaviour
         }
 
         ItemsHandedIn?.Invoke(taken);
+        if (taken > 0)
+        {
+            // The items counted towards the dome's level (and a level they raised) go to disk with the blocks.
+            Preferences.Flush();
+        }
+
         ShowLevelLook(0.5f);
     }
 

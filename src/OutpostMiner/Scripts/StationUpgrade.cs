@@ -132,6 +132,9 @@ public class StationUpgrade : Behaviour
                 _isTrigged = false;
                 mCurrentLevel = 1;
                 Preferences.SetInt(mStationUpgradeKey, 1);
+
+                // The build is a milestone the items were spent on, flushed as a deposit point's unlock is.
+                Preferences.Flush();
                 OnStationUpgradeLevelChanged?.Invoke(1);
             }
         }

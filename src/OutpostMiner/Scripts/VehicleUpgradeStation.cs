@@ -28,6 +28,9 @@ public class VehicleUpgradeStation : Behaviour
     // The stage in use: the stored level, kept inside the list.
     private int _level;
 
+    // The vehicle's colliders on the pad: its body, wheels and tools each come and go on their own.
+    private readonly HashSet<Collider> _vehicleOnPad = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>0 at the first stage, 1 at the last; a single stage counts as the last.</summary>
     public float UpgradeProgress
     {
@@ -60,17 +63,17 @@ public class VehicleUpgradeStation : Behaviour
 
     private void OnVehicleEntered(Collider other, SceneObject obj)
     {
-        if (IsVehicle(other, obj))
+        if (IsVehicle(other, obj) && _vehicleOnPad.Add(other) && _vehicleOnPad.Count == 1)
         {
             Log.Info("Enter");
             mVehicleUpgradeUI!.SetActiveUpgradeUI(true);
         }
     }
 
-    // The pad serves the vehicle it opens for, so the same vehicle closes it again on leaving.
+    // The pad serves the vehicle it opens for, so the same vehicle closes it again when the last of its colliders leaves.
     private void OnVehicleExited(Collider other, SceneObject obj)
     {
-        if (IsVehicle(other, obj))
+        if (IsVehicle(other, obj) && _vehicleOnPad.Remove(other) && _vehicleOnPad.Count == 0)
         {
             Log.Info("Exit");
             mVehicleUpgradeUI!.SetActiveUpgradeUI(false);

@@ -1,58 +1,20 @@
-using Regolith.Hosting.Menus;
-
 namespace Regolith.Hosting;
 
 /// <summary>
 /// Runs a scene without a window on a fixed clock (1/60 s per frame by default), so tests and
-/// scripted runs repeat exactly.
+/// scripted runs repeat exactly. It is the shared frame loop with nothing read and nothing shown.
 /// </summary>
-public sealed class HeadlessHost(Scene scene, float frameTime = 1f / 60)
+public sealed class HeadlessHost : GameHost
 {
-    private readonly List<IFrameHook> _hooks = [];
-    private volatile bool _stopRequested;
-
-    /// <summary>The scene being run; it may be replaced between frames or during the pause (a restart).</summary>
-    public Scene Scene { get; set; } = scene;
-
-    public float FrameTime { get; } = frameTime;
-
-    public long FramesRun { get; private set; }
-
-    /// <summary>The run's own clock: it keeps going while the game is paused.</summary>
-    public double SecondsRun => FramesRun * (double)FrameTime;
-
-    /// <summary>The pause; while it is open the scene's frames are held.</summary>
-    public PauseMenu? Pause { get; set; }
-
-    public void AddHook(IFrameHook hook) => _hooks.Add(hook);
-
-    /// <summary>Asks the loop to stop after the current frame (from any thread).</summary>
-    public void RequestStop() => _stopRequested = true;
-
-    public void Run(RunLimit limit)
+    public HeadlessHost(Scene? scene, float frameTime = 1f / 60)
     {
-        while (!_stopRequested && !limit.IsReached(FramesRun, SecondsRun))
-        {
-            Step();
-        }
+        Scene = scene;
+        FrameTime = frameTime;
     }
 
-    public void Step()
-    {
-        foreach (var hook in _hooks)
-        {
-            hook.BeforeFrame(Scene, SecondsRun);
-        }
+    public float FrameTime { get; }
 
-        if (Pause?.Frame(Screen.Width, Screen.Height) != true)
-        {
-            Scene.RunFrame(FrameTime);
-        }
+    protected override float NextFrameTime() => FrameTime;
 
-        FramesRun++;
-        foreach (var hook in _hooks)
-        {
-            hook.AfterFrame(Scene);
-        }
-    }
+    protected override double ClockAfter(long framesRun) => framesRun * (double)FrameTime;
 }

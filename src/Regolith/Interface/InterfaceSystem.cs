@@ -8,45 +8,76 @@ namespace Regolith.Interface;
 /// takes presses; elements further down the stack never see it, so a panel shields what lies
 /// behind it. Drags and the release go to the elements that took the press, wherever the finger
 /// is; a click goes out when the finger lifts over the element that took the press. Every
-/// behaviour on the chosen object that takes the event gets it.
+/// behaviour on the chosen object that takes the event gets it. Each finger has its own press,
+/// and the frame's strokes are delivered in the order they came.
 /// </summary>
 public sealed class InterfaceSystem : SceneSystem
 {
     private readonly List<InterfaceHit> _hits = [];
-    private readonly PointerEvent _event = new();
     private readonly List<Component> _receivers = [];
-    private SceneObject? _pressTarget;
-    private SceneObject? _dragTarget;
-    private SceneObject? _releaseTarget;
-    private SceneObject? _clickTarget;
-    private bool _down;
-    private Vector2 _last;
+    private readonly FingerPress[] _fingers = [.. Enumerable.Range(0, Pointer.FingerCount).Select(static _ => new FingerPress())];
+    private readonly List<Action> _feeds = [];
+
+    /// <summary>
+    /// Raised in the input stage as soon as the frame's pointer strokes have reached the interface,
+    /// so whatever reads a control (the joystick) hands its state to this frame's physics.
+    /// </summary>
+    public event Action? PointerDelivered;
 
     /// <summary>Whether a press on an interface element is being held.</summary>
-    public bool IsPressHeld => _down && _event.PressedElement is not null;
+    public bool IsPressHeld => _fingers.Any(f => f.Down && f.Event.PressedElement is not null);
+
+    public static InterfaceSystem? Of(Scene? scene) => scene?.GetSystem<InterfaceSystem>();
+
+    /// <summary>
+    /// Adds something that works a virtual finger from other input (keys holding the joystick);
+    /// it is asked every frame just before the strokes are delivered, so its finger reaches the
+    /// interface by the same route as the player's.
+    /// </summary>
+    public void AddFeed(Action feed) => _feeds.Add(feed);
+
+    public void RemoveFeed(Action feed) => _feeds.Remove(feed);
 
     public override void ReadInput()
     {
         InterfaceLayout.Refresh(Scene);
-        var position = Pointer.Position;
-        if (Pointer.WentDown)
+        for (var i = 0; i < _feeds.Count; i++)
         {
-            // The press lands where the finger went down; moving on in the same frame is a drag.
-            Press(Pointer.PressPosition);
-            _last = Pointer.PressPosition;
+            _feeds[i]();
         }
 
-        if (_down && position != _last)
+        // In order, one by one: a press and release inside the frame is a click, two are two.
+        var strokes = Pointer.Strokes;
+        for (var i = 0; i < strokes.Count; i++)
         {
-            Drag(position);
+            var stroke = strokes[i];
+            var finger = _fingers[stroke.Finger];
+            switch (stroke.Kind)
+            {
+                case PointerStrokeKind.Press:
+                    Press(finger, stroke.Position);
+                    break;
+                case PointerStrokeKind.Move when finger.Down:
+                    Drag(finger, stroke.Position);
+                    break;
+                case PointerStrokeKind.Release when finger.Down:
+                    Release(finger, stroke.Position);
+                    break;
+                default:
+                    break;
+            }
         }
 
-        if (Pointer.WentUp && _down)
+        // A finger lifted while the scene was held (the pause) or after the frame's delivery still lets go.
+        for (var i = 0; i < _fingers.Length; i++)
         {
-            Release(position);
+            if (_fingers[i].Down && !Pointer.IsFingerDown(i))
+            {
+                Release(_fingers[i], Pointer.FingerPosition(i));
+            }
         }
 
-        _last = position;
+        PointerDelivered?.Invoke();
     }
 
     /// <summary>Lays the canvases out once more after the frame's changes, for drawing.</summary>
@@ -89,7 +120,7 @@ public sealed class InterfaceSystem : SceneSystem
     /// components are listed first, so a handler that adds or removes some does not upset the
     /// walk; the list is kept, since a held joystick sends a drag every frame.
     /// </summary>
-    private void Send<T>(SceneObject? target, Action<T, PointerEvent> call)
+    private void Send<T>(SceneObject? target, PointerEvent e, Action<T, PointerEvent> call)
         where T : class
     {
         if (target is null || target.IsDestroyed || !target.ActiveInHierarchy)
@@ -110,7 +141,7 @@ public sealed class InterfaceSystem : SceneSystem
             {
                 try
                 {
-                    call(handler, _event);
+                    call(handler, e);
                 }
                 catch (Exception ex)
                 {
@@ -122,54 +153,76 @@ public sealed class InterfaceSystem : SceneSystem
         _receivers.Clear();
     }
 
-    private void Press(Vector2 position)
+    private void Press(FingerPress finger, Vector2 position)
     {
         InterfaceRaycast.All(Scene, position, _hits);
         var top = _hits.Count > 0 ? _hits[0].SceneObject : null;
-        _down = true;
-        _event.Position = position;
-        _event.PressPosition = position;
-        _event.Delta = Vector2.Zero;
-        _event.PressedElement = top;
-        _event.IsDragging = false;
-        _pressTarget = FindHandler<IPointerPressHandler>(top);
-        _dragTarget = FindHandler<IDragHandler>(top);
-        _releaseTarget = FindHandler<IPointerReleaseHandler>(top);
-        _clickTarget = FindHandler<IClickHandler>(top);
-        Send<IPointerPressHandler>(_pressTarget, static (h, e) => h.OnPointerPress(e));
+        var e = finger.Event;
+        finger.Down = true;
+        e.Position = position;
+        e.PressPosition = position;
+        e.Delta = Vector2.Zero;
+        e.PressedElement = top;
+        e.IsDragging = false;
+        finger.PressTarget = FindHandler<IPointerPressHandler>(top);
+        finger.DragTarget = FindHandler<IDragHandler>(top);
+        finger.ReleaseTarget = FindHandler<IPointerReleaseHandler>(top);
+        finger.ClickTarget = FindHandler<IClickHandler>(top);
+        Send<IPointerPressHandler>(finger.PressTarget, e, static (h, e) => h.OnPointerPress(e));
     }
 
-    private void Drag(Vector2 position)
+    private void Drag(FingerPress finger, Vector2 position)
     {
-        _event.Delta = position - _event.Position;
-        _event.Position = position;
-        _event.IsDragging = true;
-        Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
+        var e = finger.Event;
+        e.Delta = position - e.Position;
+        e.Position = position;
+        e.IsDragging = true;
+        Send<IDragHandler>(finger.DragTarget, e, static (h, e) => h.OnDrag(e));
     }
 
-    private void Release(Vector2 position)
+    private void Release(FingerPress finger, Vector2 position)
     {
-        _event.Delta = position - _event.Position;
-        _event.Position = position;
-        Send<IPointerReleaseHandler>(_releaseTarget, static (h, e) => h.OnPointerRelease(e));
-        if (_clickTarget is not null)
+        var e = finger.Event;
+        e.Delta = position - e.Position;
+        e.Position = position;
+        Send<IPointerReleaseHandler>(finger.ReleaseTarget, e, static (h, e) => h.OnPointerRelease(e));
+        if (finger.ClickTarget is not null)
         {
             InterfaceRaycast.All(Scene, position, _hits);
             var top = _hits.Count > 0 ? _hits[0].SceneObject : null;
-            if (FindHandler<IClickHandler>(top) == _clickTarget)
+            if (FindHandler<IClickHandler>(top) == finger.ClickTarget)
             {
-                Send<IClickHandler>(_clickTarget, static (h, e) => h.OnPointerClick(e));
+                Send<IClickHandler>(finger.ClickTarget, e, static (h, e) => h.OnPointerClick(e));
             }
         }
 
-        Clear();
+        finger.Clear();
     }
 
     private void Clear()
     {
-        _down = false;
-        _pressTarget = _dragTarget = _releaseTarget = _clickTarget = null;
-        _event.PressedElement = null;
-        _event.IsDragging = false;
+        foreach (var finger in _fingers)
+        {
+            finger.Clear();
+        }
+    }
+
+    /// <summary>One finger's press: the elements that took it and the event they are sent.</summary>
+    private sealed class FingerPress
+    {
+        public readonly PointerEvent Event = new();
+        public SceneObject? PressTarget;
+        public SceneObject? DragTarget;
+        public SceneObject? ReleaseTarget;
+        public SceneObject? ClickTarget;
+        public bool Down;
+
+        public void Clear()
+        {
+            Down = false;
+            PressTarget = DragTarget = ReleaseTarget = ClickTarget = null;
+            Event.PressedElement = null;
+            Event.IsDragging = false;
+        }
     }
 }

@@ -8,7 +8,7 @@ namespace Regolith.Storage;
 /// write a temporary file beside it, sync it, rename it over the old one, sync the folder.
 /// The temporary file has a name of its own (<c>prefs.json.3f9a1c2e.tmp</c>) and is created
 /// exclusively, so a file or link planted beside the target is never written through and two
-/// writers never share one.
+/// writers never share one. <see cref="Replace"/> leaves the syncs to the caller.
 /// </summary>
 public sealed class AtomicFile
 {
@@ -85,23 +85,22 @@ public sealed class AtomicFile
     /// <summary>Writes the whole of <paramref name="bytes"/> in one call, syncs, and renames it into place.</summary>
     public void Write(ReadOnlySpan<byte> bytes)
     {
-        var handle = CreateTemp();
-        try
-        {
-            using (handle)
-            {
-                RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
+        Put(bytes, sync: true);
+        SyncFolder();
+    }
 
-            File.Move(_temp, FilePath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(_temp);
-            throw;
-        }
+    /// <summary>
+    /// Writes the whole of <paramref name="bytes"/> and renames it into place without waiting for
+    /// the disk: once this returns the new contents are the system's, so a killed process loses
+    /// nothing, but a power cut may still find the file short until it is synced
+    /// (<see cref="SaveFile"/> does that on a worker).
+    /// </summary>
+    public void Replace(ReadOnlySpan<byte> bytes) => Put(bytes, sync: false);
 
+    /// <summary>Makes the renames done in this file's folder survive a power cut.</summary>
+    public void SyncFolder()
+    {
+        StorageFaults.At(StorageStage.FolderSync, FilePath);
         DirectorySync?.Invoke(_folder);
     }
 
@@ -113,6 +112,31 @@ public sealed class AtomicFile
     {
         CreateTemp().Dispose();
         File.Delete(_temp);
+    }
+
+    private void Put(ReadOnlySpan<byte> bytes, bool sync)
+    {
+        var handle = CreateTemp();
+        try
+        {
+            using (handle)
+            {
+                RandomAccess.Write(handle, bytes, 0);
+                if (sync)
+                {
+                    StorageFaults.At(StorageStage.FileSync, FilePath);
+                    RandomAccess.FlushToDisk(handle);
+                }
+            }
+
+            StorageFaults.At(StorageStage.Rename, FilePath);
+            File.Move(_temp, FilePath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(_temp);
+            throw;
+        }
     }
 
     internal static bool IsTempName(string name, string candidate)

@@ -8,8 +8,10 @@ public class InMemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private int _batchDepth;
+    private bool _flushWanted;
 
-    /// <summary>How many times <see cref="Flush"/> has run.</summary>
+    /// <summary>How many times the entries were flushed (a batch's flushes count once).</summary>
     public int FlushCount { get; private set; }
 
     public IReadOnlyDictionary<string, int> Ints => _ints;
@@ -59,8 +61,30 @@ public class InMemoryPreferenceStore : IPreferenceStore
 
     public void Flush()
     {
+        if (_batchDepth > 0)
+        {
+            _flushWanted = true;
+            return;
+        }
+
         FlushCount++;
         Persist();
+    }
+
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth == 0)
+        {
+            throw new InvalidOperationException("A batch of the preference store ended that was never begun.");
+        }
+
+        if (--_batchDepth == 0 && _flushWanted)
+        {
+            _flushWanted = false;
+            Flush();
+        }
     }
 
     /// <summary>Writes the entries somewhere lasting; in memory there is nowhere to write.</summary>

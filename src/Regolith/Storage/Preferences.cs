@@ -27,4 +27,12 @@ public static class Preferences
     public static void DeleteKey(string key) => _store.DeleteKey(key);
 
     public static void Flush() => _store.Flush();
+
+    /// <summary>Starts a batch on the current store: <c>using (Preferences.Batch()) { ... }</c> makes its flushes one commit.</summary>
+    public static PreferenceBatch Batch()
+    {
+        var store = _store;
+        store.BeginBatch();
+        return new PreferenceBatch(store);
+    }
 }

@@ -79,7 +79,7 @@ public sealed class AutopilotTests : IDisposable
         Assert.Contains(log, l => l.Contains("habitat unlocked", StringComparison.Ordinal));
         var stuck = Assert.Single(log, l => l.Contains("Autopilot: stuck on \"Board the mining vehicle\" for 3 minutes of game time", StringComparison.Ordinal));
         var at = double.Parse(stuck[(stuck.LastIndexOf('(') + 1)..stuck.LastIndexOf(" s)", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(at, Autopilot.StuckAfter, 2 * Autopilot.StuckAfter);
+        Assert.InRange(at, AutopilotPlayer.StuckAfter, 2 * AutopilotPlayer.StuckAfter);
     }
 
     [Fact]

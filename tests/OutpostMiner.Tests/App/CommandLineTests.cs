@@ -40,6 +40,20 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--autopilot --headless", true, false)]
+    [InlineData("--autopilot", true, false)]
+    [InlineData("--autopilot route --seed 3", true, false)]
+    [InlineData("--headless --autopilot straight", true, true)]
+    [InlineData("--headless", false, false)]
+    public void The_autopilot_goes_straight_only_when_asked_and_a_bare_one_finds_its_way(string line, bool autopilot, bool straight)
+    {
+        var options = GameOptions.Parse(Split(line), out var error);
+        Assert.True(options is not null, error);
+        Assert.Equal(autopilot, options.Autopilot);
+        Assert.Equal(straight, options.StraightAutopilot);
+    }
+
+    [Theory]
     [InlineData("--headless", 1f / 60)]
     [InlineData("--headless --fps 144", 1f / 144)]
     [InlineData("--fps 30 --headless", 1f / 30)]

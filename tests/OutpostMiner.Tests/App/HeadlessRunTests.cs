@@ -50,7 +50,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, Run($"--headless --frames 30 --data-dir {_dir}"));
 
         Assert.Single(log.Messages(LogLevel.Error));
-        var aside = Directory.GetFiles(_dir, "prefs.json*").Where(f => Path.GetFileName(f) != "prefs.json").ToArray();
+        var aside = Directory.GetFiles(_dir, "prefs.json.corrupt*");
         Assert.Single(aside);
         Assert.Equal("{ \"ints\": { \"A\": ", File.ReadAllText(aside[0]));
     }

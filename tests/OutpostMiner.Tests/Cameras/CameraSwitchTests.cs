@@ -89,6 +89,28 @@ public sealed class CameraSwitchTests : IDisposable
         Assert.Same(astronautCamera, brain.LiveCamera);
     }
 
+    [Theory]
+    [InlineData("OXYGEN_SUPPLIER_DEPOSIT")]
+    [InlineData("DOZER_STATION_DEPOSIT")]
+    public void Boarding_from_inside_an_unlocked_station_drives_on_the_vehicle_camera(string stationKey)
+    {
+        _slice.Store.SetInt(stationKey, 1000);
+        _slice.BuildLevel();
+        var level = _slice.Level;
+        var manager = MoveablesManager.Instance!;
+        var brain = _slice.Find<CameraBrain>();
+        Component station = stationKey.StartsWith("OXYGEN", StringComparison.Ordinal) ? level.Stations.OxygenSupplier : level.Stations.DozerStation;
+        var astronaut = level.Player.SceneObject;
+        astronaut.Transform.Position = station.Transform.Position;
+        astronaut.GetComponent<Regolith.Physics.RigidBody>()!.Velocity = System.Numerics.Vector3.Zero;
+        _slice.RunFor(0.6f);
+        Assert.NotSame(manager.player!.mVirtualCamera, brain.LiveCamera);
+
+        manager.ActivateCar();
+        _slice.RunFor(1);
+        Assert.Same(manager.car!.mVirtualCamera, brain.LiveCamera);
+    }
+
     /// <summary>Notes both cameras' priorities at the moment its object is hidden and shown again.</summary>
     private sealed class PriorityProbe : Behaviour
     {

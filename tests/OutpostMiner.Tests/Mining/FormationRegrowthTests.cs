@@ -22,11 +22,11 @@ public sealed class FormationRegrowthTests : IDisposable
         siteObject.SetActive(false);
         siteObject.Transform.Position = new Vector3(0, 0, 10);
         _site = siteObject.AddComponent<FormationRegrowth>();
-        _site.m_Template = MiningField.Template("Formation", spot, data);
-        _site.m_Delay = 1;
-        _site.m_Clearance = 4;
-        _site.m_FallOutHeight = -20;
-        _site.m_Bodies = [_body];
+        _site.Template = MiningField.Template("Formation", spot, data);
+        _site.Delay = 1;
+        _site.Clearance = 4;
+        _site.FallOutHeight = -20;
+        _site.Bodies = [_body];
         siteObject.SetActive(true);
         _scene.Run(2);
     }
@@ -80,11 +80,28 @@ public sealed class FormationRegrowthTests : IDisposable
         Assert.All(ore, c => Assert.False(c.SceneObject.IsDestroyed));
 
         // It rises out of the ground and is whole again.
-        Assert.True(second.Transform.LocalPosition.Y < 0);
+        Assert.True(second.Transform.Position.Y < _site.Transform.Position.Y);
         _scene.RunFor(2);
-        Assert.Equal(Vector3.Zero, second.Transform.LocalPosition);
+        Assert.Equal(_site.Transform.Position, second.Transform.Position);
         Assert.False(second.HasCollapsed);
         Assert.Equal(Chunks(second).Count(c => !c.isDestroyed), second.TotalChunks);
+    }
+
+    [Fact]
+    public void A_formation_struck_while_it_rises_still_comes_all_the_way_up()
+    {
+        var first = _site.Current!;
+        Collapse(first);
+        Chunks(first).Where(c => c.isDestroyed).ToList().ForEach(c => c.SceneObject.SetActive(false));
+        _scene.RunFor(1.2f);
+        var second = _site.Current!;
+        Assert.NotSame(first, second);
+        _scene.RunFor(0.3f);
+        Assert.True(second.Transform.Position.Y < _site.Transform.Position.Y);
+
+        Chunks(second).First(c => !c.IsLoose).DestroyChunk();
+        _scene.RunFor(2);
+        Assert.Equal(_site.Transform.Position.Y, second.Transform.Position.Y, 3);
     }
 
     [Fact]

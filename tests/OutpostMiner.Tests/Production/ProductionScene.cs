@@ -29,7 +29,7 @@ public sealed class ProductionScene : IDisposable
 
     public Scene Scene { get; }
 
-    public InMemoryPreferenceStore Store { get; } = new();
+    public OutpostMiner.Tests.Core.CommitLog Store { get; } = new();
 
     public static Currency Cash => CurrencyManager.Instance!.Cash!;
 

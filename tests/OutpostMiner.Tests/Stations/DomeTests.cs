@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using OutpostMiner.Level;
+using OutpostMiner.Tests.Core;
 using OutpostMiner.Tests.Production;
 using Regolith;
 
@@ -109,6 +110,10 @@ public sealed class DomeTests : IDisposable
         var walker = StationScene.Walker(StationScene.Bricks(9));
         _scene.Place(walker, Entrance);
         Assert.Equal((1, 3), (_scene.Store.GetInt("DOME_LEVEL"), _scene.Store.GetInt("DOME_ITEMS")));
+        // The blocks spent and the level they raised reach the disk in one commit: a game killed
+        // now keeps both.
+        var last = _scene.Store.Last;
+        Assert.Equal((1, 3, ProductionScene.Blocks.Amount), (last.GetInt("DOME_LEVEL"), last.GetInt("DOME_ITEMS"), CommitLog.Amount(last, "Blocks")));
         Assert.True(Shows(1));
         Assert.False(Shows(0));
 

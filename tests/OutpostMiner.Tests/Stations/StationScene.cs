@@ -22,7 +22,7 @@ public sealed class StationScene : IDisposable
 
     public ProductionScene Production { get; } = new();
 
-    public InMemoryPreferenceStore Store => Production.Store;
+    public OutpostMiner.Tests.Core.CommitLog Store => Production.Store;
 
     public void Run(int frames = 1) => Production.Run(frames);
 

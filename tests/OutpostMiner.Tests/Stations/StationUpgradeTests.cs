@@ -67,6 +67,13 @@ public sealed class StationUpgradeTests : IDisposable
         Assert.Same(Sprite.Named("bricks"), station.mUpgradeIcon!.Sprite);
 
         _scene.Place(walker, Spot);
+        for (var frame = 0; frame < 60 && !station.IsUnlocked; frame++)
+        {
+            _scene.Run();
+        }
+
+        // The build is on disk in its own frame: a game killed now keeps its generator.
+        Assert.Equal((1, 12), (_scene.Store.Last.GetInt("GEN_LEVEL"), _scene.Store.Last.GetInt("GEN_COUNT")));
         _scene.RunFor(1);
         Assert.Equal("12/12", station.mUpgradeText.Text);
         Assert.Equal([1], _announced);
@@ -83,6 +90,58 @@ public sealed class StationUpgradeTests : IDisposable
         Assert.True(StationScene.IsShown(generator.mOxygenGeneratorUpgradeUI!));
         Assert.Equal(2, walker.Count);
         Assert.Equal(12, _scene.Store.GetInt("GEN_COUNT"));
+    }
+
+    [Fact]
+    public void From_nothing_saved_eleven_items_leave_the_generator_unbuilt_and_its_panel_shut_and_the_twelfth_builds_it()
+    {
+        var (station, generator, _) = Build();
+        var walker = StationScene.Walker(StationScene.Bricks(11));
+        _scene.Run();
+        Assert.Equal("0/12", station.mUpgradeText!.Text);
+
+        _scene.Place(walker, Spot);
+        _scene.RunFor(4);
+        Assert.Equal(0, walker.Count);
+        Assert.Equal("11/12", station.mUpgradeText.Text);
+        Assert.False(station.IsUnlocked);
+        Assert.Empty(_announced);
+        Assert.Equal((0, 11), (_scene.Store.GetInt("GEN_LEVEL"), _scene.Store.GetInt("GEN_COUNT")));
+        Assert.True(generator.mLockedObject!.SceneObject.ActiveSelf);
+        Assert.False(StationScene.IsShown(generator.mOxygenGeneratorUpgradeUI!));
+
+        walker.AddItemToStack(Production.ProductionScene.Item(ItemType.EnergyCrystal, walker.Transform.Position));
+        _scene.RunFor(1);
+        Assert.Equal([1], _announced);
+        Assert.True(generator.mUnlockedObject!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_the_astronaut_stands_in_the_volume_an_item_flies_in_every_fifth_of_a_second_and_none_after_it_walks_out()
+    {
+        var (_, _, _) = Build();
+        var walker = StationScene.Walker(StationScene.Bricks(10));
+        _scene.Run();
+        _scene.Place(walker, Spot);
+        var taken = new List<int>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var before = walker.Count;
+            _scene.Run();
+            if (walker.Count < before)
+            {
+                taken.Add(frame);
+            }
+        }
+
+        Assert.True(taken.Count >= 4, $"taken at frames {string.Join(", ", taken)}");
+        Assert.All(taken.Zip(taken.Skip(1)), pair => Assert.Equal(12, pair.Second - pair.First));
+
+        var left = walker.Count;
+        _scene.Place(walker, StationScene.Outside);
+        _scene.RunFor(2);
+        Assert.Equal(left, walker.Count);
+        Assert.Equal(10 - left, _scene.Store.GetInt("GEN_COUNT"));
     }
 
     [Theory]

@@ -66,4 +66,33 @@ public sealed class StationsLevelTests : IDisposable
         Assert.Equal(1000 - 20 - 30 - 15, level.Currencies!.Cash!.Amount);
         Assert.Equal(("2", "2", "2"), (_slice.Store.GetString("DrillPower"), _slice.Store.GetString("Capacity"), _slice.Store.GetString("VacuumPower")));
     }
+
+    [Fact]
+    public void Paying_the_last_cash_at_the_dome_keeps_the_carried_column_until_the_astronaut_walks_into_the_entrance()
+    {
+        _slice.Store.SetInt("DOME_STATION_DEPOSIT", 39);
+        _slice.Store.SetString("Cash", "10");
+        _slice.BuildLevel();
+        var level = _slice.Level;
+        var astronaut = level.Player.SceneObject;
+        var column = astronaut.GetComponent<PlayerStackController>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            column.AddItemToStack(Regolith.SceneObject.Instantiate(level.Products.Bricks, astronaut.Transform.Position, System.Numerics.Quaternion.Identity));
+        }
+
+        var station = level.Stations.DomeStation;
+        var pad = station.GetComponent<Interactables.ResourceHandler>()!.m_PlayerDetector!.GetComponent<BoxCollider>()!;
+        astronaut.Transform.Position = pad.Transform.TransformPoint(pad.Center) with { Y = 0 };
+        astronaut.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+        _slice.RunFor(3);
+        Assert.True(station.IsUnlocked);
+        Assert.Equal(3, column.Count);
+
+        var entrance = _slice.Object("DomeEntrance").GetComponent<BoxCollider>()!;
+        astronaut.Transform.Position = entrance.Transform.TransformPoint(entrance.Center) with { Y = 0 };
+        astronaut.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+        _slice.RunFor(1);
+        Assert.Equal(0, column.Count);
+    }
 }

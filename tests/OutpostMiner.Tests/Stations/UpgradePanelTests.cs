@@ -49,10 +49,15 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal(0.1f, row.m_ProgressBar!.FillAmount);
         Assert.Equal(Green, Tint(row));
 
+        var commits = _scene.Store.Commits.Count;
         row.m_UpgradeButton!.Click();
         Assert.Equal(0, ProductionScene.Cash.Amount);
         Assert.Equal(("Lvl 2 > 3", "10"), (row.m_CurrentLevel.Text, row.m_Price.Text));
         Assert.Equal("2", _scene.Store.GetString("Drill"));
+
+        // One purchase, one commit: the cash spent and the level bought reach the disk together.
+        var purchase = Assert.Single(_scene.Store.Commits.Skip(commits));
+        Assert.Equal(("0", "2"), (purchase.GetString("Cash"), purchase.GetString("Drill")));
         Assert.Equal(Grey, Tint(row));
 
         // Without the cash a click does nothing.

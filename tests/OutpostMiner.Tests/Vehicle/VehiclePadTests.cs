@@ -152,10 +152,37 @@ public sealed class VehiclePadTests : IDisposable
     public void The_close_button_hides_the_panel_while_the_vehicle_stays_on_the_pad()
     {
         var pad = Launch(Stages(4));
+        Run(40);
         var (collider, owner) = Body(GameLayers.Vehicle, miningVehicle: true);
         pad.Trigger.OnTriggered!(collider, owner);
         Run(40);
+        Assert.True(pad.Canvas.ActiveSelf);
         pad.Close.Click();
+        Run(40);
+        Assert.False(pad.Canvas.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_panel_stays_open_while_any_of_the_vehicles_colliders_is_on_the_pad_and_closes_when_the_last_leaves()
+    {
+        var pad = Launch(Stages(4));
+        Run(40);
+        var (body, owner) = Body(GameLayers.Vehicle, miningVehicle: true);
+        var wheel = owner.AddComponent<SphereCollider>();
+
+        pad.Trigger.OnTriggered!(body, owner);
+        pad.Trigger.OnTriggered!(wheel, owner);
+        Run(40);
+        pad.Trigger.OnTriggeredExit!(body, owner);
+        Run(40);
+        Assert.True(pad.Canvas.ActiveSelf);
+
+        pad.Trigger.OnTriggered!(body, owner);
+        pad.Trigger.OnTriggeredExit!(wheel, owner);
+        Run(40);
+        Assert.True(pad.Canvas.ActiveSelf);
+
+        pad.Trigger.OnTriggeredExit!(body, owner);
         Run(40);
         Assert.False(pad.Canvas.ActiveSelf);
     }

@@ -120,4 +120,45 @@ public class PointerRoutingTests : InterfaceFixture
 
         Assert.Equal(["press"], probe.Events);
     }
+
+    [Fact]
+    public void Strokes_inside_one_frame_arrive_in_order_so_quick_clicks_are_each_a_click()
+    {
+        var probe = Element<Image>("target", CanvasObject.Transform, new Vector2(100f, 100f), new Vector2(100f, 100f)).SceneObject.AddComponent<PointerProbe>();
+        var at = ScreenOf(150f, 150f);
+
+        // Two clicks between one frame and the next, as a busy frame sees a quick double click.
+        Pointer.Press(at);
+        Pointer.Release(at);
+        Pointer.Press(at);
+        Pointer.Release(at);
+        Frames(1);
+
+        Assert.Equal(["press", "release", "click", "press", "release", "click"], probe.Events);
+    }
+
+    [Fact]
+    public void Each_finger_keeps_its_own_press_so_one_can_hold_and_drag_while_another_clicks()
+    {
+        var held = Element<Image>("held", CanvasObject.Transform, Vector2.Zero, new Vector2(400f, 400f)).SceneObject.AddComponent<PointerProbe>();
+        var button = Element<Image>("button", CanvasObject.Transform, new Vector2(1000f, 100f), new Vector2(200f, 100f)).SceneObject.AddComponent<PointerProbe>();
+
+        Pointer.Press(ScreenOf(100f, 100f), finger: 1);
+        Frames(1);
+        Pointer.Move(ScreenOf(200f, 100f), finger: 1);
+        Pointer.Press(ScreenOf(1100f, 150f));
+        Frames(1);
+        Pointer.Move(ScreenOf(300f, 100f), finger: 1);
+        Pointer.Release(ScreenOf(1100f, 150f));
+        Frames(1);
+
+        Assert.Equal(["press", "drag", "drag"], held.Events);
+        Assert.Equal(["press", "release", "click"], button.Events);
+
+        // A finger lifted while the frames did not see it (the pause held the scene) still lets go.
+        Pointer.Release(ScreenOf(300f, 100f), finger: 1);
+        Pointer.EndFrame();
+        Frames(1);
+        Assert.Equal(["press", "drag", "drag", "release", "click"], held.Events);
+    }
 }

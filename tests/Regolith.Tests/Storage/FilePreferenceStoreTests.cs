@@ -199,23 +199,173 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_folder_sync_hook_runs_after_each_flush_with_the_data_folder()
+    public void A_flush_hands_its_bytes_to_the_system_at_once_and_leaves_the_syncs_to_a_worker()
     {
-        var synced = new List<string>();
+        var synced = new List<(string Folder, int Thread)>();
         var before = AtomicFile.DirectorySync;
-        AtomicFile.DirectorySync = synced.Add;
+        using var release = new ManualResetEventSlim();
+        AtomicFile.DirectorySync = folder =>
+        {
+            lock (synced)
+            {
+                synced.Add((folder, Environment.CurrentManagedThreadId));
+            }
+        };
+        HoldSyncsUntil(release);
         try
         {
             var store = new FilePreferenceStore(_folder.Path);
+            store.SetInt("level", 1);
             store.Flush();
+            store.SetInt("level", 2);
             store.Flush();
+
+            // The disk is held up, yet a game killed now starts again with the newest save.
+            Assert.Equal(2, new FilePreferenceStore(_folder.Snapshot()).GetInt("level"));
+            release.Set();
+            Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+            Assert.Equal(2, new InMemoryCopy(store.FilePath).GetInt("level"));
         }
         finally
         {
+            StorageFaults.Hook = null;
             AtomicFile.DirectorySync = before;
         }
 
-        Assert.Equal([Path.GetFullPath(_folder.Path), Path.GetFullPath(_folder.Path)], synced);
+        Assert.NotEmpty(synced);
+        Assert.All(synced, sync => Assert.Equal(Path.GetFullPath(_folder.Path), sync.Folder));
+        Assert.DoesNotContain(synced, sync => sync.Thread == Environment.CurrentManagedThreadId);
+    }
+
+    public enum Cut
+    {
+        SlotZeroed,
+        JournalTruncated,
+        JournalEmptied,
+    }
+
+    [Theory]
+    [InlineData(Cut.SlotZeroed)]
+    [InlineData(Cut.JournalTruncated)]
+    [InlineData(Cut.JournalEmptied)]
+    public void A_newest_save_left_short_by_a_power_cut_gives_way_to_the_last_whole_one(Cut cut)
+    {
+        var store = new FilePreferenceStore(_folder.Path);
+        store.SetInt("level", 6);
+        store.Flush();
+        Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+        using var release = new ManualResetEventSlim();
+        HoldSyncsUntil(release);
+        string snapshot;
+        try
+        {
+            store.SetInt("level", 7);
+            store.Flush();
+            snapshot = _folder.Snapshot();
+        }
+        finally
+        {
+            release.Set();
+            StorageFaults.Hook = null;
+        }
+
+        // The second flush went to the journal's first slot, just past its first page.
+        var journal = Path.Combine(snapshot, Path.GetFileName(store.JournalPath));
+        using (var handle = File.OpenHandle(journal, FileMode.Open, FileAccess.ReadWrite))
+        {
+            switch (cut)
+            {
+                case Cut.SlotZeroed:
+                    RandomAccess.Write(handle, new byte[64], 4096 + 40);
+                    break;
+                case Cut.JournalTruncated:
+                    RandomAccess.SetLength(handle, 4096 + 40);
+                    break;
+                default:
+                    RandomAccess.SetLength(handle, 0);
+                    break;
+            }
+        }
+
+        Assert.Equal(6, new FilePreferenceStore(snapshot).GetInt("level"));
+        Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public void A_save_the_player_deleted_is_not_brought_back_from_the_journal_but_one_copied_back_is_taken()
+    {
+        var store = new FilePreferenceStore(_folder.Path);
+        store.SetInt("level", 6);
+        store.Flush();
+        Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+        var kept = File.ReadAllBytes(store.FilePath);
+        foreach (var level in new[] { 7, 8 })
+        {
+            store.SetInt("level", level);
+            store.Flush();
+            Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+        }
+
+        File.Delete(store.FilePath);
+
+        Assert.False(new FilePreferenceStore(_folder.Path).HasKey("level"));
+
+        File.WriteAllBytes(store.FilePath, kept);
+        Assert.Equal(6, new FilePreferenceStore(_folder.Path).GetInt("level"));
+    }
+
+    [Fact]
+    public void A_batch_makes_its_flushes_one_commit_at_its_outermost_end_and_none_when_none_was_asked_for()
+    {
+        var store = new FilePreferenceStore(_folder.Path);
+        var writes = 0;
+        StorageFaults.Hook = (stage, path) => writes += stage == StorageStage.Journal && path == store.FilePath ? 1 : 0;
+        Preferences.Store = store;
+        try
+        {
+            using (Preferences.Batch())
+            {
+                store.SetString("cash", "0");
+                store.Flush();
+                using (Preferences.Batch())
+                {
+                    store.SetInt("level", 2);
+                    store.Flush();
+                }
+
+                Assert.Equal(0, writes);
+                Assert.False(new FilePreferenceStore(_folder.Snapshot()).HasKey("cash"));
+            }
+
+            Assert.Equal(1, writes);
+            Assert.Equal(1, store.FlushCount);
+            var commit = new FilePreferenceStore(_folder.Snapshot());
+            Assert.Equal(("0", 2), (commit.GetString("cash"), commit.GetInt("level")));
+
+            using (Preferences.Batch())
+            {
+                store.SetInt("level", 3);
+            }
+
+            Assert.Equal(1, writes);
+        }
+        finally
+        {
+            StorageFaults.Hook = null;
+            Preferences.Store = new InMemoryPreferenceStore();
+        }
+    }
+
+    private void HoldSyncsUntil(ManualResetEventSlim release)
+    {
+        var folder = Path.GetFullPath(_folder.Path);
+        StorageFaults.Hook = (stage, path) =>
+        {
+            if (stage == StorageStage.FileSync && path.StartsWith(folder, StringComparison.Ordinal))
+            {
+                release.Wait(TimeSpan.FromSeconds(10));
+            }
+        };
     }
 
     [Fact]
@@ -224,5 +374,16 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Desktop.Storage.PosixFileSystem.Sync(_folder.Path);
 
         Assert.Throws<IOException>(() => Desktop.Storage.PosixFileSystem.Sync(_folder.File("missing")));
+    }
+}
+
+/// <summary>Reads a saved file the way a fresh start would, without a store over the folder.</summary>
+internal sealed class InMemoryCopy : InMemoryPreferenceStore
+{
+    public InMemoryCopy(string path)
+    {
+        var contents = PreferenceFile.TryRead(File.ReadAllBytes(path), out var problem)
+            ?? throw new InvalidDataException(problem);
+        ReplaceAll(contents.Ints, contents.Strings);
     }
 }

@@ -22,6 +22,22 @@ public sealed class TempFolder : IDisposable
         return file;
     }
 
+    /// <summary>
+    /// A copy of the files in the folder as they are now, in a folder of its own inside this one:
+    /// what a process killed at this moment leaves behind.
+    /// </summary>
+    public string Snapshot()
+    {
+        var copy = File("snapshot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(Path))
+        {
+            System.IO.File.Copy(file, System.IO.Path.Combine(copy, System.IO.Path.GetFileName(file)));
+        }
+
+        return copy;
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(Path))

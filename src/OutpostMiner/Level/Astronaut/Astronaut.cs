@@ -9,21 +9,15 @@ namespace OutpostMiner.Level;
 /// <summary>The astronaut: body, walk cycle and the boarding bar above the head.</summary>
 internal static class Astronaut
 {
-    public static void Create(LevelContext level)
+    public static PlayerController Create(LevelGround ground)
     {
-        var data = level.Data.Astronaut;
-        var root = Build.Node("Astronaut", level.Root, data.Start, data.Yaw, GameLayers.Player);
-        var limbs = AstronautModel.Create(root.Transform, data);
-
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = data.Mass;
-        body.RotationLocks = RotationLocks.X | RotationLocks.Z;
-        body.Friction = 0;
-        level.Guard.Watch(body);
+        var data = ground.Data.Astronaut;
+        var (root, body) = ground.Mover("Astronaut", data.Start, data.Yaw, GameLayers.Player, data.Mass, RotationLocks.X | RotationLocks.Z, friction: 0);
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.38f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0, 0.9f, 0);
+        var limbs = AstronautModel.Create(root.Transform, data);
 
         // Arms swing against the legs on the same side; the body bobs once per step, twice per stride.
         var stride = data.StrideFrequency;
@@ -43,7 +37,7 @@ internal static class Astronaut
         player.mRigidbody = body;
         player.mAnimator = animator;
         player.mProgressBar = BoardingBar(root.Transform, data);
-        level.Player = player;
+        return player;
     }
 
     /// <summary>A small world-space bar over the helmet; shown only while it fills.</summary>

@@ -9,25 +9,25 @@ namespace OutpostMiner.Level;
 /// <summary>The astronaut's carried column: its carry point behind the backpack, its sway, and the banked-cash popup.</summary>
 internal static class CarriedColumn
 {
-    public static void Create(LevelContext level)
+    public static PlayerStackController Create(LevelGround ground, PlayerController player, ProductModels.Templates products)
     {
-        var astronaut = level.Player.SceneObject;
-        var data = level.Data.Products.Carry;
+        var astronaut = player.SceneObject;
+        var data = ground.Data.Products.Carry;
         var carry = Build.Node("CarryPoint", astronaut.Transform, data.Point, layer: GameLayers.Player);
         var sway = carry.AddComponent<CarrySway>();
         sway.m_Body = astronaut.GetComponent<RigidBody>();
         sway.m_Rock = data.Rock;
         sway.m_Lean = data.Lean;
         sway.m_MaxLean = data.MaxLean;
-        sway.m_StrideFrequency = level.Data.Astronaut.StrideFrequency;
-        sway.m_WalkSpeed = level.Data.Astronaut.MoveSpeed;
+        sway.m_StrideFrequency = ground.Data.Astronaut.StrideFrequency;
+        sway.m_WalkSpeed = ground.Data.Astronaut.MoveSpeed;
 
         var stack = astronaut.AddComponent<PlayerStackController>();
         stack.mStackStartPosition = carry.Transform;
         stack.mMaxStackCapacity = data.Capacity;
         stack.mStackSpacing = data.Spacing;
         astronaut.AddComponent<HopSound>().m_Column = stack;
-        stack.CashPrefab = level.Products.Cash;
+        stack.CashPrefab = products.Cash;
 
         var popupObject = new SceneObject("CashPopup", astronaut.Transform);
         popupObject.Transform.LocalPosition = new Vector3(0, data.PopupHeight, 0);
@@ -42,5 +42,6 @@ internal static class CarriedColumn
         var popup = popupObject.AddComponent<CashPopup>();
         popup.m_Text = text;
         popup.m_Group = group;
+        return stack;
     }
 }

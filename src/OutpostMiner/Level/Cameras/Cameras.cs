@@ -10,21 +10,23 @@ internal static class Cameras
     /// <summary>The live follow camera outranks the idle one.</summary>
     private const int LivePriority = 10;
 
-    public static void Create(LevelContext level)
+    public static void Create(LevelGround ground, Movers movers, MoveablesManager manager)
     {
-        var data = level.Data.Cameras;
-        var camera = new SceneObject("Main Camera", level.Root);
+        var data = ground.Data.Cameras;
+        var level = ground.Root;
+        var (player, vehicle) = movers;
+        var camera = new SceneObject("Main Camera", level);
         camera.Transform.Position = data.MainPosition;
         camera.AddComponent<Camera>().FieldOfView = data.FieldOfView;
         camera.AddComponent<CameraBrain>().BlendTime = data.BlendTime;
 
-        var walking = Follow("AstronautCamera", level.Root, level.Player.Transform, data.Astronaut, LivePriority);
-        level.Player.mVirtualCamera = walking;
-        level.Vehicle.mVirtualCamera = Follow("VehicleCamera", level.Root, level.Vehicle.Transform, data.Vehicle, 0);
+        var walking = Follow("AstronautCamera", level, player.Transform, data.Astronaut, LivePriority);
+        player.mVirtualCamera = walking;
+        vehicle.mVirtualCamera = Follow("VehicleCamera", level, vehicle.Transform, data.Vehicle, 0);
 
-        var controller = new SceneObject("CameraController", level.Root).AddComponent<CameraController>();
+        var controller = new SceneObject("CameraController", level).AddComponent<CameraController>();
         controller.mGamePlayVcam = walking;
-        controller.mMoveablesManager = level.Manager;
+        controller.mMoveablesManager = manager;
         controller.mTransitionDuration = data.TransitionDuration;
         controller.mFovEase = data.FovEase;
     }

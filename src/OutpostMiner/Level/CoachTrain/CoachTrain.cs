@@ -14,20 +14,13 @@ internal static class CoachTrain
     public sealed record Parts(Vehicle_Controller Vehicle, CompartmentController Train, CoachTrainDriver Driver, CoachUnloader Unloader,
         StackArea Yard);
 
-    /// <summary>Builds it; needs the meteor field and the vehicle pad.</summary>
-    public static void Create(LevelContext level)
+    public static Parts Create(LevelGround ground, Movers movers, MeteorField.Parts meteors, VehicleUpgradeStation pad)
     {
-        var data = level.Data.CoachTrain;
+        var data = ground.Data.CoachTrain;
         // Not on the mining vehicle's layer: the astronaut boards only that one, and the meteor
         // rocks and the refinery answer only to it.
-        var root = Build.Node("CoachTrainVehicle", level.Root, data.Park, data.ParkYaw);
+        var (root, body) = ground.Mover("CoachTrainVehicle", data.Park, data.ParkYaw, layer: 0, data.Mass, RotationLocks.All, friction: 0.6f);
         var parts = CoachTrainModel.Create(root.Transform, data);
-
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = data.Mass;
-        body.RotationLocks = RotationLocks.All;
-        body.Friction = 0.6f;
-        level.Guard.Watch(body);
         Obstacles.AddBox(root, new Vector3(1.8f, 1.2f, 2.8f), new Vector3(0, 0.6f, 0));
 
         // Outside both assemblies, so it works in the Drill mode the vehicle starts in.
@@ -38,7 +31,7 @@ internal static class CoachTrain
         var hitch = Build.Node("CoachHitch", root.Transform, data.Hitch);
         var train = root.AddComponent<CompartmentController>();
         train.spawnPoint = hitch.Transform;
-        train.coachPrefab = CoachTrainModel.CoachTemplate(data, level.Data.Mining);
+        train.coachPrefab = CoachTrainModel.CoachTemplate(data, ground.Data.Mining);
         train.maxCoaches = data.MaxCoaches;
         train.mNumberOfStonesPerCoach = data.StonesPerCoach;
 
@@ -46,23 +39,23 @@ internal static class CoachTrain
         vehicle.mVacuumTriggerEvent = relay;
         vehicle.mDrillObject = parts.DrillAssembly;
         vehicle.mVacuumObject = parts.VacuumAssembly;
-        vehicle.mVehicleUpgradeStation = level.Pad;
+        vehicle.mVehicleUpgradeStation = pad;
         vehicle.mCompartmentController = train;
 
         var driver = root.AddComponent<CoachTrainDriver>();
         driver.m_Body = body;
-        driver.m_Sites = level.Meteors.Sites;
+        driver.m_Sites = meteors.Sites;
         driver.m_Park = data.Park;
         driver.m_ParkYaw = data.ParkYaw;
         driver.m_Speed = data.Speed;
         driver.m_TurnRate = data.TurnRate;
         driver.m_SearchCentre = data.SearchCentre;
         driver.m_SearchRadius = data.SearchRadius;
-        driver.m_World = level.Guard;
+        driver.m_World = ground.Guard;
         driver.m_GiveUpAfter = data.GiveUpAfter;
-        driver.m_Bodies = [level.Player.Transform, level.Vehicle.Transform];
+        driver.m_Bodies = movers.Bodies();
 
-        var yard = StackGrid.Create("CoachYard", level.Root, data.Yard, data.Yard.Origin + new Vector3(1.35f, 0.9f, 0.45f), data.YardVolumeSize);
+        var yard = StackGrid.Create("CoachYard", ground.Root, data.Yard, data.Yard.Origin + new Vector3(1.35f, 0.9f, 0.45f), data.YardVolumeSize);
         var (centre, size) = StackGrid.Footprint(data.Yard, 0.5f);
         Build.Part(yard.Transform, "YardDeck", MeshFactory.Box(size), Color.FromHex(data.YardDeck), centre);
         var unloader = root.AddComponent<CoachUnloader>();
@@ -70,6 +63,6 @@ internal static class CoachTrain
         unloader.m_Driver = driver;
         unloader.m_Yard = yard;
         unloader.m_Delay = data.UnloadDelay;
-        level.CoachTrain = new Parts(vehicle, train, driver, unloader, yard);
+        return new Parts(vehicle, train, driver, unloader, yard);
     }
 }

@@ -14,15 +14,14 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal static class LevelFeel
 {
-    public static void Create(LevelContext level)
+    public static void Create(LevelGround level, Movers movers)
     {
         var data = level.Data.Sounds;
-        var player = level.Player;
+        var (player, vehicle) = movers;
         var steps = player.SceneObject.AddComponent<Footsteps>();
         steps.m_Player = player;
         steps.m_StrideLength = data.StrideLength;
 
-        var vehicle = level.Vehicle;
         var motor = vehicle.SceneObject.AddComponent<SoundSource>();
         motor.Clip = GameSounds.Engine;
         motor.Range = GameSounds.Range;
@@ -43,7 +42,7 @@ internal static class LevelFeel
             button.SceneObject.AddComponent<ClickSound>().m_Button = button;
         }
 
-        IdleLife(level);
+        IdleLife(level, player);
         foreach (var (name, currency) in new[] { ("CashDisplay", level.Currencies?.Cash), ("BlocksDisplay", level.Currencies?.Blocks) })
         {
             if (currency is not null && Regolith.SceneObject.Find(name, includeInactive: true) is { } counter)
@@ -54,7 +53,7 @@ internal static class LevelFeel
     }
 
     /// <summary>Blinking lights on the stations and dust in the air.</summary>
-    private static void IdleLife(LevelContext level)
+    private static void IdleLife(LevelGround level, PlayerController player)
     {
         var data = level.Data.Feel;
         var lamp = MeshFactory.Sphere(0.22f, 8, 5);
@@ -87,7 +86,7 @@ internal static class LevelFeel
         dust.MaxParticles = 96;
         var drift = dustObject.AddComponent<DriftingDust>();
         drift.m_Dust = dust;
-        drift.m_Focus = level.Player.Transform;
+        drift.m_Focus = player.Transform;
         drift.m_Spread = data.DustSpread;
     }
 }

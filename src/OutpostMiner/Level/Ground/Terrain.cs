@@ -19,14 +19,15 @@ internal static class Terrain
 
     private const float WallThickness = 4f;
 
-    public static void Create(LevelContext level)
+    /// <summary>Builds the world and returns its guard, which every loose body of the level is watched by.</summary>
+    public static WorldGuard Create(Transform root, LevelData level)
     {
-        var data = level.Data.Terrain;
-        var sun = new SceneObject("Sun", level.Root);
+        var data = level.Terrain;
+        var sun = new SceneObject("Sun", root);
         sun.Transform.Rotation = MathUtil.Euler(data.Sun);
         sun.AddComponent<DirectionalLight>();
 
-        var world = Build.Node("Terrain", level.Root);
+        var world = Build.Node("Terrain", root);
         var ground = Build.Part(world.Transform, "Ground",
             GroundMesh.Create(data.GroundSize, 48, Color.White, Color.White.Scaled(0.86f), 7), Color.FromHex(data.Ground), Vector3.Zero);
         ground.CastShadows = false;
@@ -37,7 +38,7 @@ internal static class Terrain
         var rng = new Scatter(data.Seed);
         Patches(world.Transform, rng, data, look);
         Craters(world.Transform, rng, data, look);
-        Boulders(world.Transform, rng, data, look, level.Data.Mining);
+        Boulders(world.Transform, rng, data, look, level.Mining);
         Hills(world.Transform, rng, data, look);
         Boundary(world.Transform, data.WallReach);
 
@@ -51,7 +52,7 @@ internal static class Terrain
         var guard = world.AddComponent<WorldGuard>();
         guard.m_Reach = data.WallReach;
         guard.m_Ceiling = WallTop;
-        level.Guard = guard;
+        return guard;
     }
 
     private static void Patches(Transform parent, Scatter rng, TerrainData data, Look look)

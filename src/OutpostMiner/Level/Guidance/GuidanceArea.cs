@@ -10,7 +10,7 @@ namespace OutpostMiner.Level;
 /// <summary>Builds the guidance: the objective line on the heads-up display, the beacon, the arrow at the screen edge, and the boarding hint.</summary>
 internal static class GuidanceArea
 {
-    public static Guidance Create(LevelContext level)
+    public static Guidance Create(LevelContext level, PlayerStackController carried)
     {
         var data = level.Data.Guidance;
         var hud = level.Hud.ExitButton.Transform.Parent!;
@@ -34,7 +34,7 @@ internal static class GuidanceArea
 
         var guidance = new SceneObject("Guidance", level.Root).AddComponent<Guidance>();
         guidance.m_Data = data;
-        guidance.m_Reader = new GuidanceReader(level);
+        guidance.m_Reader = new GuidanceReader(level, carried);
         guidance.m_Line = panel.SceneObject;
         guidance.m_LineText = text;
         guidance.m_Beacon = beacon.Transform;

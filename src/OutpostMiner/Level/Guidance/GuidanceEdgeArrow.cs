@@ -47,9 +47,11 @@ internal sealed class GuidanceEdgeArrow : Behaviour
     /// <summary>The point to lead to, or null when the objective has no place.</summary>
     public void Aim(Vector3? target) => _target = target;
 
-    protected override void OnEnabled() => GuidanceEdgeArrows.Of(SceneObject.Scene!).Add(this);
-
-    protected override void OnDisabled() => SceneObject.Scene?.GetSystem<GuidanceEdgeArrows>()?.Remove(this);
+    protected override void OnEnabled()
+    {
+        var arrows = GuidanceEdgeArrows.Of(SceneObject.Scene!);
+        this.Subscribe(() => arrows.Add(this), () => arrows.Remove(this));
+    }
 
     internal void Place()
     {

@@ -17,7 +17,14 @@ internal sealed class GuidanceReader
     /// <summary>A chunk dropping faster than this is on its way down to the ground.</summary>
     private const float FallingSpeed = 0.5f;
 
-    private readonly LevelContext _level;
+    private readonly PlayerController _player;
+    private readonly VehicleController _vehicle;
+    private readonly Hud.Parts _hud;
+    private readonly RefineryController _refinery;
+    private readonly SellingTruck _truck;
+    private readonly VehicleUpgradeStation _pad;
+    private readonly List<FormationRegrowth> _sites;
+    private readonly CurrencyManager? _currencies;
     private readonly CartChainController _chain;
     private readonly PlayerStackController _carried;
     private readonly StackArea _output;
@@ -29,16 +36,25 @@ internal sealed class GuidanceReader
     private readonly Vector3 _boardSpot;
     private readonly float _oreReach;
     private readonly float _oreGroundHeight;
+    private readonly int _cashCall;
     private readonly List<RockChunk> _chunks = [];
     private readonly HashSet<SceneObject> _skipped = [];
     private RockFormation? _drilling;
     private GuidanceState _last;
 
-    public GuidanceReader(LevelContext level)
+    /// <summary>Takes what it reads from the level as built; it keeps none of the build itself.</summary>
+    public GuidanceReader(LevelContext level, PlayerStackController carried)
     {
-        _level = level;
+        _player = level.Player;
+        _vehicle = level.Vehicle;
+        _hud = level.Hud;
+        _refinery = level.Refinery;
+        _truck = level.Truck;
+        _pad = level.Pad;
+        _sites = level.Mining.Sites;
+        _currencies = level.Currencies;
         _chain = level.Mining.Rig.Chain;
-        _carried = level.Player.SceneObject.GetComponent<PlayerStackController>()!;
+        _carried = carried;
         _output = level.Refinery.mStackArea!;
         _cash = level.Truck.mCashGenerator!.StackArea!;
         _stations = new GuidanceStations(level.Stations);
@@ -48,25 +64,26 @@ internal sealed class GuidanceReader
         _boardSpot = level.Data.Guidance.BoardSpot;
         _oreReach = level.Data.Guidance.OreReach;
         _oreGroundHeight = level.Data.Guidance.OreGroundHeight;
+        _cashCall = level.Data.Guidance.CashCall;
     }
 
-    public bool Driving => _level.Vehicle.mIsActive;
+    public bool Driving => _vehicle.mIsActive;
 
     /// <summary>The body the player steers now.</summary>
-    public RigidBody Mover => Driving ? _level.Vehicle.m_Rigidbody! : _level.Player.mRigidbody!;
+    public RigidBody Mover => Driving ? _vehicle.m_Rigidbody! : _player.mRigidbody!;
 
-    public Button ModeButton => _level.Hud.ModeButton;
+    public Button ModeButton => _hud.ModeButton;
 
-    public Button ExitButton => _level.Hud.ExitButton;
+    public Button ExitButton => _hud.ExitButton;
 
     /// <summary>Where the astronaut stands to board: against the vehicle's left side.</summary>
-    public Vector3 BoardSpot => _level.Vehicle.Transform.TransformPoint(_boardSpot);
+    public Vector3 BoardSpot => _vehicle.Transform.TransformPoint(_boardSpot);
 
-    public Transform VehicleTransform => _level.Vehicle.Transform;
+    public Transform VehicleTransform => _vehicle.Transform;
 
     public GuidanceState Read()
     {
-        var vehicle = _level.Vehicle;
+        var vehicle = _vehicle;
         var (loose, standing, drilled) = CountRocks();
         var state = new GuidanceState
         {
@@ -77,16 +94,16 @@ internal sealed class GuidanceReader
             LooseOre = loose,
             StandingFormations = standing,
             DrilledChunks = drilled,
-            Refining = _level.Refinery.currentlyProcessing,
+            Refining = _refinery.currentlyProcessing,
             Output = _output.Count,
             Carried = _carried.Count,
             CarryCapacity = _carried.mMaxStackCapacity,
             AtTruck = _bed.Count + _waiting.Count,
             TruckLoad = _bed.mMaxStackCapacity,
             CashWaiting = _cash.Count + HabitatCashToFetch(),
-            Cash = _level.Currencies?.Cash?.Amount ?? 0,
+            Cash = _currencies?.Cash?.Amount ?? 0,
         };
-        var pad = _level.Pad;
+        var pad = _pad;
         state = state with
         {
             PadUpgraded = pad.UpgradeProgress > 0,
@@ -101,7 +118,7 @@ internal sealed class GuidanceReader
     {
         GuidanceStep.SwitchToVacuum or GuidanceStep.SwitchToDrill => ModeButton,
         GuidanceStep.Leave => ExitButton,
-        GuidanceStep.UpgradeAtPad when state.PadPanelOpen => _level.Pad.mVehicleUpgradeUI!.mUpgradeButton,
+        GuidanceStep.UpgradeAtPad when state.PadPanelOpen => _pad.mVehicleUpgradeUI!.mUpgradeButton,
         GuidanceStep.UpgradeHabitat or GuidanceStep.BuyDozerUpgrade or GuidanceStep.BuyOxygenCapacity when state.PanelOpen =>
             _stations.BuyButton(state.BuyAt, state.Cash),
         _ => null,
@@ -110,24 +127,24 @@ internal sealed class GuidanceReader
     /// <summary>Where the step is done, and the object there (a formation, a chunk), if it has one.</summary>
     public (Vector3? At, SceneObject? Thing) Target(GuidanceStep step) => step switch
     {
-        GuidanceStep.Board => (BoardSpot, _level.Vehicle.SceneObject),
+        GuidanceStep.Board => (BoardSpot, _vehicle.SceneObject),
         GuidanceStep.Drill => Drilled(),
         GuidanceStep.Vacuum => Nearest(standing: false),
-        GuidanceStep.Unload => (_level.Refinery.mVehicleTrigger!.Transform.Position, null),
+        GuidanceStep.Unload => (_refinery.mVehicleTrigger!.Transform.Position, null),
         GuidanceStep.WaitForRefinery or GuidanceStep.PickUpProducts => (VolumeCentre(_output.SceneObject), null),
-        GuidanceStep.CarryToTruck => (VolumeCentre(_level.Truck.mTriggerEvent!.SceneObject), null),
+        GuidanceStep.CarryToTruck => (VolumeCentre(_truck.mTriggerEvent!.SceneObject), null),
         GuidanceStep.PickUpCash => (VolumeCentre(NearestCash().SceneObject), null),
         GuidanceStep.OpenHabitat or GuidanceStep.UpgradeHabitat => (_stations.Pad(GuidanceStation.Habitat), null),
         GuidanceStep.OpenDozerStation or GuidanceStep.BuyDozerUpgrade => (_stations.Pad(GuidanceStation.DozerStation), null),
         GuidanceStep.OpenOxygenSupplier or GuidanceStep.BuyOxygenCapacity => (_stations.Pad(GuidanceStation.OxygenSupplier), null),
         GuidanceStep.BuildGenerator => (_stations.Pad(GuidanceStation.Generator), null),
         GuidanceStep.OpenDome => (_stations.Pad(GuidanceStation.DomeStation), null),
-        GuidanceStep.UpgradeAtPad => (_level.Pad.mVehicleTrigger!.Transform.Position with { Y = 0 }, null),
+        GuidanceStep.UpgradeAtPad => (_pad.mVehicleTrigger!.Transform.Position with { Y = 0 }, null),
         _ => (null, null),
     };
 
     /// <summary>The habitat pays a note at a time; it is worth the walk once a handful has piled up.</summary>
-    private int HabitatCashToFetch() => _habitatCash is { } area && area.Count >= _level.Data.Guidance.CashCall ? area.Count : 0;
+    private int HabitatCashToFetch() => _habitatCash is { } area && area.Count >= _cashCall ? area.Count : 0;
 
     /// <summary>The cash area with notes worth fetching that is nearer the astronaut.</summary>
     private StackArea NearestCash()
@@ -142,7 +159,7 @@ internal sealed class GuidanceReader
             return habitat;
         }
 
-        var at = _level.Player.Transform.Position;
+        var at = _player.Transform.Position;
         return Vector3.Distance(at, VolumeCentre(habitat.SceneObject)) < Vector3.Distance(at, VolumeCentre(_cash.SceneObject)) ? habitat : _cash;
     }
 
@@ -210,7 +227,7 @@ internal sealed class GuidanceReader
     private (int Loose, int Standing, int Drilled) CountRocks()
     {
         int loose = 0, standing = 0, drilled = 0;
-        foreach (var site in _level.Mining.Sites)
+        foreach (var site in _sites)
         {
             if (site.Current is not { } formation || !formation.SceneObject.ActiveInHierarchy)
             {
@@ -267,11 +284,11 @@ internal sealed class GuidanceReader
     /// <summary>The nearest standing formation, or the nearest loose ore counting a turn away as extra way to go.</summary>
     private (Vector3? At, SceneObject? Thing) Nearest(bool standing, ItemType kind = ItemType.None)
     {
-        var from = _level.Vehicle.Transform.Position;
-        var forward = _level.Vehicle.Transform.Forward;
+        var from = _vehicle.Transform.Position;
+        var forward = _vehicle.Transform.Forward;
         (Vector3? At, SceneObject? Thing) best = (null, null);
         var bestDistance = float.MaxValue;
-        foreach (var site in _level.Mining.Sites)
+        foreach (var site in _sites)
         {
             if (site.Current is not { } formation || !formation.SceneObject.ActiveInHierarchy)
             {

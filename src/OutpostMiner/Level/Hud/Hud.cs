@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Ostrel.UI;
+using PlayerControllers;
 using Regolith;
 using Regolith.Interface;
 using Regolith.Rendering;
@@ -16,23 +17,23 @@ internal static class Hud
 {
     public sealed record Parts(FloatingJoystick Joystick, Button ExitButton, Button ModeButton);
 
-    public static void Create(LevelContext level)
+    public static Parts Create(LevelGround ground, VehicleController vehicle, MoveablesManager manager)
     {
-        var look = new Look(level.Data.Hud);
-        var canvasObject = new SceneObject("HUD", level.Root);
+        var look = new Look(ground.Data.Hud);
+        var canvasObject = new SceneObject("HUD", ground.Root);
         canvasObject.AddComponent<Canvas>();
 
         var joystick = Joystick(canvasObject.Transform, look);
-        if (level.Currencies is { } currencies)
+        if (ground.Currencies is { } currencies)
         {
             CurrencyCounter(canvasObject.Transform, "CashDisplay", currencies.Cash!, look.Data.CashCounter, look);
             CurrencyCounter(canvasObject.Transform, "BlocksDisplay", currencies.Blocks!, look.Data.BlocksCounter, look);
         }
 
         var mode = RoundButton(canvasObject.Transform, "VehicleModeButton", look.Data.ModeButton, Sprite.Named("drill"), "DRILL", look);
-        mode.OnClick.AddListener(level.Vehicle.SwitchVehicleMode);
+        mode.OnClick.AddListener(vehicle.SwitchVehicleMode);
         var exit = RoundButton(canvasObject.Transform, "ExitVehicleButton", look.Data.ExitVehicleButton, null, "EXIT", look);
-        exit.OnClick.AddListener(level.Manager.ExitFromVehicle);
+        exit.OnClick.AddListener(manager.ExitFromVehicle);
 
         // Hidden while the astronaut walks; the exit button starts shrunk so that it pops in.
         mode.SceneObject.SetActive(false);
@@ -44,7 +45,7 @@ internal static class Hud
         ui.mVehicleModeButton = mode;
         ui.mDrillSprite = Sprite.Named("drill");
         ui.mVacuumSprite = Sprite.Named("vacuum");
-        level.Hud = new Parts(joystick, exit, mode);
+        return new Parts(joystick, exit, mode);
     }
 
     public static Image Panel(Transform parent, string name, Color color, float corner, Sprite? sprite = null)

@@ -5,12 +5,17 @@ using Regolith.Interface;
 namespace OutpostMiner.Level;
 
 /// <summary>
-/// Lets the arrow keys and a gamepad's left stick work the floating joystick as a finger would:
-/// the ring appears at a fixed spot and the handle follows the keys, so everything downstream
-/// (the input hub, its events, braking on release) behaves exactly as with a touch.
+/// Lets the arrow keys and a gamepad's left stick work the floating joystick with a finger of
+/// their own: the finger goes down at a fixed spot and moves with the keys, through the pointer as
+/// the mouse, the scripts and the autopilot go, so everything downstream (the input hub, its
+/// events, braking on release) behaves exactly as with a touch, and the mouse stays free for the
+/// buttons. The finger is worked in the input stage, before the interface takes the frame's strokes.
 /// </summary>
 internal sealed class KeyJoystickDriver : Behaviour
 {
+    /// <summary>The pointer finger the keys use; finger 0 is the mouse's.</summary>
+    internal const int KeyFinger = 1;
+
     /// <summary>Stick deflection below this is treated as the stick at rest.</summary>
     private const float StickRest = 0.15f;
 
@@ -21,10 +26,8 @@ internal sealed class KeyJoystickDriver : Behaviour
     [Setting]
     internal Vector2 m_RingSpot = new(300, 300);
 
-    private readonly PointerEvent _event = new();
-    private bool _held;
-    private Vector2 _press;
-    private Vector2 _last;
+    private readonly VirtualFinger _finger = new(KeyFinger);
+    private InterfaceSystem? _fed;
 
     /// <summary>The direction the keys or stick ask for: x right, y up, length at most 1.</summary>
     internal static Vector2 Requested()
@@ -41,61 +44,29 @@ internal sealed class KeyJoystickDriver : Behaviour
         return stick.Length() > StickRest ? stick / MathF.Max(1f, stick.Length()) : Vector2.Zero;
     }
 
-    protected override void OnFrame()
+    protected override void OnEnabled()
     {
-        var wanted = Requested();
-        if (!_held && (wanted == Vector2.Zero || Pointer.IsDown))
-        {
-            return;
-        }
-
-        if (!_held)
-        {
-            if (!TrySpot(out _press))
-            {
-                return;
-            }
-
-            _held = true;
-            _last = _press;
-            m_Joystick!.OnPointerPress(_event.MoveSynthetic(_press, _press));
-        }
-
-        if (wanted == Vector2.Zero)
-        {
-            _held = false;
-            m_Joystick!.OnPointerRelease(_event.MoveSynthetic(_last, _press));
-            return;
-        }
-
-        var radius = RingRadiusPixels();
-        var target = _press + (new Vector2(wanted.X, -wanted.Y) * radius);
-        m_Joystick!.OnDrag(_event.MoveSynthetic(target, _press, target - _last));
-        _last = target;
+        _fed = InterfaceSystem.Of(SceneObject.Scene);
+        _fed?.AddFeed(Feed);
     }
 
     protected override void OnDisabled()
     {
-        if (_held)
-        {
-            _held = false;
-            m_Joystick!.OnPointerRelease(_event.MoveSynthetic(_last, _press));
-        }
+        _fed?.RemoveFeed(Feed);
+        _fed = null;
+        _finger.Lift();
     }
 
-    private bool TrySpot(out Vector2 spot)
+    private void Feed()
     {
-        spot = default;
-        if (!m_Joystick!.BaseRect.TryGetScreenRect(out var area) || m_Joystick.BaseRect.Canvas is not { } canvas)
+        var wanted = Requested();
+        // A player already holding the screen keeps it; the keys wait for the finger to lift.
+        if (wanted == Vector2.Zero || (!_finger.IsDown && Pointer.IsDown))
         {
-            return false;
+            _finger.Lift();
+            return;
         }
 
-        var scale = canvas.ScaleFactor;
-        spot = new Vector2(area.X + (m_RingSpot.X * scale), area.Y + area.Height - (m_RingSpot.Y * scale));
-        return true;
+        _finger.Hold(m_Joystick, wanted, m_RingSpot);
     }
-
-    private float RingRadiusPixels() =>
-        m_Joystick!.Background is { } ring && ring.TryGetScreenRect(out var r) ? r.Width * 0.5f : 100f;
 }

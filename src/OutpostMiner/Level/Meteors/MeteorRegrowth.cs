@@ -1,4 +1,3 @@
-using System.Numerics;
 using Regolith;
 using Regolith.Physics;
 using Regolith.Tweening;
@@ -11,112 +10,67 @@ namespace OutpostMiner.Level;
 /// the old rock still lying about are kept for the coach train; pieces that fall out of the world
 /// are removed.
 /// </summary>
-internal sealed class MeteorRegrowth : Behaviour
+internal sealed class MeteorRegrowth() : SiteRegrowth<BreakableRock>(delay: 45, riseDepth: 2.4f, riseTime: 1.6f, riseInHolder: false)
 {
-    [Setting]
-    internal SceneObject? m_Template;
-
-    [Setting]
-    internal float m_Delay = 45;
-
-    [Setting]
-    internal float m_Clearance = 4;
-
-    [Setting]
-    internal float m_FallOutHeight = -20;
-
-    [Setting]
-    internal List<Transform> m_Bodies = [];
-
     /// <summary>Where loose pieces go when their rock is replaced.</summary>
     [Setting]
-    internal Transform? m_Field;
+    internal Transform? Field;
 
     private readonly List<StackableItem> _pieces = [];
-    private BreakableRock? _current;
     private bool _crumbled;
-    private float _brokenFor;
-
-    /// <summary>The rock standing on the site now.</summary>
-    public BreakableRock? Current => _current;
 
     /// <summary>Every piece this site's rocks have had that is still in the scene.</summary>
     public IReadOnlyList<StackableItem> Pieces => _pieces;
 
-    public int Regrown { get; private set; }
+    protected override bool IsSpent(BreakableRock current) => current.mCollider is { Enabled: false };
 
-    protected override void OnStarted() => Grow(rise: false);
-
-    protected override void OnFrame()
+    protected override bool Settled(BreakableRock current)
     {
-        RemoveFallen();
-        if (_current is null || _current.mCollider is not { Enabled: false })
-        {
-            return;
-        }
-
         if (!_crumbled)
         {
-            Crumble();
+            Crumble(current);
         }
 
-        _brokenFor += Time.DeltaTime;
-        if (_brokenFor >= m_Delay && !FormationRegrowth.BodyNear(Transform.Position, m_Bodies, m_Clearance))
-        {
-            Replace();
-        }
+        return true;
     }
 
-    private void Grow(bool rise)
+    protected override void OnGrown(SceneObject grown, BreakableRock? current)
     {
-        var rock = SceneObject.Instantiate(m_Template!, Transform);
-        rock.Transform.LocalPosition = Vector3.Zero;
-        rock.Transform.LocalRotation = Quaternion.Identity;
-        _current = rock.GetComponent<BreakableRock>();
-        _pieces.AddRange(_current!.mRockPieces);
+        _pieces.AddRange(current!.mRockPieces);
         _crumbled = false;
-        _brokenFor = 0;
-        if (rise)
-        {
-            // Out of the ground, pieces and all; they are kinematic and ride up with it.
-            rock.Transform.LocalPosition = new Vector3(0, -2.4f, 0);
-            rock.Transform.LocalMove(Vector3.Zero, 1.6f).SetEase(Ease.OutCubic).LinkTo(rock);
-        }
     }
 
     /// <summary>The shell sinks into dust; only its pieces are left.</summary>
-    private void Crumble()
+    private void Crumble(BreakableRock current)
     {
         _crumbled = true;
-        var shell = _current!.Transform.Children.FirstOrDefault(c => c.SceneObject.Name == MeteorArt.ShellName);
+        var shell = current.Transform.Children.FirstOrDefault(c => c.SceneObject.Name == MeteorArt.ShellName);
         if (shell is not null)
         {
             shell.ScaleTo(0f, 0.9f).SetEase(Ease.InBack).LinkTo(shell.SceneObject)
                 .OnComplete(() => shell.SceneObject.SetActive(false));
         }
 
-        OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Crack, _current.Transform.Position);
+        OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Crack, current.Transform.Position);
     }
 
-    private void Replace()
+    protected override void Retire(BreakableRock current)
     {
-        var old = _current!.SceneObject;
+        var old = current.SceneObject;
         // Pieces that flew off at the break still hang under the old rock: keep them in the field.
         foreach (var piece in _pieces)
         {
             if (piece.IsAlive() && piece.SceneObject.ActiveSelf && piece.Transform.Parent == old.Transform)
             {
-                piece.Transform.SetParent(m_Field, keepWorldPosition: true);
+                piece.Transform.SetParent(Field, keepWorldPosition: true);
             }
         }
 
         SceneObject.Destroy(old);
         _pieces.RemoveAll(p => !p.IsAlive() || p.Transform.Parent == old.Transform || !p.SceneObject.ActiveSelf);
-        Regrown++;
-        Grow(rise: true);
     }
 
-    private void RemoveFallen()
+    protected override void RemoveFallen()
     {
         for (var i = _pieces.Count - 1; i >= 0; i--)
         {
@@ -125,7 +79,7 @@ internal sealed class MeteorRegrowth : Behaviour
             {
                 _pieces.RemoveAt(i);
             }
-            else if (piece.Transform.Position.Y < m_FallOutHeight && piece.GetComponent<RigidBody>() is { IsKinematic: false })
+            else if (piece.Transform.Position.Y < FallOutHeight && piece.GetComponent<RigidBody>() is { IsKinematic: false })
             {
                 SceneObject.Destroy(piece.SceneObject);
                 _pieces.RemoveAt(i);

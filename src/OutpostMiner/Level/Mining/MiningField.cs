@@ -16,27 +16,27 @@ internal static class MiningField
 {
     public sealed record Parts(MiningRig.Parts Rig, List<FormationRegrowth> Sites);
 
-    /// <summary>Builds the field and the vehicle's rig; needs the astronaut and the vehicle.</summary>
-    public static void Create(LevelContext level)
+    /// <summary>Builds the field and the vehicle's rig.</summary>
+    public static Parts Create(LevelGround ground, Movers movers)
     {
-        var rig = MiningRig.Attach(level);
-        var data = level.Data.Mining;
-        var field = Build.Node("MiningField", level.Root);
+        var data = ground.Data.Mining;
+        var rig = MiningRig.Attach(movers.Vehicle, ground.Data);
+        var field = Build.Node("MiningField", ground.Root);
         var sites = new List<FormationRegrowth>();
-        var bodies = new List<Transform> { level.Player.Transform, level.Vehicle.Transform };
+        var bodies = movers.Bodies();
         for (var i = 0; i < data.Formations.Count; i++)
         {
             var spot = data.Formations[i];
             var site = Build.Node($"FormationSite{i}", field.Transform, spot.Position, spot.Yaw).AddComponent<FormationRegrowth>();
-            site.m_Template = Template($"{spot.Kind}Formation", spot, data);
-            site.m_Delay = data.RegrowDelay;
-            site.m_Clearance = data.RegrowClearance;
-            site.m_FallOutHeight = data.FallOutHeight;
-            site.m_Bodies = bodies;
+            site.Template = Template($"{spot.Kind}Formation", spot, data);
+            site.Delay = data.RegrowDelay;
+            site.Clearance = data.RegrowClearance;
+            site.FallOutHeight = data.FallOutHeight;
+            site.Bodies = bodies;
             sites.Add(site);
         }
 
-        level.Mining = new Parts(rig, sites);
+        return new Parts(rig, sites);
     }
 
     /// <summary>One formation, kept outside the scene; its sites make live copies of it.</summary>

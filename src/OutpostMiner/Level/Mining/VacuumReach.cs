@@ -28,9 +28,13 @@ internal sealed class VacuumReach : Behaviour
         _baseCenter = m_Intake?.Center ?? Vector3.Zero;
     }
 
-    protected override void OnEnabled() => m_VacuumPower?.DataUpdatedEvent += Apply;
-
-    protected override void OnDisabled() => m_VacuumPower?.DataUpdatedEvent -= Apply;
+    protected override void OnEnabled()
+    {
+        if (m_VacuumPower is { } power)
+        {
+            this.Subscribe(() => power.DataUpdatedEvent += Apply, () => power.DataUpdatedEvent -= Apply);
+        }
+    }
 
     protected override void OnStarted() => Apply(m_VacuumPower);
 

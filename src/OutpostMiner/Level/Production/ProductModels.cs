@@ -14,11 +14,10 @@ internal static class ProductModels
 {
     public sealed record Templates(StackableItem Bricks, StackableItem OxygenCapsule, StackableItem EnergyCrystal, StackableItem Cash);
 
-    public static void Create(LevelContext level)
+    public static Templates Create(ProductsData data)
     {
-        var data = level.Data.Products;
         var wrap = Color.FromHex(data.Wrap);
-        level.Products = new Templates(
+        return new Templates(
             Template("BrickPallet", ItemType.Bricks, BrickPallet(data), Wrapped(wrap, Color.FromHex(data.Brick))),
             Template("OxygenCapsule", ItemType.OxygenCapsule, Capsule(data), Wrapped(wrap, Color.FromHex(data.Capsule))),
             Template("EnergyCrystal", ItemType.EnergyCrystal, Crystal(data), Wrapped(wrap, Color.FromHex(data.Crystal))),

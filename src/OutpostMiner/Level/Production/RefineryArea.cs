@@ -1,9 +1,7 @@
-using System.Numerics;
 using OutpostMiner.Audio;
+using PlayerControllers;
 using Regolith;
 using Regolith.Audio;
-using Regolith.Physics;
-using Utilities;
 
 namespace OutpostMiner.Level;
 
@@ -13,19 +11,13 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal static class RefineryArea
 {
-    public static void Create(LevelContext level)
+    public static RefineryController Create(LevelGround ground, ProductModels.Templates products, VehicleController vehicle)
     {
-        var data = level.Data.Refinery;
-        var products = level.Products;
-        var root = Build.Node("Refinery", level.Root);
+        var data = ground.Data.Refinery;
+        var root = Build.Node("Refinery", ground.Root);
         var parts = RefineryModel.Create(root.Transform, data);
 
-        var bay = Build.Node("VehicleTrigger", root.Transform, data.Bay);
-        var volume = bay.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = data.BaySize;
-        volume.Center = new Vector3(0, data.BaySize.Y / 2, 0);
-        var relay = bay.AddComponent<TriggerEvent>();
+        var relay = Obstacles.AddVolume(Build.Node("VehicleTrigger", root.Transform, data.Bay), data.BaySize);
 
         var points = new List<Transform>();
         for (var i = 0; i < data.Path.Count; i++)
@@ -53,7 +45,6 @@ internal static class RefineryArea
         refinery.mBrickObject = products.Bricks;
         refinery.mOxygenCapsuleObject = products.OxygenCapsule;
         refinery.mEnergyCrystalObject = products.EnergyCrystal;
-        level.Refinery = refinery;
 
         var hum = Build.Node("RefinerySound", root.Transform, data.Hopper);
         foreach (var clip in new[] { GameSounds.Grinder, GameSounds.Conveyor })
@@ -71,6 +62,7 @@ internal static class RefineryArea
 
         var glide = root.AddComponent<RefineryGlide>();
         glide.m_Refinery = refinery;
-        glide.m_Vehicle = level.Vehicle;
+        glide.m_Vehicle = vehicle;
+        return refinery;
     }
 }

@@ -25,9 +25,8 @@ internal sealed class RefineryGlide : Behaviour
     private CartChainController? _chain;
     private bool _inBay;
 
-    protected override void OnEnabled() => RefineryController.OnRefineryActivated += OnActivated;
-
-    protected override void OnDisabled() => RefineryController.OnRefineryActivated -= OnActivated;
+    protected override void OnEnabled() =>
+        this.Subscribe(() => RefineryController.OnRefineryActivated += OnActivated, () => RefineryController.OnRefineryActivated -= OnActivated);
 
     protected override void OnStarted() => _chain = m_Vehicle?.SceneObject.GetComponent<CartChainController>();
 

@@ -2,9 +2,7 @@ using System.Numerics;
 using OutpostMiner.Audio;
 using Regolith;
 using Regolith.Audio;
-using Regolith.Physics;
 using Regolith.Rendering;
-using Utilities;
 
 namespace OutpostMiner.Level;
 
@@ -15,11 +13,10 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal static class SellingTruckArea
 {
-    public static void Create(LevelContext level)
+    public static SellingTruck Create(LevelGround ground, ProductModels.Templates products)
     {
-        var data = level.Data.Truck;
-        var products = level.Products;
-        var root = Build.Node("TruckStop", level.Root);
+        var data = ground.Data.Truck;
+        var root = Build.Node("TruckStop", ground.Root);
         var stop = root.Transform;
         SellingTruckModel.Road(stop, data);
         var pad = Color.FromHex(data.Pad);
@@ -30,12 +27,7 @@ internal static class SellingTruckArea
         Obstacles.AddBox(truck.SceneObject, new Vector3(2.5f, 2.8f, 6.8f), new Vector3(0, 1.4f, 0));
         var bed = StackGrid.Create("LoadBed", truck, data.Bed);
 
-        var volume = Build.Node("TruckVolume", stop, data.Volume, layer: LevelLayers.AstronautOnly);
-        var box = volume.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = data.VolumeSize;
-        box.Center = new Vector3(0, data.VolumeSize.Y / 2, 0);
-        var relay = volume.AddComponent<TriggerEvent>();
+        var relay = Obstacles.AddVolume(Build.Node("TruckVolume", stop, data.Volume, layer: LevelLayers.AstronautOnly), data.VolumeSize);
         SellingTruckModel.Pad(stop, "LoadingPad", data.Volume, data.VolumeSize, stripe.Scaled(0.55f), stripe);
 
         var waiting = StackGrid.Create("WaitingArea", stop, data.Waiting);
@@ -62,7 +54,6 @@ internal static class SellingTruckArea
         selling.mTruckStartPosition = Build.Node("TruckStart", stop, data.Start).Transform;
         selling.mTruckStandPosition = Build.Node("TruckStand", stop, data.Stand).Transform;
         selling.mTruckEndPosition = Build.Node("TruckEnd", stop, data.End).Transform;
-        level.Truck = selling;
 
         var motor = truck.SceneObject.AddComponent<SoundSource>();
         motor.Clip = GameSounds.Truck;
@@ -75,6 +66,8 @@ internal static class SellingTruckArea
         {
             area.SceneObject.AddComponent<HopSound>().m_Area = area;
         }
+
+        return selling;
     }
 
     /// <summary>The payout kiosk: cash hops out of its slot into the cash area.</summary>

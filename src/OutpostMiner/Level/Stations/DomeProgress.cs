@@ -19,9 +19,13 @@ internal sealed class DomeProgress : Behaviour
     [Setting]
     internal string m_CountKey = "";
 
-    protected override void OnEnabled() => m_Dome?.ItemsHandedIn += OnItemsHandedIn;
-
-    protected override void OnDisabled() => m_Dome?.ItemsHandedIn -= OnItemsHandedIn;
+    protected override void OnEnabled()
+    {
+        if (m_Dome is { } dome)
+        {
+            this.Subscribe(() => dome.ItemsHandedIn += OnItemsHandedIn, () => dome.ItemsHandedIn -= OnItemsHandedIn);
+        }
+    }
 
     private void OnItemsHandedIn(int count)
     {
@@ -40,7 +44,7 @@ internal sealed class DomeProgress : Behaviour
         if (raised != level)
         {
             Preferences.SetInt(dome.DomeSaveKey, raised);
-            dome.ReloadLevel();
+            dome.ShowLevel(raised);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Interactables;
+using PlayerControllers;
 using Regolith;
 using Regolith.Physics;
 using Regolith.Rendering;
@@ -32,22 +33,22 @@ internal static class Stations
         DozerUpgradeUI DozerPanel,
         OxygenGeneratorUpgradeUI OxygenPanel);
 
-    public static void Create(LevelContext level)
+    public static Parts Create(LevelGround ground, ProductModels.Templates products, VehicleController vehicle)
     {
-        var data = level.Data.Stations;
+        var data = ground.Data.Stations;
         var look = data.Look;
-        var root = Build.Node("Stations", level.Root).Transform;
+        var root = Build.Node("Stations", ground.Root).Transform;
         var habitatRecord = Upgrade("Habitat");
         var oxygenRecord = Upgrade("OxygenCapacity");
         var drill = Upgrade("DrillPower");
         var capacity = Upgrade("Capacity");
         var vacuum = Upgrade("VacuumPower");
 
-        var habitatPanel = StationPanels.Create<BuildingUpgradeUI>(level.Root, "HabitatPanel", "HABITAT", data.Panels, habitatRecord);
-        var dozerPanel = StationPanels.Create<DozerUpgradeUI>(level.Root, "DozerPanel", "DOZER UPGRADES", data.Panels, drill, capacity, vacuum);
-        var oxygenPanel = StationPanels.Create<OxygenGeneratorUpgradeUI>(level.Root, "OxygenPanel", "OXYGEN", data.Panels, oxygenRecord);
+        var habitatPanel = StationPanels.Create<BuildingUpgradeUI>(ground.Root, "HabitatPanel", "HABITAT", data.Panels, habitatRecord);
+        var dozerPanel = StationPanels.Create<DozerUpgradeUI>(ground.Root, "DozerPanel", "DOZER UPGRADES", data.Panels, drill, capacity, vacuum);
+        var oxygenPanel = StationPanels.Create<OxygenGeneratorUpgradeUI>(ground.Root, "OxygenPanel", "OXYGEN", data.Panels, oxygenRecord);
 
-        var habitat = Habitat(root, level, data, habitatRecord);
+        var habitat = Habitat(root, products.Cash, data, habitatRecord);
         var supplier = Station<OxygenSupplier>(root, "OxygenSupplier", data.OxygenSupplier, look, Color.FromHex(look.Oxygen));
         supplier.oxygenCamera = StationCamera.Create("OxygenSupplierCamera", root, data.OxygenSupplier.CameraPosition, data.OxygenSupplier.CameraLookAt,
             data.OxygenSupplier.CameraFieldOfView);
@@ -61,8 +62,8 @@ internal static class Stations
 
         var (domeStation, dome) = DomeSite(root, data, look);
         var (upgrade, generator) = Generator(root, data, look, oxygenPanel);
-        VacuumReachOf(level, vacuum, data.VacuumReachStep);
-        level.Stations = new Parts(habitat, supplier, dozer, domeStation, dome, upgrade, generator, habitatPanel, dozerPanel, oxygenPanel);
+        VacuumReachOf(vehicle, vacuum, data.VacuumReachStep);
+        return new Parts(habitat, supplier, dozer, domeStation, dome, upgrade, generator, habitatPanel, dozerPanel, oxygenPanel);
     }
 
     private static Data.UpgradeData Upgrade(string name) =>
@@ -120,7 +121,7 @@ internal static class Stations
         sign.Outline = new Color(0, 0, 0, 0.85f);
     }
 
-    private static HabitatBuilding Habitat(Transform root, LevelContext level, StationsData data, Data.UpgradeData record)
+    private static HabitatBuilding Habitat(Transform root, StackableItem cash, StationsData data, Data.UpgradeData record)
     {
         var look = data.Look;
         var habitat = Station<HabitatBuilding>(root, "Habitat", data.Habitat, look, Color.FromHex(look.Habitat));
@@ -134,7 +135,7 @@ internal static class Stations
 
         // Off until the habitat's creation step switches it on for an unlocked habitat.
         generator.Enabled = false;
-        generator.mDomeMoneyPrefab = level.Products.Cash;
+        generator.mDomeMoneyPrefab = cash;
         generator.mStackArea = cashArea;
         generator.mSpawnInterval = data.HabitatCashInterval;
         generator.m_AutoGenerate = true;
@@ -232,16 +233,16 @@ internal static class Stations
         return (upgrade, generator);
     }
 
-    private static void VacuumReachOf(LevelContext level, Data.UpgradeData vacuumPower, float step)
+    private static void VacuumReachOf(VehicleController vehicle, Data.UpgradeData vacuumPower, float step)
     {
-        var intake = level.Vehicle.GetComponent<VehicleVacuumController>()?.mVacuumTrigger?.GetComponent<BoxCollider>();
+        var intake = vehicle.GetComponent<VehicleVacuumController>()?.mVacuumTrigger?.GetComponent<BoxCollider>();
         if (intake is null)
         {
             return;
         }
 
         // On the vehicle, not on the intake: the intake is switched off outside Vacuum mode.
-        var reach = level.Vehicle.SceneObject.AddComponent<VacuumReach>();
+        var reach = vehicle.SceneObject.AddComponent<VacuumReach>();
         reach.m_VacuumPower = vacuumPower;
         reach.m_Intake = intake;
         reach.m_Step = step;

@@ -19,10 +19,10 @@ internal static class MiningRig
 {
     public sealed record Parts(DrillController Drill, VehicleVacuumController Vacuum, CartChainController Chain, SceneObject FullSign);
 
-    public static Parts Attach(LevelContext level)
+    public static Parts Attach(VehicleController controller, LevelData level)
     {
-        var data = level.Data.Mining;
-        var vehicle = level.Vehicle.SceneObject;
+        var data = level.Mining;
+        var vehicle = controller.SceneObject;
         var assemblies = vehicle.GetComponent<VehicleVisualController>()!;
         var head = Build.Node("DrillHead", assemblies.mDrillParentTransform, data.Drill.HeadCentre, layer: GameLayers.Vehicle);
         Obstacles.AddBox(head, data.Drill.HeadSize);
@@ -38,7 +38,7 @@ internal static class MiningRig
 
         var sign = FullSign(vehicle.Transform, data.Carts);
         var chain = vehicle.AddComponent<CartChainController>();
-        chain.m_CartPrefab = CartModel.Template(data, level.Data.Vehicle);
+        chain.m_CartPrefab = CartModel.Template(data, level.Vehicle);
         chain.m_FirstCartDistance = data.Carts.FirstCartDistance;
         chain.m_CartSpacing = data.Carts.CartSpacing;
         chain.m_TrailLength = data.Carts.TrailLength;

@@ -10,18 +10,12 @@ namespace OutpostMiner.Level;
 /// <summary>The mining vehicle: solid body, boarding volume, seat and exit points, visuals and wheel dust.</summary>
 internal static class MiningVehicle
 {
-    public static void Create(LevelContext level)
+    public static VehicleController Create(LevelGround ground)
     {
-        var data = level.Data.Vehicle;
-        var root = Build.Node("MiningVehicle", level.Root, data.Start, data.Yaw, GameLayers.Vehicle);
-        var parts = VehicleModel.Create(root.Transform, data);
-
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = data.Mass;
+        var data = ground.Data.Vehicle;
         // The controller turns the vehicle itself: a knock against a wall or a rock must not spin it.
-        body.RotationLocks = RotationLocks.All;
-        body.Friction = data.Friction;
-        level.Guard.Watch(body);
+        var (root, body) = ground.Mover("MiningVehicle", data.Start, data.Yaw, GameLayers.Vehicle, data.Mass, RotationLocks.All, data.Friction);
+        var parts = VehicleModel.Create(root.Transform, data);
         foreach (var box in VehicleSolids.Body)
         {
             Obstacles.AddBox(root, box.Size, box.Center);
@@ -80,7 +74,7 @@ internal static class MiningVehicle
         var dust = root.AddComponent<WheelDust>();
         dust.m_Vehicle = vehicle;
         dust.m_Puffs = [.. new[] { -1.2f, 1.2f }.Select(x => Puff(root.Transform, x, data.Dust))];
-        level.Vehicle = vehicle;
+        return vehicle;
     }
 
     /// <summary>A tool's boxes on an object of their own, whose layer lets loose items through.</summary>

@@ -25,11 +25,10 @@ internal sealed class ParkingBrake : Behaviour
 
     protected override void OnEnabled()
     {
-        m_Vehicle!.OnVehicleActivated += Release;
-        Release(m_Vehicle.mIsActive);
+        var vehicle = m_Vehicle!;
+        this.Subscribe(() => vehicle.OnVehicleActivated += Release, () => vehicle.OnVehicleActivated -= Release);
+        Release(vehicle.mIsActive);
     }
-
-    protected override void OnDisabled() => m_Vehicle!.OnVehicleActivated -= Release;
 
     protected override void OnPhysicsStep()
     {

@@ -18,11 +18,10 @@ internal sealed class ToolColliders : Behaviour
 
     protected override void OnEnabled()
     {
-        m_Vehicle!.OnVehicleModeChanged += OnModeChanged;
-        OnModeChanged(m_Vehicle.mVehicleMode);
+        var vehicle = m_Vehicle!;
+        this.Subscribe(() => vehicle.OnVehicleModeChanged += OnModeChanged, () => vehicle.OnVehicleModeChanged -= OnModeChanged);
+        OnModeChanged(vehicle.mVehicleMode);
     }
-
-    protected override void OnDisabled() => m_Vehicle!.OnVehicleModeChanged -= OnModeChanged;
 
     private void OnModeChanged(VehicleMode mode)
     {

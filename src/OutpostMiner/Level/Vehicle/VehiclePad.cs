@@ -17,10 +17,10 @@ internal static class VehiclePad
 {
     private const float HiddenY = -1080f;
 
-    public static void Create(LevelContext level)
+    public static VehicleUpgradeStation Create(LevelGround ground)
     {
-        var data = level.Data.Pad;
-        var pad = Build.Node("VehiclePad", level.Root, data.Position, data.Yaw);
+        var data = ground.Data.Pad;
+        var pad = Build.Node("VehiclePad", ground.Root, data.Position, data.Yaw);
         Platform(pad.Transform, data);
 
         var volume = Build.Node("PadTrigger", pad.Transform, new Vector3(0, data.TriggerSize.Y / 2, 0));
@@ -29,7 +29,7 @@ internal static class VehiclePad
 
         var station = pad.AddComponent<VehicleUpgradeStation>();
         station.mVehicleTrigger = trigger;
-        var (panel, stage) = Panel(level.Root, data);
+        var (panel, stage) = Panel(ground.Root, data);
         station.mVehicleUpgradeUI = panel;
         station.mVehicleData = Resources.Load<VehicleData>("Vehicles/VehicleData");
         var label = pad.AddComponent<PadStageLabel>();
@@ -39,7 +39,7 @@ internal static class VehiclePad
         label.m_Caption = panel.mUpgradeButton!.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true);
         label.m_UpgradeText = data.UpgradeText;
         label.m_MaxText = data.MaxText;
-        level.Pad = station;
+        return station;
     }
 
     /// <summary>A steel deck with yellow edge stripes, a glowing inner ring and its name painted on.</summary>

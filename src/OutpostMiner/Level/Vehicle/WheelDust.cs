@@ -13,9 +13,11 @@ internal sealed class WheelDust : Behaviour
     [Setting]
     internal List<ParticleEffect> m_Puffs = [];
 
-    protected override void OnEnabled() => m_Vehicle!.OnVehicleMoving += OnMoving;
-
-    protected override void OnDisabled() => m_Vehicle!.OnVehicleMoving -= OnMoving;
+    protected override void OnEnabled()
+    {
+        var vehicle = m_Vehicle!;
+        this.Subscribe(() => vehicle.OnVehicleMoving += OnMoving, () => vehicle.OnVehicleMoving -= OnMoving);
+    }
 
     private void OnMoving(bool moving)
     {

@@ -108,25 +108,36 @@ public class ResourceHandler : Behaviour
         if (playerStackController.IsAlive() && time > m_DepositInterval - TimerSlack)
         {
             time = 0;
-            if (!DeliverOne(playerStackController!))
-            {
-                return;
-            }
 
-            if (m_Deposit >= m_Required)
+            // A paid unit of cash and the count it bought are one commit: a crash between two
+            // would lose the cash, and a crash after the last would lose the unlock.
+            using (Preferences.Batch())
             {
-                m_IsUnlocked = true;
-                // An unlock is a milestone the items were spent on: it goes to disk now, not at the next
-                // cash pick-up or at quitting, so a crash or a killed process cannot take it back.
-                Preferences.Flush();
-                OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Unlock);
-                UnlockEvent?.Invoke();
-                isDepositing = false;
-                return;
+                if (!DeliverOne(playerStackController!))
+                {
+                    return;
+                }
+
+                if (m_Deposit >= m_Required)
+                {
+                    Unlock();
+                    return;
+                }
             }
         }
 
         time += Time.DeltaTime;
+    }
+
+    private void Unlock()
+    {
+        m_IsUnlocked = true;
+        // An unlock is a milestone the items were spent on: it goes to disk now, not at the next
+        // cash pick-up or at quitting, so a crash or a killed process cannot take it back.
+        Preferences.Flush();
+        OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Unlock);
+        UnlockEvent?.Invoke();
+        isDepositing = false;
     }
 
     private bool DeliverOne(PlayerStackController stack)

@@ -20,6 +20,9 @@ public class CameraController : Behaviour
 
     private Tween? _fovTween;
 
+    // The camera of the body that last received control; null until the first switch, when the astronaut is in control.
+    private VirtualCamera? _bodyCamera;
+
     public void ChangeCamera(VirtualCamera? camera)
     {
         if (camera is null)
@@ -39,17 +42,24 @@ public class CameraController : Behaviour
     // Subscribed at every enable and never dropped; the station events are reset with the scene.
     protected override void OnEnabled()
     {
-        mMoveablesManager!.OnCameraChanged += ChangeCamera;
+        mMoveablesManager!.OnCameraChanged += OnBodyCamera;
         OxygenSupplier.OxygenInteractionEvent += OnStationCamera;
         DozerUpgradeStation.DozerUpgradeInteractionEvent += OnStationCamera;
     }
 
-    // Stepping out of a station returns to the astronaut's own camera, whatever camera came along.
+    private void OnBodyCamera(VirtualCamera? camera)
+    {
+        _bodyCamera = camera;
+        ChangeCamera(camera);
+    }
+
+    // Stepping out of a station returns to the camera of the body in control: boarding from inside
+    // a station hides the astronaut, and the leave that follows must not undo the vehicle's camera.
     private void OnStationCamera(bool state, VirtualCamera? camera)
     {
         if (!state)
         {
-            camera = mMoveablesManager?.player?.mVirtualCamera;
+            camera = _bodyCamera ?? mMoveablesManager?.player?.mVirtualCamera;
         }
 
         ChangeCamera(camera);

@@ -3,6 +3,7 @@ using Core;
 using Regolith;
 using Regolith.Interface;
 using Regolith.Rendering;
+using Regolith.Storage;
 
 namespace UI;
 
@@ -99,6 +100,8 @@ public class UpgradeModuleUI : Behaviour
             return;
         }
 
+        // The cash spent and the level bought are one commit, never the cash without the level.
+        using var purchase = Preferences.Batch();
         cash.AddCurrency(-record.CurrentPrice);
         record.UpdatePrice();
         record.SetLevel(record.CurrentLevel + 1);
