@@ -20,6 +20,9 @@ internal sealed class GameRun(GameOptions options)
 
     private const string StartFailure = "The game could not start";
 
+    /// <summary>A script is a few hundred lines; anything this large is not one.</summary>
+    private const int MaxScriptSize = 1 << 20;
+
     public int Execute()
     {
         var console = new ConsoleLogSink();
@@ -166,12 +169,14 @@ internal sealed class GameRun(GameOptions options)
 
             var scene = host.Scene!;
             ledger?.Scan(scene);
+
+            // The save first: a dump that waits for its reader must never hold the progress back.
+            Preferences.Flush();
             var ok = dump?.Write(SceneDump.Serialize(scene, (json, extras) =>
             {
                 GameDump.Write(json, extras);
                 ledger?.Write(json);
             }, realTime)) ?? true;
-            Preferences.Flush();
             scene.Unload();
             if (script?.Failed == true)
             {
@@ -195,7 +200,9 @@ internal sealed class GameRun(GameOptions options)
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(OutpostLevel).TypeHandle);
         // The level files sit among the resources but have their own reader, which names their faults itself.
         var levelFolder = Path.GetFileName(LevelData.DefaultFolder);
-        return Resources.FindFault(levelFolder) is { } fault ? $"Cannot start: a shipped asset cannot be read: {fault}" : null;
+        return Resources.FindFault(levelFolder) is { } fault ? $"Cannot start: a shipped asset cannot be read: {fault}"
+            : ShippedAssets.FindMissing() is { } missing ? $"Cannot start: a shipped asset is missing or incomplete: {missing}"
+            : null;
     }
 
     /// <summary>Reads every level file and builds the level; on a faulty file nothing is built and the reason is logged.</summary>
@@ -257,14 +264,25 @@ internal sealed class GameRun(GameOptions options)
         return scene;
     }
 
-    /// <summary>Reset progress from the pause menu: the save goes aside (never deleted) and the game starts again.</summary>
+    /// <summary>
+    /// Reset progress from the pause menu: the save goes aside (never deleted) and the game starts
+    /// again. A folder that refuses the move is said once, and play goes on as it was.
+    /// </summary>
     private void Restart(GameFolder folder, GameHost host)
     {
         var old = host.Scene!;
         // The latest progress is what goes aside, so it can be brought back.
         Preferences.Flush();
+        if (!folder.ResetSave())
+        {
+            SaveNotice.Show(old, "Progress could not be reset: the data folder refuses it. The save is kept.");
+            return;
+        }
+
+        // The old scene's last steps must not write its progress back beside the fresh start.
+        (Preferences.Store as IDisposable)?.Dispose();
+        Preferences.Store = new InMemoryPreferenceStore();
         old.Unload();
-        ResetSave(folder);
         // The level files were read fine at launch; should one have broken since, the run ends.
         var scene = StartScene(folder, out _);
         if (scene is null)
@@ -277,7 +295,7 @@ internal sealed class GameRun(GameOptions options)
         Log.Info("Progress reset; the game starts again.");
     }
 
-    private static void ResetSave(GameFolder folder) => folder.ResetSave();
+    private static void ResetSave(GameFolder folder) => _ = folder.ResetSave();
 
     private static void ShowSaveNotice(string message)
     {
@@ -324,7 +342,8 @@ internal sealed class GameRun(GameOptions options)
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Read as the save is: a FIFO or a device given as the script must not hang or grow.
+            text = System.Text.Encoding.UTF8.GetString(RegularFile.Read(path, MaxScriptSize) ?? throw new FileNotFoundException("it does not exist"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -75,7 +75,7 @@ internal sealed partial class TweenRunner
                 {
                     // A plain float, the most common tween: the whole update from the slot.
                     var eased = EaseCurves.Evaluate(s.Ease, position / s.Duration, s.Overshoot);
-                    s.Setter!(s.State!, s.FloatAt(eased, 0));
+                    s.WriteFloat(s.FloatAt(eased, 0));
                 }
                 else
                 {
@@ -131,7 +131,7 @@ internal sealed partial class TweenRunner
             if (r.Loops >= 0 && s.CompletedLoops >= r.Loops)
             {
                 End(ref s);
-                r.Completed?.Invoke();
+                r.InvokeCompleted();
                 return;
             }
 
@@ -156,7 +156,7 @@ internal sealed partial class TweenRunner
         var increments = s.Increments;
         if ((s.Flags & SlotFlags.FloatValue) != 0)
         {
-            s.Setter!(s.State!, s.FloatAt(eased, increments));
+            s.WriteFloat(s.FloatAt(eased, increments));
         }
         else
         {

@@ -15,6 +15,6 @@ internal static class Controls
         var keys = input.AddComponent<KeyJoystickDriver>();
         keys.m_Joystick = joystick;
         keys.m_RingSpot = ground.Data.Hud.KeyRingSpot;
-        input.AddComponent<DebugCashKey>().m_Input = hub;
+        input.AddComponent<DebugCashKey>().Input = hub;
     }
 }

@@ -61,8 +61,8 @@ internal static class RefineryArea
         output.SceneObject.AddComponent<HopSound>().m_Area = output;
 
         var glide = root.AddComponent<RefineryGlide>();
-        glide.m_Refinery = refinery;
-        glide.m_Vehicle = vehicle;
+        glide.Refinery = refinery;
+        glide.Vehicle = vehicle;
         return refinery;
     }
 }
