@@ -16,7 +16,8 @@ internal sealed class MiningVehicleData
     [Within(0, 10)] public float Friction;
 
     /// <summary>How far from the body the astronaut counts as standing against it.</summary>
-    [Within(0, 10)] public float BoardingReach;
+    /// <remarks>Below zero the volume lies inside the body, and boarding cannot happen: a test level uses that.</remarks>
+    [Within(-1, 10)] public float BoardingReach;
 
     /// <summary>Seat and exit point, in the vehicle's own frame.</summary>
     [Within(-10, 10)] public Vector3 Seat;
