@@ -23,9 +23,11 @@ internal sealed class GameRun(GameOptions options)
     /// <summary>A script is a few hundred lines; anything this large is not one.</summary>
     private const int MaxScriptSize = 1 << 20;
 
+    private PlayRecord? _play;
+
     public int Execute()
     {
-        var console = new ConsoleLogSink();
+        var console = new ConsoleLogSink(allToError: options.Control);
         Log.AddSink(console);
         try
         {
@@ -62,6 +64,12 @@ internal sealed class GameRun(GameOptions options)
             return 2;
         }
 
+        using var play = _play = PlayRecord.Open(options);
+        if (play is null)
+        {
+            return 2;
+        }
+
         using var folder = GameFolder.Open(options.DataDir, out var refusal);
         if (folder is null)
         {
@@ -90,6 +98,11 @@ internal sealed class GameRun(GameOptions options)
     private GameHost? OpenHost(DesktopOptions window, out string? failure)
     {
         failure = null;
+        if (_play?.Replay is { } replay)
+        {
+            return new ReplayHost(replay);
+        }
+
         if (options.Headless)
         {
             return new HeadlessHost(null, options.HeadlessFrameTime);
@@ -105,12 +118,19 @@ internal sealed class GameRun(GameOptions options)
 
         // The window first: without a display the player hears so at once, before anything is loaded or saved.
         var settings = SettingsFile.Load(dataDir);
+        if (_play?.Replay is { } replay)
+        {
+            settings.Guidance = replay.Guidance;
+        }
+
         var host = OpenHost(WindowOptions(folder, limit, script, settings), out var openFailure);
         if (host is null)
         {
             Log.Error(openFailure ?? "The window could not be opened; run with --headless.");
             return 1;
         }
+
+        _play?.MeasureText();
 
         using (host as IDisposable)
         {
@@ -138,14 +158,16 @@ internal sealed class GameRun(GameOptions options)
             }
 
             host.Scene = first;
+            (ControlRun Run, ItemLedger Ledger)? control = options.Control ? StartControl(host) : null;
             var autopilot = options.Autopilot ? AutopilotPlayer.For(options.StraightAutopilot, host.RequestStop, playOn: limit != RunLimit.None) : null;
-            var ledger = dump is not null && (script is not null || autopilot is not null) ? new ItemLedger() : null;
+            var ledger = control?.Ledger ?? (dump is not null && (script is not null || autopilot is not null || _play?.Replay is not null) ? new ItemLedger() : null);
             if (ledger is not null)
             {
                 host.AddHook(ledger);
             }
 
-            var menu = new GameMenu(settings, folder.Writable ? dataDir : null, host.RequestStop, () => Restart(folder, host));
+            // A replay keeps the player's settings as they are.
+            var menu = new GameMenu(settings, folder.Writable && _play?.Replay is null ? dataDir : null, control is null ? host.RequestStop : control.Value.Run.Stop, () => Restart(folder, host));
             host.Pause = menu.Pause;
             host.FullscreenToggled += full => menu.Remember(full, null);
             menu.ApplyToWindow = s =>
@@ -155,28 +177,28 @@ internal sealed class GameRun(GameOptions options)
                 host.AntiAliasing = s.AntiAliasing;
             };
             menu.ApplyToWindow(settings);
+            if (_play?.Attach(host) is { } recorder)
+            {
+                host.AddHook(recorder);
+            }
+
             if (host.IsInteractive)
             {
                 // Rebuilding from edited level files is for a person at the window.
                 host.AddHook(new LevelReloadKey(options.LevelDir));
             }
 
-            var realTime = RunHost(host, first, menu, limit, (IInputSource?)script ?? autopilot);
+            var realTime = RunHost(host, first, menu, limit, (IInputSource?)script ?? autopilot, control?.Run);
             if (host.WindowBounds is var (x, y, w, h))
             {
                 menu.Remember(host.IsFullscreen, new WindowPlace(x, y, w, h));
             }
 
             var scene = host.Scene!;
-            ledger?.Scan(scene);
 
             // The save first: a dump that waits for its reader must never hold the progress back.
             Preferences.Flush();
-            var ok = dump?.Write(SceneDump.Serialize(scene, (json, extras) =>
-            {
-                GameDump.Write(json, extras);
-                ledger?.Write(json);
-            }, realTime)) ?? true;
+            var ok = dump?.Write(Dump(scene, ledger, realTime)) ?? true;
             scene.Unload();
             if (script?.Failed == true)
             {
@@ -239,7 +261,8 @@ internal sealed class GameRun(GameOptions options)
     /// <summary>A fresh store over the save, the data assets read anew from it, and the level built; null (and why) when a level file is faulty.</summary>
     private Scene? StartScene(GameFolder folder, out string failure)
     {
-        var store = folder.OpenStore();
+        var store = _play?.Store() ?? folder.OpenStore();
+        _play?.Starting(store);
         Preferences.Store = store;
         if (store is FilePreferenceStore file)
         {
@@ -248,7 +271,7 @@ internal sealed class GameRun(GameOptions options)
 
         // Data assets hold what they read from the previous store; a launch starts from the files.
         Resources.UnloadAll();
-        Random.Seed(options.Seed ?? Environment.TickCount);
+        Random.Seed(_play?.Seed ?? options.Seed ?? Environment.TickCount);
         var scene = new Scene().Activate();
         if (!TryBuildLevel(scene, out failure))
         {
@@ -273,7 +296,8 @@ internal sealed class GameRun(GameOptions options)
         var old = host.Scene!;
         // The latest progress is what goes aside, so it can be brought back.
         Preferences.Flush();
-        if (!folder.ResetSave())
+        // A replay's save is the recording's, in memory: the folder's is not touched.
+        if (_play?.Replay is null && !folder.ResetSave())
         {
             SaveNotice.Show(old, "Progress could not be reset: the data folder refuses it. The save is kept.");
             return;
@@ -297,6 +321,28 @@ internal sealed class GameRun(GameOptions options)
 
     private static void ResetSave(GameFolder folder) => _ = folder.ResetSave();
 
+    /// <summary>The run's state as the dump writes it: the scene, what the game adds, and where the items went.</summary>
+    private static byte[] Dump(Scene scene, ItemLedger? ledger, double realTime, bool indented = true)
+    {
+        ledger?.Scan(scene);
+        return SceneDump.Serialize(scene, (json, extras) =>
+        {
+            GameDump.Write(json, extras);
+            ledger?.Write(json);
+        }, realTime, indented);
+    }
+
+    /// <summary>The control line over standard input and output; its state answers are the dump, with the items.</summary>
+    private static (ControlRun Run, ItemLedger Ledger) StartControl(GameHost host)
+    {
+        var ledger = new ItemLedger();
+#pragma warning disable RS0030 // The control line is the terminal's by its nature.
+        var line = new ControlLine(Console.Out, () =>
+            System.Text.Encoding.UTF8.GetString(Dump(host.Scene!, ledger, host.SecondsRun, indented: false)));
+        return (new ControlRun(line, new ControlInput(Console.In)) { StopWindow = host.RequestStop }, ledger);
+#pragma warning restore RS0030
+    }
+
     private static void ShowSaveNotice(string message)
     {
         if (Scene.Active is { } scene)
@@ -307,7 +353,7 @@ internal sealed class GameRun(GameOptions options)
 
     private DesktopOptions WindowOptions(GameFolder folder, RunLimit limit, ScriptPlayer? script, GameSettings settings) => new()
     {
-        Title = OutpostGame.Title,
+        Title = GameVersion.Line,
         X = settings.Window?.X,
         Y = settings.Window?.Y,
         Width = settings.Window?.Width ?? 1280,
@@ -316,10 +362,10 @@ internal sealed class GameRun(GameOptions options)
         DataFolder = folder.Writable ? folder.Path : null,
         ScreenshotFile = options.ScreenshotFile,
         Limit = limit,
-        PointerFromScript = script is not null || options.Autopilot,
+        PointerFromScript = script is not null || options.Autopilot || options.Control,
     };
 
-    private static double RunHost(GameHost host, Scene scene, GameMenu? menu, RunLimit limit, IInputSource? input)
+    private static double RunHost(GameHost host, Scene scene, GameMenu? menu, RunLimit limit, IInputSource? input, ControlRun? control = null)
     {
         if (input is not null)
         {
@@ -331,9 +377,26 @@ internal sealed class GameRun(GameOptions options)
             host.AddHook(menu);
         }
 
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
-        host.Run(scene, limit);
+        Action stop = control is null ? host.RequestStop : control.Stop;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(stop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(stop));
+        if (control is not null && !host.IsInteractive)
+        {
+            // Headless, the control line's steps are the only frames.
+            host.Scene = scene;
+            control.RunHeadless(() => host.Step());
+        }
+        else
+        {
+            if (control is not null)
+            {
+                host.AddInput(control);
+                host.AddHook(control);
+            }
+
+            host.Run(scene, limit);
+        }
+
         return host.SecondsRun;
     }
 
