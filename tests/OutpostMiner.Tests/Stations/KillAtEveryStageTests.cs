@@ -205,7 +205,9 @@ public sealed class KillAtEveryStageTests : IDisposable
     /// <summary>Every copy starts whole with one of the states, in their order, never going back; the last is the newest.</summary>
     private void AssertStates(Func<InMemoryPreferenceStore, (string, string)> read, params (string, string)[] states)
     {
-        Assert.True(_copies.Count >= 4 * (states.Length - 1), $"only {_copies.Count} stages were caught");
+        // At least: the start, one journal write per new state, one whole round of the worker's
+        // syncs and rename (rounds take the newest state, so close commits may share one), the end.
+        Assert.True(_copies.Count >= states.Length + 5, $"only {_copies.Count} stages were caught");
         var reached = 0;
         foreach (var copy in _copies)
         {
