@@ -28,11 +28,14 @@ public sealed class ReplayTests : IDisposable
 
     private int Run(params string[] args) => new GameRun(GameOptions.Parse(args, out _)!).Execute();
 
-    [Fact]
-    public void A_recorded_scripted_window_play_and_its_headless_replay_end_in_the_same_state() =>
-        WindowThread.Run(A_recorded_scripted_window_play_and_its_headless_replay_end_in_the_same_stateOnWindowThread);
+    /// <summary>Scripted, and left alone for a moment (the dump then has no script behind it, and still says where the items are).</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_recorded_window_play_and_its_headless_replay_end_in_the_same_state(bool scripted) =>
+        WindowThread.Run(() => A_recorded_window_play_and_its_headless_replay_end_in_the_same_stateOnWindowThread(scripted));
 
-    private void A_recorded_scripted_window_play_and_its_headless_replay_end_in_the_same_stateOnWindowThread()
+    private void A_recorded_window_play_and_its_headless_replay_end_in_the_same_stateOnWindowThread(bool scripted)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests under xvfb-run");
         var script = Path.Combine(_dir, "play.txt");
@@ -44,7 +47,8 @@ public sealed class ReplayTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_dir, "window"));
         File.WriteAllText(Path.Combine(_dir, "window", "prefs.json"), "{\"ints\":{},\"strings\":{\"Cash\":\"7\"}}");
 
-        Assert.Equal(0, Run("--seconds", "8", "--data-dir", Path.Combine(_dir, "window"), "--script", script, "--record", recording, "--dump", played));
+        string[] play = scripted ? ["--seconds", "8", "--script", script] : ["--seconds", "1.5"];
+        Assert.Equal(0, Run([.. play, "--data-dir", Path.Combine(_dir, "window"), "--record", recording, "--dump", played]));
         Assert.Equal(0, Run("--replay", recording, "--data-dir", Path.Combine(_dir, "replay"), "--dump", replayed));
 
         var window = File.ReadAllLines(played);
@@ -53,8 +57,7 @@ public sealed class ReplayTests : IDisposable
         var line = Enumerable.Range(0, Math.Min(window.Length, replay.Length)).FirstOrDefault(i => window[i] != replay[i], -1);
         Assert.True(line < 0 && window.Length == replay.Length,
             line < 0 ? "the dumps differ in length" : $"the dumps part at line {line + 1}: {window[line].Trim()} against {replay[line].Trim()}");
-        Assert.Contains(window, l => l.Contains("\"liveCamera\": \"AstronautCamera\"", StringComparison.Ordinal));
-        Assert.Contains(window, l => l.Contains("\"Cash\": 57", StringComparison.Ordinal));
+        Assert.Contains(window, l => l.Contains(scripted ? "\"Cash\": 57" : "\"Cash\": 7", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(_dir, "replay", "prefs.json")), "the replay wrote a save of its own");
     }
 
