@@ -68,7 +68,7 @@ public sealed class ReplayTests : IDisposable
         File.WriteAllText(recording, string.Join('\n',
             """{"recording":1,"game":"Outpost Miner test","seed":3,"guidance":true,"ints":{},"strings":{}}""",
             """{"t":0.016666668,"c":0.02,"w":1280,"h":720}""",
-            """{"t":0.05,"c":0.07,"k":[["C",3]]}""",
+            """{"t":0.05,"c":0.07,"e":[[0,"C",0,0,0,0],[1,"C",0,0,0,0]]}""",
             """{"t":0.02,"c":0.09}""",
             """{"t":0.02,"c":0."""));
         var dump = Path.Combine(_dir, "cut.json");
@@ -83,8 +83,9 @@ public sealed class ReplayTests : IDisposable
 
     [Theory]
     [InlineData("""{"format":"something else"}""", "", "cut.rec:1: not a recording of this game")]
-    [InlineData("", """{"t":0.1,"c":0.1,"k":[["Nuke",1]]}""", "cut.rec:2: 'Nuke' is not a key")]
-    [InlineData("", """{"t":0.1,"c":0.1,"p":[[0,9,1,1]]}""", "cut.rec:2: a pointer stroke is out of range")]
+    [InlineData("", """{"t":0.1,"c":0.1,"e":[[0,"Nuke",0,0,0,0]]}""", "cut.rec:2: an input change is out of range")]
+    [InlineData("", """{"t":0.1,"c":0.1,"e":[[2,"None",9,1,1,0]]}""", "cut.rec:2: an input change is out of range")]
+    [InlineData("", """{"t":0.1,"c":0.1,"e":[[99,"None",0,1,1,0]]}""", "cut.rec:2: an input change is out of range")]
     [InlineData("", """{"t":-1,"c":0.1}""", "cut.rec:2: the time step or the clock is out of range")]
     [InlineData("", """{"t":0.1,"c":0.1,"w":0,"h":720}""", "cut.rec:2: the screen's size is out of range")]
     [InlineData("", """{"t":0.1}""", "cut.rec:2: not a recording's line")]
