@@ -18,13 +18,19 @@ internal sealed class WorldFile : IDisposable
 
     private readonly SaveFile _file;
     private readonly WorldJson _json = new();
+    private readonly bool _writing;
     private bool _failing;
 
-    public WorldFile(string folder)
+    /// <summary>The kept world of a data folder; with <paramref name="writing"/> false it is read, never written nor moved.</summary>
+    public WorldFile(string folder, bool writing = true)
     {
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         _file = new SaveFile(FilePath, MaxFileSize);
-        SaveFile.RemoveStale(FilePath);
+        _writing = writing;
+        if (writing)
+        {
+            SaveFile.RemoveStale(FilePath);
+        }
     }
 
     public string FilePath { get; }
@@ -54,7 +60,11 @@ internal sealed class WorldFile : IDisposable
     {
         var bytes = _file.ReadNewestWhole(b => WorldJson.Read(b, out var p) is null ? p : null, out var problem);
         var state = bytes is null ? null : WorldJson.Read(bytes, out _);
-        if (problem is not null)
+        if (problem is not null && !_writing)
+        {
+            Log.Error($"Kept world {FilePath} could not be read ({problem}); the base starts with an empty world.");
+        }
+        else if (problem is not null)
         {
             var start = state is null ? "the base starts with an empty world" : $"the base starts from the newest whole copy in {_file.JournalPath}";
             try
@@ -78,6 +88,11 @@ internal sealed class WorldFile : IDisposable
     /// <summary>Hands the state to the system now; the disk is waited for on a worker.</summary>
     public void Write(WorldState state)
     {
+        if (!_writing)
+        {
+            return;
+        }
+
         try
         {
             _file.Write(_json.Write(state));

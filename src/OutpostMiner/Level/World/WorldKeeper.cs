@@ -21,9 +21,6 @@ internal sealed class WorldKeeper : Behaviour
     private bool _retired;
     private float _sinceKept;
 
-    /// <summary>The folder the world is kept in, or null to keep none (a store in memory).</summary>
-    internal string? Folder { get; set; }
-
     /// <summary>Items put back at the start, for the log and the tests.</summary>
     public int Restored { get; private set; }
 
@@ -31,7 +28,20 @@ internal sealed class WorldKeeper : Behaviour
     {
         var keeper = new SceneObject("WorldKeeper", level.Root).AddComponent<WorldKeeper>();
         keeper._parts = new WorldParts(level);
-        keeper.Folder = Preferences.Store is FilePreferenceStore store ? Path.GetDirectoryName(store.FilePath) : null;
+
+        // A store in memory (a replay, a test) keeps no world; a folder that refuses writes is only read.
+        if (Preferences.Store is FilePreferenceStore store && Path.GetDirectoryName(store.FilePath) is { } folder)
+        {
+            try
+            {
+                keeper._file = new WorldFile(folder, store.Saving);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The loose items cannot be kept in {folder}: {ex.Message}");
+            }
+        }
+
         return keeper;
     }
 
@@ -57,7 +67,6 @@ internal sealed class WorldKeeper : Behaviour
             return;
         }
 
-        _sinceKept = 0;
         _file.Write(WorldSnapshot.Capture(_parts));
     }
 
@@ -76,9 +85,11 @@ internal sealed class WorldKeeper : Behaviour
             return;
         }
 
+        // A steady beat, whatever else wrote the world, so a replay keeps the same time as its play.
         _sinceKept += Time.UnscaledDeltaTime;
         if (_sinceKept >= Every)
         {
+            _sinceKept = 0;
             Keep();
         }
     }
@@ -92,18 +103,8 @@ internal sealed class WorldKeeper : Behaviour
     private void PutBack()
     {
         _restored = true;
-        if (Folder is null || _parts is null || _retired)
+        if (_file is null || _parts is null || _retired)
         {
-            return;
-        }
-
-        try
-        {
-            _file = new WorldFile(Folder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The loose items cannot be kept in {Folder}: {ex.Message}");
             return;
         }
 
