@@ -190,6 +190,15 @@ public class SellingTruck : Behaviour
                 .OnComplete(() => _isTruckLeft = false), realTime: true).LinkTo(SceneObject);
     }
 
+    /// <summary>Shows the bed's count on the truck's sign, for a load put back at the start.</summary>
+    internal void ShowLoad()
+    {
+        if (mStatusText is not null && mVehicleStackArea is { } bed)
+        {
+            mStatusText.Text = CountText(bed.Count, bed.mMaxStackCapacity);
+        }
+    }
+
     private void LeaveTruck()
     {
         _isTruckLeft = true;

@@ -40,7 +40,13 @@ internal sealed class WorldParts
         Truck = level.Truck;
         Train = level.CoachTrain.Train;
         Products = level.Products;
-        Sack = Train.coachPrefab?.Children.FirstOrDefault(c => c.Name.StartsWith(SackPrefix, StringComparison.Ordinal));
+        foreach (var child in Train.coachPrefab?.Children ?? [])
+        {
+            if (child.Name.StartsWith(SackPrefix, StringComparison.Ordinal) && child.GetComponent<StackableItem>() is { } sack)
+            {
+                _sacks.TryAdd(sack.ItemType, child);
+            }
+        }
     }
 
     public Dictionary<string, StackArea> Areas { get; } = new(StringComparer.Ordinal);
@@ -57,8 +63,8 @@ internal sealed class WorldParts
 
     public ProductModels.Templates Products { get; }
 
-    /// <summary>A coach's sack, the look of the bags the coach train unloads.</summary>
-    public SceneObject? Sack { get; }
+    // A coach's sack of each kind it carries: the look of the bags the coach train unloads.
+    private readonly Dictionary<ItemType, SceneObject> _sacks = [];
 
     public static WorldItem ItemOf(StackableItem item) =>
         new(item.ItemType, item.SceneObject.Name.StartsWith(SackPrefix, StringComparison.Ordinal));
@@ -66,9 +72,9 @@ internal sealed class WorldParts
     /// <summary>A new item like the one kept: a product, a note of cash worth one, or a sack.</summary>
     public StackableItem? Make(WorldItem item)
     {
-        if (item.Sack && Sack is not null)
+        if (item.Sack && (_sacks.GetValueOrDefault(item.Kind) ?? _sacks.Values.FirstOrDefault()) is { } look)
         {
-            var sack = SceneObject.Instantiate(Sack, Sack.Transform.Position, Sack.Transform.Rotation).GetComponent<StackableItem>();
+            var sack = SceneObject.Instantiate(look, look.Transform.Position, look.Transform.Rotation).GetComponent<StackableItem>();
             if (sack is not null)
             {
                 sack.m_ItemType = item.Kind;

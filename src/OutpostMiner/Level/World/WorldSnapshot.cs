@@ -62,6 +62,11 @@ internal static class WorldSnapshot
     {
         if (parts.Chain is { } chain)
         {
+            if (state.Carts.Count > 0)
+            {
+                chain.LayTrailBehind();
+            }
+
             foreach (var kinds in state.Carts.Where(k => k.Count > 0))
             {
                 RestoreCart(chain, kinds);
@@ -114,6 +119,10 @@ internal static class WorldSnapshot
         if (state.TruckAway)
         {
             parts.Truck.ComeBackLater();
+        }
+        else
+        {
+            parts.Truck.ShowLoad();
         }
     }
 
