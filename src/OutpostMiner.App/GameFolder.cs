@@ -74,6 +74,8 @@ internal sealed class GameFolder : IDisposable
         }
         else
         {
+            // First in the file (the terminal is spared it), so a fault report names the build it came from.
+            log.Write(LogLevel.Info, GameVersion.Line);
             Log.AddSink(log);
         }
 

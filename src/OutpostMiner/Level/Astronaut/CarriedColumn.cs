@@ -26,7 +26,7 @@ internal static class CarriedColumn
         stack.mStackStartPosition = carry.Transform;
         stack.mMaxStackCapacity = data.Capacity;
         stack.mStackSpacing = data.Spacing;
-        astronaut.AddComponent<HopSound>().m_Column = stack;
+        astronaut.AddComponent<HopSound>().Column = stack;
         stack.CashPrefab = products.Cash;
 
         var popupObject = new SceneObject("CashPopup", astronaut.Transform);
