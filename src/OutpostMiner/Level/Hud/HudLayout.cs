@@ -27,6 +27,8 @@ internal sealed class HudLayout : Behaviour
     [Setting]
     internal List<RectTransform> Counters = [];
 
+    private static readonly ApproximateTextMeasurer _measure = new();
+
     private readonly List<Rect> _counters = [];
 
     /// <summary>The frame-time readout's plate in screen pixels (y down), while it shows.</summary>
@@ -55,7 +57,8 @@ internal sealed class HudLayout : Behaviour
         }
 
         Rect? readout = ReadoutPixels is { } px ? new Rect(px.X / scale, px.Y / scale, px.Width / scale, px.Height / scale) : null;
-        var width = TextLayout.PreferredWidth(LineText.Text, Guidance.LineFontSize, LineText.Bold, TextMeasure.Current);
+        // Measured the same way in the window and headless, so a replay lays the line out as the play did.
+        var width = TextLayout.PreferredWidth(LineText.Text, Guidance.LineFontSize, LineText.Bold, _measure);
         var line = HudTop.Lay(size, _counters, readout, width, Hud, Guidance);
         Line.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         Line.Pivot = new Vector2(0, 1);
