@@ -195,7 +195,8 @@ public class RefineryController : Behaviour
             return;
         }
 
-        bag.SceneObject.SetActive(true);
+        // Its ore is in the product now: the bag is done with, and kept bags would pile up for ever.
+        SceneObject.Destroy(bag.SceneObject);
         // One callback for every product, made once: a bag turning into a product allocates nothing for it.
         _placeFreed ??= () => currentlyProcessing--;
         GoToConveyorBelt(bag.mItemType, _placeFreed);
