@@ -16,7 +16,7 @@ namespace OutpostMiner.App;
 /// </summary>
 internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPlayer(stop, playOn)
 {
-    /// <summary>Game seconds of pushing without moving or any progress before a try round the obstacle.</summary>
+    /// <summary>Game seconds of pushing without getting closer or any progress before a try round the obstacle.</summary>
     private const double HeldUp = 2;
 
     private const double BackOff = 0.8;
@@ -27,7 +27,8 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
     /// <summary>A hold-up this far (metres) from where the last one began is at another obstacle.</summary>
     private const float Past = 4;
 
-    private Vector3 _anchor;
+    private Vector3 _aim;
+    private float _closest;
     private double _anchorTime;
     private double _steeredAt = double.NegativeInfinity;
     private Vector2 _blocked;
@@ -46,10 +47,12 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
         }
 
         var ahead = Seen(guidance, mover, target);
-        if (now - _steeredAt > 0.5 || LastProgress > _anchorTime || Flat(position - _anchor) > 0.5f)
+        if (now - _steeredAt > 0.5 || LastProgress > _anchorTime || distance < _closest - 0.5f || Flat(target - _aim) > 1f)
         {
-            // Moving, or something happened, or the finger was off: the clock of a hold-up starts again.
-            _anchor = position;
+            // Getting closer, or something happened, or the finger was off, or a new target: the clock of a hold-up starts again.
+            // Moving without getting closer is getting nowhere too: a vehicle circling a target inside its turn.
+            _closest = distance;
+            _aim = target;
             _anchorTime = now;
         }
 
