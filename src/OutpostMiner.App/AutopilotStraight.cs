@@ -25,6 +25,9 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
     /// </summary>
     private const float NewTarget = 3;
 
+    /// <summary>Game seconds the vehicle takes to turn round on its way.</summary>
+    private const double TurnRound = 2;
+
     /// <summary>Game seconds of drilling at a rock without a chunk breaking off, and how near the rock (metres from its middle) that is.</summary>
     private const double DrillPatience = 6;
 
@@ -88,12 +91,22 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
 
         // Drilling is pushing into the rock: a person gives the drill a few seconds to break a chunk off.
         var patience = guidance.Step == GuidanceStep.Drill && distance < DrillReach ? DrillPatience : HeldUp;
+        if (guidance.State.Driving)
+        {
+            // The vehicle turns round before it heads anywhere: a U-turn is not getting nowhere.
+            patience += TurnRound;
+        }
+
         if (!_escaping && now - _anchorTime > patience)
         {
             StartEscape(guidance, mover, ahead, now);
         }
 
         Hold(Escape(ahead, now));
+        if (Environment.GetEnvironmentVariable("STRAIGHT_TRACE") is not null && (int)(now * 4) != (int)((now - Time.DeltaTime) * 4))
+        {
+            Log.Info($"TRACE {now:0.0} {guidance.Step} at {Place(position)} target {Place(target)} d {distance:0.0} ahead {ahead.X:0.00},{ahead.Y:0.00} arrow {guidance.m_EdgeArrow?.Shown} esc {_escaping} closest {_closest:0.0}");
+        }
     }
 
     private void Hold(Vector2 direction)
