@@ -18,9 +18,19 @@ internal static class Program
             return BaseFrameRate.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "smoothing")
+        {
+            return Rendering.SmoothingProbe.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "baseframes")
         {
             return Game.BaseFrames.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "collapse")
+        {
+            return Game.CollapseFrames.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "flushframes")

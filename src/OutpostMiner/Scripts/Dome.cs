@@ -40,10 +40,10 @@ public class Dome : Behaviour
 
     public int DomeLevel => _domeLevel;
 
-    /// <summary>Reads the saved level again and shows its look: a raised level shows at once.</summary>
-    public void ReloadLevel()
+    /// <summary>Shows the look of <paramref name="level"/> at once, as when the level has been raised.</summary>
+    public void ShowLevel(int level)
     {
-        _domeLevel = Preferences.GetInt(DomeSaveKey, 0);
+        _domeLevel = level;
         ShowLevelLook(0f);
     }
 

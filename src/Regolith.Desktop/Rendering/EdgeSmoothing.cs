@@ -5,16 +5,18 @@ namespace Regolith.Desktop.Rendering;
 
 /// <summary>
 /// Anti-aliasing that the software renderer can afford: the 3D view is drawn into an off-screen
-/// image, then copied to the screen through a shader that finds edges by their change in
-/// brightness and blends along them (fast approximate anti-aliasing). Multisampling costs the
-/// software renderer more than half its frame rate; this costs one full-screen pass.
+/// image, then copied to the screen through a shader that softens a pixel towards its
+/// neighbours by as much as it differs from them, so edges lose their steps and flat areas keep
+/// every pixel. The software renderer runs every instruction of a shader for every pixel, edge
+/// or not, so the filter is a few reads with no second, edge-only stage: three reads a pixel,
+/// two of them filtered reads that each average four pixels. Multisampling costs the software
+/// renderer more than half its frame rate.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
@@ -24,27 +26,15 @@ internal sealed class EdgeSmoothing : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            // Whole-pixel reads for the edge test: cheaper than filtered ones on a software renderer.
-            ivec2 p = ivec2(uv / texel);
-            vec3 nw = texelFetch(texture0, p + ivec2(-1, -1), 0).rgb;
-            vec3 ne = texelFetch(texture0, p + ivec2(1, -1), 0).rgb;
-            vec3 sw = texelFetch(texture0, p + ivec2(-1, 1), 0).rgb;
-            vec3 se = texelFetch(texture0, p + ivec2(1, 1), 0).rgb;
-            vec3 m = texelFetch(texture0, p, 0).rgb;
-            float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
-            float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float lmax = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            // Flat areas, most of the screen, leave after five reads.
-            if (lmax - lmin < max(0.04, lmax * 0.125)) { finalColor = vec4(m, 1.0); return; }
-
-            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * (0.25 / 8.0), 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = luma(b);
-            finalColor = vec4((lb < lmin || lb > lmax) ? a : b, 1.0);
+            vec3 m = texelFetch(texture0, ivec2(uv / texel), 0).rgb;
+            // Read on the pixel's corners: each averages this pixel and three neighbours, the
+            // two together eight pixels around it.
+            vec3 a = texture(texture0, uv - 0.5 * texel).rgb;
+            vec3 b = texture(texture0, uv + 0.5 * texel).rgb;
+            float lm = luma(m);
+            float contrast = max(abs(luma(a) - lm), abs(luma(b) - lm));
+            // Faint shading steps stay sharp; an edge of some contrast takes the neighbours' mean.
+            finalColor = vec4(mix(m, (a + b) * 0.5, smoothstep(0.015, 0.06, contrast)), 1.0);
         }
         """;
 

@@ -14,7 +14,6 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogRange;
     private readonly int _emissive;
     private readonly int _shadowsEnabled;
-    private readonly int _shadowTexel;
     private readonly int _lightViewProjection;
 
     public unsafe LitShader(bool instanced)
@@ -36,7 +35,6 @@ internal sealed class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _shadowsEnabled = Raylib.GetShaderLocation(Shader, "shadowsEnabled");
-        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
@@ -57,7 +55,6 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, frame.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _shadowsEnabled, frame.ShadowsEnabled ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _shadowTexel, frame.ShadowTexel, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, frame.LightViewProjection);
         SetEmissive(Vector3.Zero);
     }
@@ -81,6 +78,5 @@ internal struct FrameLighting
     public Vector3 FogColor;
     public Vector2 FogRange;
     public bool ShadowsEnabled;
-    public float ShadowTexel;
     public Matrix4x4 LightViewProjection;
 }

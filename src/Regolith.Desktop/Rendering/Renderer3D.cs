@@ -79,7 +79,6 @@ internal sealed class Renderer3D : IDisposable
         if (shadowed)
         {
             lighting.ShadowsEnabled = true;
-            lighting.ShadowTexel = _shadowPass.TexelUv;
             _lit.SetShadowMap(depth);
             _litInstanced.SetShadowMap(depth);
         }

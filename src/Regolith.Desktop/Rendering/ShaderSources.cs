@@ -75,27 +75,19 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 emissive;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform int shadowsEnabled;
-        uniform float shadowTexel;
         out vec4 finalColor;
 
-        // The four texels around the point, compared and blended by where the point sits among
-        // them: edges fade smoothly over one texel instead of breaking into speckles, at the
-        // cost of four reads, which matters on a software rasteriser where every pixel pays it.
+        // One read of the shadow sampler compares the four texels around the point and blends
+        // the answers by where it sits among them: edges fade over one texel instead of
+        // breaking into speckles. Four separate reads did the same at several times the cost on
+        // a software rasteriser, where every pixel pays it.
         float lightVisibility(float ndl)
         {
-            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            vec3 p = fragLightSpace.xyz * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float z = p.z - mix(0.004, 0.0012, ndl);
-            vec2 t = p.xy / shadowTexel - 0.5;
-            vec2 f = fract(t);
-            vec2 corner = (floor(t) + 0.5) * shadowTexel;
-            float a = step(z, texture(shadowMap, corner).r);
-            float b = step(z, texture(shadowMap, corner + vec2(shadowTexel, 0.0)).r);
-            float c = step(z, texture(shadowMap, corner + vec2(0.0, shadowTexel)).r);
-            float d = step(z, texture(shadowMap, corner + vec2(shadowTexel, shadowTexel)).r);
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            return texture(shadowMap, vec3(p.xy, p.z - mix(0.004, 0.0012, ndl)));
         }
 
         void main()

@@ -6,12 +6,17 @@ namespace Regolith.Desktop.Rendering;
 
 /// <summary>
 /// Fills the sun's depth map. Only casters that reach the light box are drawn; still casters are
-/// drawn once into a kept map and redrawn only when the box moves to another cell, the light
-/// turns, or a caster settles or starts moving. Each frame then costs a copy of that map plus
-/// the moving casters (usually a handful of bodies).
+/// drawn once into a kept map, redrawn whole only when the box moves to another cell or the
+/// light turns. A caster that settles is drawn into the kept map on its own; where one leaves
+/// (it starts moving or vanishes) only its patch of the map is cleared and the still casters
+/// over that patch drawn again. Each frame then costs a copy of that map plus the moving casters
+/// (usually a handful of bodies).
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
+    /// <summary>Patches cleared in one frame beyond which the kept map is drawn whole instead.</summary>
+    private const int MaxMends = 12;
+
     private readonly GpuMeshes _meshes;
     private readonly Material _depth;
     private readonly Material _depthInstanced;
@@ -20,6 +25,8 @@ internal sealed class ShadowPass : IDisposable
     private readonly List<Regolith.Rendering.Mesh> _groupOrder = [];
     private readonly List<int> _still = [];
     private readonly List<int> _moving = [];
+    private readonly List<int> _mend = [];
+    private readonly List<ShadowMap.TexelRect> _cleared = [];
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private ShadowMap? _map;
 
@@ -40,9 +47,6 @@ internal sealed class ShadowPass : IDisposable
 
     /// <summary>Casters actually drawn into a depth map this frame.</summary>
     public int Drawn { get; private set; }
-
-    /// <summary>One texel of the map in texture coordinates, for the receivers' filter.</summary>
-    public float TexelUv => _map is null ? 0f : 1f / _map.Size;
 
     /// <summary>Brings the map up to date for this frame; false when shadow maps cannot work here.</summary>
     public bool Render(FrameScene scene, out Texture2D depth, out Matrix4x4 lightViewProjection)
@@ -82,9 +86,9 @@ internal sealed class ShadowPass : IDisposable
         }
 
         Casters = _still.Count + _moving.Count;
-        if (!_map.HasStill(box, _stillCasters.Version))
+        if (!_map.HasStill(box) || !TryMend(box, items))
         {
-            _map.BeginStill(box, _stillCasters.Version);
+            _map.BeginStill(box);
             DrawCasters(items, _still);
             ShadowMap.End();
             Drawn += _still.Count;
@@ -112,6 +116,61 @@ internal sealed class ShadowPass : IDisposable
         _map?.Dispose();
         Raylib.UnloadShader(_depth.Shader);
         Raylib.UnloadShader(_depthInstanced.Shader);
+    }
+
+    /// <summary>
+    /// Brings the kept map up to date with the casters that settled or left in the last frame;
+    /// false when so much changed that drawing it whole is simpler.
+    /// </summary>
+    private bool TryMend(in LightBox box, List<DrawItem> items)
+    {
+        _cleared.Clear();
+        foreach (var bounds in _stillCasters.Left)
+        {
+            var rect = _map!.Covered(bounds);
+            if (!rect.IsEmpty)
+            {
+                _cleared.Add(rect);
+            }
+        }
+
+        if (_cleared.Count > MaxMends)
+        {
+            return false;
+        }
+
+        _mend.Clear();
+        foreach (var i in _still)
+        {
+            if (_stillCasters.SettledNow(items[i]) || (_cleared.Count > 0 && OverlapsCleared(_map!.Covered(items[i].WorldBounds))))
+            {
+                _mend.Add(i);
+            }
+        }
+
+        if (_cleared.Count == 0 && _mend.Count == 0)
+        {
+            return true;
+        }
+
+        _map!.BeginMend(box, _cleared);
+        DrawCasters(items, _mend);
+        ShadowMap.End();
+        Drawn += _mend.Count;
+        return true;
+    }
+
+    private bool OverlapsCleared(in ShadowMap.TexelRect rect)
+    {
+        foreach (var cleared in _cleared)
+        {
+            if (cleared.Overlaps(rect))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Regolith.Rendering;
 
 namespace Regolith.Desktop.Rendering;
 
@@ -6,7 +7,9 @@ namespace Regolith.Desktop.Rendering;
 /// Tells still shadow casters from moving ones by watching each source's mesh and transform
 /// across frames. A caster that has kept its place for <see cref="SettleFrames"/> frames counts
 /// as still; its depth can then be kept in a cached map. The set of still casters is versioned:
-/// any caster joining it, leaving it (it moved or vanished) bumps <see cref="Version"/>.
+/// any caster joining it, leaving it (it moved or vanished) bumps <see cref="Version"/>; the
+/// casters that joined in the last frame are told by <see cref="SettledNow"/> and where those
+/// that left had stood by <see cref="Left"/>, so a kept map can be mended instead of redrawn.
 /// </summary>
 internal sealed class StillCasters
 {
@@ -22,10 +25,14 @@ internal sealed class StillCasters
 
     public int Version { get; private set; }
 
+    /// <summary>The world bounds, where they stood still, of the casters that left the still set in the last frame.</summary>
+    public List<Bounds> Left { get; } = [];
+
     /// <summary>Records this frame's casters; afterwards <see cref="IsStill"/> answers for them.</summary>
     public void Observe(List<DrawItem> items)
     {
         _frame++;
+        Left.Clear();
         foreach (var item in items)
         {
             if (item.Source is null || !item.CastShadow)
@@ -35,7 +42,7 @@ internal sealed class StillCasters
 
             if (!_entries.TryGetValue(item.Source, out var entry))
             {
-                _entries[item.Source] = new Entry(item.Mesh, item.World, 0, _frame);
+                _entries[item.Source] = new Entry(item.Mesh, item.World, item.WorldBounds, 0, _frame);
                 continue;
             }
 
@@ -45,11 +52,17 @@ internal sealed class StillCasters
             if (wasStill != (stillFor >= SettleFrames))
             {
                 Version++;
+                if (wasStill)
+                {
+                    Left.Add(entry.Bounds);
+                }
             }
 
             // A caster that stays put keeps its first pose as the reference, so a slow creep adds
             // up until it counts as a move.
-            _entries[item.Source] = new Entry(item.Mesh, same ? entry.World : item.World, stillFor, _frame);
+            _entries[item.Source] = same
+                ? entry with { StillFor = stillFor, SeenIn = _frame, SettledIn = !wasStill && stillFor >= SettleFrames ? _frame : entry.SettledIn }
+                : new Entry(item.Mesh, item.World, item.WorldBounds, stillFor, _frame);
         }
 
         DropUnseen();
@@ -73,6 +86,10 @@ internal sealed class StillCasters
     public bool IsStill(in DrawItem item) =>
         item.Source is not null && _entries.TryGetValue(item.Source, out var e) && e.StillFor >= SettleFrames && e.SeenIn == _frame;
 
+    /// <summary>Whether the item joined the still set in the last frame.</summary>
+    public bool SettledNow(in DrawItem item) =>
+        item.Source is not null && _entries.TryGetValue(item.Source, out var e) && e.SettledIn == _frame;
+
     private void DropUnseen()
     {
         if (_entries.Count == 0)
@@ -89,6 +106,7 @@ internal sealed class StillCasters
                 if (entry.StillFor >= SettleFrames)
                 {
                     Version++;
+                    Left.Add(entry.Bounds);
                 }
             }
         }
@@ -99,5 +117,9 @@ internal sealed class StillCasters
         }
     }
 
-    private readonly record struct Entry(Regolith.Rendering.Mesh Mesh, Matrix4x4 World, int StillFor, int SeenIn);
+    private readonly record struct Entry(Regolith.Rendering.Mesh Mesh, Matrix4x4 World, Bounds Bounds, int StillFor, int SeenIn)
+    {
+        /// <summary>The frame the caster counted as still for the first time since it last moved.</summary>
+        public int SettledIn { get; init; } = -1;
+    }
 }

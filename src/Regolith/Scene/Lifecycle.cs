@@ -56,6 +56,7 @@ internal static class Lifecycle
         {
             scene.Schedule.Remove(behaviour);
             Guard.Run(behaviour, "OnDisabled", static b => b.OnDisabled());
+            WhileEnabled.Release(behaviour);
         }
     }
 
@@ -72,6 +73,9 @@ internal static class Lifecycle
         {
             Guard.Run(behaviour, "OnDestroyed", static b => b.OnDestroyed());
         }
+
+        // What was subscribed while not live ends here.
+        WhileEnabled.Release(behaviour);
     }
 
     private static void Refresh(SceneObject obj, bool parentActive)

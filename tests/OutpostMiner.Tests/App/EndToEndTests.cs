@@ -117,9 +117,11 @@ public sealed class EndToEndTests : IDisposable
             # sweep the spilled crystals back and forth with the vacuum
             12.3 joystick -0.766 -0.643
             13.5 joystick 0.643 -0.766
+            # and back up past the last crystals, which land once the first sweep has passed
+            14.5 joystick 0 1
             """);
 
-        using var run = Run($"--seconds 14.5 --script {script}");
+        using var run = Run($"--seconds 17 --script {script}");
         var root = run.RootElement;
         var formation = Component(Object(root, "EnergyCrystalFormation", "FormationSite2/"), "RockFormation");
         Assert.True(formation.GetProperty("hasCollapsed").GetBoolean());

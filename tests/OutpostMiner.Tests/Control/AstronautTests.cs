@@ -121,7 +121,9 @@ public sealed class AstronautTests : IDisposable
         PlaceAstronaut(new Vector3(0, 0.5f, -4));
         var joystick = _slice.Find<FloatingJoystick>();
         _slice.Stick(joystick, new Vector2(0f, 1f));
-        var speeds = new List<float>();
+
+        // The frame that moved the finger already stepped with the new direction.
+        var speeds = new List<float> { body.Velocity.Z };
         for (var i = 0; i < 8; i++)
         {
             _slice.Scene.RunFrame(Time.FixedDeltaTime);
@@ -136,6 +138,30 @@ public sealed class AstronautTests : IDisposable
         {
             Assert.InRange(gaps[i] / gaps[i - 1], 0.79f, 0.82f);
         }
+    }
+
+    [Theory]
+    [InlineData("finger")]
+    [InlineData("keys")]
+    public void The_joystick_moves_the_body_in_the_frame_it_is_read(string input)
+    {
+        var body = _player.mRigidbody!;
+        body.UseGravity = false;
+        PlaceAstronaut(new Vector3(0, 0.5f, -4));
+        _player.Transform.Rotation = Quaternion.Identity;
+        if (input == "finger")
+        {
+            Assert.True(new VirtualFinger().Hold(_slice.Find<FloatingJoystick>(), new Vector2(0f, 1f)));
+        }
+        else
+        {
+            Keyboard.Press(Key.Up);
+        }
+
+        // One frame of one physics step: that step already walks.
+        _slice.Scene.RunFrame(Time.FixedDeltaTime);
+        Keyboard.Reset();
+        Assert.True(body.Velocity.Z > 0.1f * _player.mMoveSpeed, $"velocity {body.Velocity}");
     }
 
     [Fact]

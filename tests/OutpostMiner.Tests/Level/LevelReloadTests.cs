@@ -108,4 +108,30 @@ public sealed class LevelReloadTests : IDisposable
         Assert.DoesNotContain(_slice.Scene.Roots, r => r.Name == LevelErrorScreen.BannerName);
         Assert.NotSame(level, Root("Outpost"));
     }
+
+    [Fact]
+    public void The_rows_of_a_panel_shown_before_a_reload_no_longer_follow_the_cash_after_it()
+    {
+        var panels = _slice.Level.Stations;
+        foreach (var panel in new Ostrel.UI.UIPanelBase[] { panels.DozerPanel, panels.OxygenPanel, panels.HabitatPanel })
+        {
+            panel.m_Canvas!.SceneObject.SetActive(true);
+        }
+
+        _slice.Run(1);
+        var rows = _slice.Scene.AllObjects().Select(o => o.GetComponent<global::UI.UpgradeModuleUI>()).OfType<global::UI.UpgradeModuleUI>().ToList();
+        var marked = rows.Select(r => r.m_UpgradeButton!.TargetGraphic!).ToList();
+        Assert.True(marked.Count >= 3);
+
+        Assert.True(LevelReload.Run(_slice.Scene, _folder.Path));
+        _slice.Run(1);
+        Assert.All(rows, r => Assert.True(r.IsDestroyed));
+        var marker = new Regolith.Rendering.Color(1f, 0f, 1f, 1f);
+        marked.ForEach(g => g.Color = marker);
+        var cash = global::Core.CurrencyManager.Instance!.Cash!;
+        cash.AddCurrency(1000);
+        cash.AddCurrency(-1000);
+
+        Assert.All(marked, g => Assert.Equal(marker, g.Color));
+    }
 }

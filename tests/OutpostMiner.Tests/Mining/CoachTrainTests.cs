@@ -199,6 +199,62 @@ public sealed class CoachTrainTests : IDisposable
     }
 
     [Fact]
+    public void With_two_coaches_an_emptied_front_coach_goes_and_the_other_moves_up_to_the_hitch_and_follows_on()
+    {
+        Start();
+        Suck(10);
+        _scene.RunFor(1f);
+        var back = _train.Compartments[1];
+        _train.GetBag();
+        _train.GetBag();
+        Assert.Equal((false, (StackableItem?)null), _train.GetBag());
+        Assert.Equal([back], _train.Compartments);
+        Assert.Same(_train.spawnPoint, back.mFollowCompartmentTransform);
+        Assert.True(Tweens.IsTweening(back.Transform));
+
+        for (var i = 0; i < 100; i++)
+        {
+            _vehicle.Transform.Position += new Vector3(0, 0, 4 * MiningScene.Step);
+            _scene.Run(1);
+        }
+
+        Assert.InRange(_train.spawnPoint!.Position.Z - back.Transform.Position.Z, 1f, 1.6f);
+        Assert.Equal((true, back.mStoneBags[0]), _train.GetBag());
+    }
+
+    [Fact]
+    public void Coaches_follow_the_vehicle_round_a_bend_and_line_up_behind_it_on_the_new_heading()
+    {
+        Start();
+        Suck(10);
+        _scene.RunFor(0.5f);
+        const float speed = 4;
+        const float degreesPerStep = 90f / 120;
+        for (var i = 0; i < 300; i++)
+        {
+            // Straight on +z, a quarter turn to the right, then straight on +x.
+            if (i is >= 60 and < 180)
+            {
+                _vehicle.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerStep * MathF.PI / 180);
+            }
+
+            _vehicle.Transform.Position += _vehicle.Transform.Forward * speed * MiningScene.Step;
+            _scene.Run(1);
+        }
+
+        Assert.True(Vector3.Dot(_vehicle.Transform.Forward, Vector3.UnitX) > 0.999f, $"the vehicle heads {_vehicle.Transform.Forward}");
+        var hitch = _train.spawnPoint!.Position;
+        var first = _train.Compartments[0].Transform;
+        var second = _train.Compartments[1].Transform;
+        Assert.InRange(hitch.X - first.Position.X, 1f, 1.6f);
+        Assert.InRange(first.Position.X - second.Position.X, 2.2f, 2.8f);
+        Assert.Equal(hitch.Z, first.Position.Z, 1);
+        Assert.Equal(hitch.Z, second.Position.Z, 1);
+        Assert.True(Vector3.Dot(first.Forward, Vector3.UnitX) > 0.99f, $"the first coach faces {first.Forward}");
+        Assert.True(Vector3.Dot(second.Forward, Vector3.UnitX) > 0.99f, $"the second coach faces {second.Forward}");
+    }
+
+    [Fact]
     public void Removing_the_only_coach_leaves_an_empty_train_and_moves_nothing()
     {
         _train.coachPrefab = CoachTemplate(bags: 0);

@@ -122,4 +122,23 @@ public sealed class VacuumTests : IDisposable
         _scene.Run(5);
         Assert.Empty(log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void While_the_game_is_held_still_a_flying_chunk_keeps_its_flights_and_lands_when_time_runs_again()
+    {
+        var chunk = Ore(ItemType.Bricks);
+        Enter(chunk);
+        _scene.Run(2);
+        var flights = Regolith.Tweening.Tweens.RunningCount;
+        var at = chunk.Transform.Position;
+
+        Time.TimeScale = 0f;
+        _scene.Run(120);
+        Assert.Equal(flights, Regolith.Tweening.Tweens.RunningCount);
+        Assert.Equal(at, chunk.Transform.Position);
+
+        Time.TimeScale = 1f;
+        _scene.RunFor(0.5f);
+        Assert.False(chunk.SceneObject.ActiveSelf);
+    }
 }

@@ -61,4 +61,25 @@ public sealed class CashGeneratorTests : IDisposable
         Assert.Equal(0, generator.Owed);
         Assert.Equal(cash + 8, ProductionScene.Cash.Amount);
     }
+
+    [Theory]
+    [InlineData(4, 1, 5, 0)]
+    [InlineData(4, 2, 5, 1)]
+    [InlineData(5, 3, 5, 3)]
+    public void A_note_made_for_a_full_area_is_owed_and_never_left_lying_beside_it(int before, int made, int inArea, int owed)
+    {
+        var area = ProductionScene.Area("CashArea", Vector3.Zero, capacity: 5);
+        var generator = Generator(area);
+        _scene.Run();
+        generator.GenerateCash(before);
+        _scene.RunFor(0.5f);
+
+        generator.GenerateCash(made);
+        _scene.RunFor(1);
+
+        Assert.Equal((inArea, owed), (area.Count, generator.Owed));
+        var notes = _scene.Scene.AllObjects().Where(o => o.GetComponent<Cash>() is not null).ToList();
+        Assert.Equal(inArea, notes.Count);
+        Assert.All(notes, n => Assert.Contains(n.GetComponent<StackableItem>(), area.mStackableItems));
+    }
 }

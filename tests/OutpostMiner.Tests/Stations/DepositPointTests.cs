@@ -137,6 +137,35 @@ public sealed class DepositPointTests : IDisposable
         Assert.All(paid, commit => Assert.Equal(3, CommitLog.Amount(commit, "Cash") + commit.GetInt("CASHPOINT")));
     }
 
+    [Theory]
+    [InlineData(ItemType.EnergyCrystal, true)]
+    [InlineData(ItemType.Cash, true)]
+    [InlineData(ItemType.Cash, false)]
+    public void A_walker_without_the_required_kind_stands_in_the_point_for_seconds_and_nothing_is_taken_or_logged(ItemType required, bool withNoteTemplate)
+    {
+        var point = StationScene.Live(StationScene.Point("WITHOUT", required: 10, type: required));
+        var walker = StationScene.Walker(ItemType.Bricks, ItemType.OxygenCapsule);
+        if (withNoteTemplate)
+        {
+            var note = SceneObject.CreateTemplate("Note");
+            note.AddComponent<Cash>();
+            var template = note.AddComponent<StackableItem>();
+            template.m_ItemType = ItemType.Cash;
+            walker.CashPrefab = template;
+        }
+
+        StationScene.SetCash(0);
+        _scene.Run();
+        using var log = Log.Capture();
+        _scene.Place(walker, point.Transform.Position);
+        _scene.RunFor(2);
+
+        Assert.Empty(log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message));
+        Assert.Equal(2, walker.Count);
+        Assert.Equal("0/10", point.m_ResourceText!.Text);
+        Assert.Equal(0, _scene.Store.GetInt("WITHOUT"));
+    }
+
     [Fact]
     public void Leaving_the_volume_stops_deliveries_at_once_and_the_flown_items_vanish()
     {

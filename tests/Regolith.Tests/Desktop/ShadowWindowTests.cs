@@ -41,7 +41,8 @@ public sealed class ShadowWindowTests
 
             Move(frame, _second);
             AssertShadows(host, frame, "the frame it moved", shadowAtFirst: false);
-            Assert.True(host.LastStats.ShadowCastersDrawn >= 2, "the kept map should be redrawn when a still caster moves");
+            // The kept map is mended where the body stood, not drawn again whole.
+            Assert.Equal(1, host.LastStats.ShadowCastersDrawn);
 
             for (var i = 0; i < settle; i++)
             {
@@ -60,6 +61,17 @@ public sealed class ShadowWindowTests
             Assert.Equal(1, host.LastStats.ShadowCastersDrawn);
             Move(frame, _first);
             AssertShadows(host, frame, "while moving", shadowAtFirst: true);
+
+            // Settled on top of the pillar, then gone: the patch cleared where the body stood
+            // covers the pillar's depth where its shadow is looked at, which must be drawn again.
+            Move(frame, _pillar + new Vector3(0f, 2f, 0f));
+            for (var i = 0; i < settle; i++)
+            {
+                Draw(host, frame);
+            }
+
+            Move(frame, _second);
+            AssertShadows(host, frame, "the frame it left the pillar", shadowAtFirst: false);
         }
     }
 

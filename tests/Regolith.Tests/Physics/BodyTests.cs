@@ -19,6 +19,25 @@ public class BodyTests : PhysicsFixture
         Assert.Equal(new Vector3(x, y, z) / mass, b.Velocity - before);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_mass_that_is_not_a_positive_number_keeps_the_one_before(float mass)
+    {
+        var (_, b) = Box("B", new Vector3(0, 10, 0), 4f);
+        b.UseGravity = false;
+        Step();
+        b.Mass = mass;
+        Step();
+        Assert.Equal(4f, b.Mass);
+        b.ApplyImpulse(new Vector3(8, 0, 0));
+        Assert.Equal(2f, b.Velocity.X, 4);
+        Step();
+        Assert.True(float.IsFinite(b.Transform.Position.X));
+    }
+
     [Fact]
     public void Velocity_change_ignores_mass_and_kinematic_ignores_both()
     {

@@ -73,6 +73,50 @@ public class QueryAndLockTests : PhysicsFixture
         Assert.Equal(distance, at, 3);
     }
 
+    [Theory]
+    [InlineData(4f, 10f, "Rock", 2.5f)]
+    [InlineData(0.25f, 10f, "Rock", 2.5f)]
+    [InlineData(0.5f, 2.4f, "", 0f)]
+    [InlineData(4f, 2.6f, "Rock", 2.5f)]
+    public void A_ray_measures_and_limits_in_world_units_whatever_the_length_of_its_direction(float length, float maxDistance, string expected, float distance)
+    {
+        StaticBox("Rock", new Vector3(3, 1, 0), new Vector3(1, 2, 1));
+        Step();
+
+        var met = World.Raycast(new Vector3(0, 1, 0), new Vector3(length, 0, 0), maxDistance, 0, null, out var hit, out var at);
+
+        Assert.Equal(expected != "", met);
+        Assert.Equal(expected, hit?.Name ?? "");
+        Assert.Equal(distance, at, 3);
+    }
+
+    [Theory]
+    [InlineData(PositionLocks.Z, 0f, 1f, false)]
+    [InlineData(PositionLocks.Z, 1f, 0f, true)]
+    [InlineData(PositionLocks.X, 1f, 0f, false)]
+    [InlineData(PositionLocks.X, 0f, 1f, true)]
+    public void A_parked_body_holds_only_the_axis_it_is_locked_on(PositionLocks locks, float pushX, float pushZ, bool yields)
+    {
+        Ground();
+        var (parked, body) = Box("Parked", new Vector3(0, 0.5f, 0), mass: 50f);
+        body.PositionLocks = locks;
+        body.RotationLocks = RotationLocks.All;
+        var (_, push) = Box("Pusher", new Vector3(-1.2f * pushX, 0.5f, -1.2f * pushZ), mass: 90f);
+        push.RotationLocks = RotationLocks.All;
+        for (var i = 0; i < 75; i++)
+        {
+            push.Velocity = new Vector3(3 * pushX, push.Velocity.Y, 3 * pushZ);
+            Step();
+        }
+
+        var moved = (parked.Transform.Position * new Vector3(pushX, 0, pushZ)).Length();
+        Assert.Equal(yields, moved > 0.5f);
+        if (!yields)
+        {
+            Assert.Equal(0f, moved, 4);
+        }
+    }
+
     [Fact]
     public void A_body_locked_along_x_and_z_still_falls_but_a_push_does_not_shove_it()
     {

@@ -91,6 +91,19 @@ public sealed class SequenceTests : SceneFixture
     }
 
     [Fact]
+    public void Two_sequences_started_in_one_scene_share_its_one_sequence_system_and_both_run()
+    {
+        var owner = new SceneObject("coaches");
+        var first = Sequences.Start(owner, Staggered(Wait.NextFrame, steps: 5));
+        var second = Sequences.Start(owner, Staggered(Wait.NextFrame, steps: 5));
+        Assert.Equal(2, Scene.GetSystem<SequenceSystem>()!.RunningCount);
+
+        Frames(2);
+        Assert.Equal(6, _stepFrames.Count);
+        Assert.True(first.IsRunning && second.IsRunning);
+    }
+
+    [Fact]
     public void Destroying_the_owner_stops_its_sequences()
     {
         var (owner, sequence) = StartInFrame3(Wait.ForRealSeconds(0.2f));

@@ -24,6 +24,27 @@ public class ValueTweenTests : TweenFixture
         Assert.Equal(1, completions);
     }
 
+    [Theory]
+    [InlineData(2f, 10f, 1, LoopType.Restart, new[] { 4f, 8f, 10f, 10f, 10f })]
+    [InlineData(10f, -6f, 1, LoopType.Restart, new[] { 6f, -2f, -6f, -6f, -6f })]
+    [InlineData(2f, 10f, 2, LoopType.Restart, new[] { 4f, 8f, 4f, 8f, 10f })]
+    [InlineData(2f, 10f, 2, LoopType.Yoyo, new[] { 4f, 8f, 8f, 4f, 2f })]
+    [InlineData(2f, 10f, 2, LoopType.Incremental, new[] { 4f, 8f, 12f, 16f, 18f })]
+    public void A_float_away_from_0_runs_from_its_start_in_every_loop_kind(float from, float to, int loops, LoopType type, float[] expected)
+    {
+        // Sampled a quarter and three quarters into each loop, where going forth and going back differ, then at the end.
+        var value = float.NaN;
+        Tweens.Float(from, to, 1f, v => value = v).SetEase(Ease.Linear).SetLoops(loops, type);
+        var seen = new List<float>();
+        foreach (var step in new[] { 0.25f, 0.5f, 0.5f, 0.5f, 0.25f })
+        {
+            Advance(step);
+            seen.Add(MathF.Round(value, 4));
+        }
+
+        Assert.Equal(expected, seen);
+    }
+
     [Fact]
     public void No_ease_named_means_the_project_default()
     {
@@ -61,6 +82,27 @@ public class ValueTweenTests : TweenFixture
         var low = Math.Min(from, to);
         var high = Math.Max(from, to);
         Assert.All(values, v => Assert.InRange(v, low, high));
+    }
+
+    [Fact]
+    public void A_float_target_is_written_directly_through_loops_and_is_the_tweens_target()
+    {
+        var plain = new FloatTarget(-1f);
+        var yoyo = new FloatTarget();
+        Tweens.Float(plain, 0f, 2f, 1f).SetEase(Ease.Linear);
+        Tweens.Float(yoyo, 0f, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        var seen = new List<(float, float)>();
+        for (var i = 0; i < 4; i++)
+        {
+            Advance(0.25f);
+            seen.Add((plain.Value, yoyo.Value));
+        }
+
+        Assert.Equal([(0.5f, 0.5f), (1f, 1f), (1.5f, 0.5f), (2f, 0f)], seen);
+        Assert.False(Tweens.IsTweening(plain));
+        Assert.Equal(1, Tweens.Kill(yoyo));
+        Advance(0.25f);
+        Assert.Equal(0f, yoyo.Value);
     }
 
     [Fact]

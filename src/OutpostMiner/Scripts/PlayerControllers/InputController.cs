@@ -7,7 +7,9 @@ namespace PlayerControllers;
 
 /// <summary>
 /// The scene's input hub: copies the joystick's direction into <see cref="MoveDirection"/> every
-/// frame and re-raises touch and release as <see cref="MoveStateChange"/>.
+/// frame and re-raises touch and release as <see cref="MoveStateChange"/>. The copy is taken in the
+/// input stage, as soon as the frame's pointer reached the joystick, so the frame's physics steps
+/// move the body with the direction read in this frame, not the last.
 /// </summary>
 public partial class InputController : Behaviour
 {
@@ -17,6 +19,8 @@ public partial class InputController : Behaviour
     internal Joystick? m_MoveJoystick;
 
     private static InputController? _instance;
+
+    private InterfaceSystem? _pointer;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "The main camera is taken at the first frame for camera-relative steering; steering stays world-relative, so nothing reads it.")]
     private Camera? _camera;
@@ -68,6 +72,12 @@ public partial class InputController : Behaviour
         {
             floating.PointerChange += MovePointerChange;
         }
+
+        _pointer = InterfaceSystem.Of(SceneObject.Scene);
+        if (_pointer is not null)
+        {
+            _pointer.PointerDelivered += CopyDirection;
+        }
     }
 
     protected override void OnDisabled()
@@ -75,6 +85,12 @@ public partial class InputController : Behaviour
         if (m_MoveJoystick is FloatingJoystick floating)
         {
             floating.PointerChange -= MovePointerChange;
+        }
+
+        if (_pointer is not null)
+        {
+            _pointer.PointerDelivered -= CopyDirection;
+            _pointer = null;
         }
     }
 
@@ -84,11 +100,13 @@ public partial class InputController : Behaviour
         MoveDirection = m_MoveJoystick!.Direction;
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => CopyDirection();
+
+    private void CopyDirection()
     {
-        if (_isActive)
+        if (_isActive && m_MoveJoystick is not null)
         {
-            MoveDirection = m_MoveJoystick!.Direction;
+            MoveDirection = m_MoveJoystick.Direction;
         }
     }
 

@@ -41,7 +41,9 @@ public class VehicleVacuumController : Behaviour
 
     protected override void OnFrame()
     {
-        if (mVacuumedObjects.Count == 0)
+        // A frame in which no time passes (the game held still) would only pile fresh flights
+        // beside the running ones, none of them moving.
+        if (mVacuumedObjects.Count == 0 || Time.DeltaTime <= 0f)
         {
             return;
         }
@@ -63,7 +65,7 @@ public class VehicleVacuumController : Behaviour
             }
 
             stillFlying = false;
-            chunk.Move(mouth, 0.25f).SetEase(Ease.Linear).LinkTo(chunk.SceneObject).OnComplete(() => Vanish(chunk));
+            chunk.Move(mouth, 0.25f).SetEase(Ease.Linear).LinkTo(chunk.SceneObject).OnComplete(chunk, static c => Vanish(c));
         }
     }
 
