@@ -199,7 +199,7 @@ public sealed class LayoutTests : IDisposable
             "generator" => stations.Generator.Pad,
             "dome" => stations.DomeStation.Pad,
             "vehicle exit" => _slice.Level.Vehicle.mExitPosition!.Position,
-            "board marker" => SceneObject.FindFirst<Guidance>()!.m_Reader!.BoardSpot,
+            "board marker" => SceneObject.FindFirst<Guidance>()!.Reader!.BoardSpot,
             _ => throw new ArgumentException(name),
         };
         return spot with { Y = 0 };
