@@ -103,10 +103,6 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
         }
 
         Hold(Escape(ahead, now));
-        if (Environment.GetEnvironmentVariable("STRAIGHT_TRACE") is not null && (int)(now * 4) != (int)((now - Time.DeltaTime) * 4))
-        {
-            Log.Info($"TRACE {now:0.0} {guidance.Step} at {Place(position)} target {Place(target)} d {distance:0.0} ahead {ahead.X:0.00},{ahead.Y:0.00} arrow {guidance.EdgeArrow?.Shown} esc {_escaping} closest {_closest:0.0}");
-        }
     }
 
     private void Hold(Vector2 direction)
