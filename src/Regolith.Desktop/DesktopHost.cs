@@ -333,6 +333,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         _audio?.Dispose();
+        _input.Dispose();
         if (KeepWindowOpen)
         {
             if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
