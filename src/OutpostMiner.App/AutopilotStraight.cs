@@ -21,9 +21,15 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
 
     /// <summary>
     /// A target moved this far (metres) is a new one. The nearest chunk of ore changes as the
-    /// vehicle moves among a few; circling them is getting nowhere all the same.
+    /// vehicle moves among a few lying together; circling them is getting nowhere all the same.
     /// </summary>
-    private const float NewTarget = 3;
+    private const float NewTarget = 8;
+
+    /// <summary>
+    /// Game seconds of vacuuming without taking anything in before the chunk pointed at is given up:
+    /// a person stops chasing ore that will not come, even when the line flips between two such.
+    /// </summary>
+    private const double VacuumPatience = 20;
 
     /// <summary>Game seconds the vehicle takes to turn round on its way.</summary>
     private const double TurnRound = 2;
@@ -52,6 +58,7 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
     private Vector2 _blocked;
     private double _escapeFrom = double.NegativeInfinity;
     private bool _escaping;
+    private double _gaveUpAt;
     private double _backFor;
     private double _sideFor;
     private int _tries;
@@ -64,6 +71,12 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
         {
             // On the marker: lean into the vehicle, as its hint says.
             target = vehicle.Transform.Position;
+        }
+
+        if (guidance.Step == GuidanceStep.Vacuum && guidance.TargetObject is { } chunk && now - Math.Max(LastProgress, _gaveUpAt) > VacuumPatience)
+        {
+            _gaveUpAt = now;
+            GiveUp(guidance, chunk, now);
         }
 
         var ahead = Seen(guidance, mover, target);
