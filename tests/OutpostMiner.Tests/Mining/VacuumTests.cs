@@ -4,6 +4,7 @@ using DrillingSystem;
 using PlayerControllers;
 using Regolith;
 using Regolith.Physics;
+using Regolith.Tweening;
 using Utilities;
 
 namespace OutpostMiner.Tests.Mining;
@@ -121,5 +122,29 @@ public sealed class VacuumTests : IDisposable
         using var log = Log.Capture();
         _scene.Run(5);
         Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Held_still_the_flights_in_progress_do_not_pile_up_and_go_on_when_time_runs_again()
+    {
+        var chunk = Ore(ItemType.Bricks);
+        Enter(chunk);
+        _scene.Run(2);
+        var scale = Time.TimeScale;
+        try
+        {
+            Time.TimeScale = 0f;
+            _scene.Run(1);
+            var held = Tweens.RunningCount;
+            _scene.Run(30);
+            Assert.Equal(held, Tweens.RunningCount);
+        }
+        finally
+        {
+            Time.TimeScale = scale;
+        }
+
+        _scene.RunFor(0.5f);
+        Assert.False(chunk.SceneObject.ActiveSelf);
     }
 }

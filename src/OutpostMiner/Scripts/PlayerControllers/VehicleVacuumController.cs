@@ -41,7 +41,9 @@ public class VehicleVacuumController : Behaviour
 
     protected override void OnFrame()
     {
-        if (mVacuumedObjects.Count == 0)
+        // Held still (time scale 0) no flight moves on, so none is started: a frame's worth of
+        // flights would otherwise pile up every frame until time runs again.
+        if (mVacuumedObjects.Count == 0 || Time.DeltaTime <= 0f)
         {
             return;
         }
