@@ -28,6 +28,11 @@ internal static class Program
             return Game.BaseFrames.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "collapse")
+        {
+            return Game.CollapseFrames.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "flushframes")
         {
             return FlushFrames.Run(args[1..]);

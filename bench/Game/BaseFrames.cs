@@ -11,9 +11,10 @@ namespace Regolith.Bench.Game;
 /// plays on until its first cash, or the objective named by --at, so carts, ore, products and
 /// cash are about), against a bare Jitter2 world holding a copy of the scene's bodies. Every
 /// second of play the bodies are copied as they are, the game runs that second, then the copy is
-/// stepped as often as the game stepped its physics, with what was awake kept awake. The
-/// autopilot's own work (it finds the joystick and steers) is not counted; the stages of the
-/// frame are, each with its time and allocation.
+/// stepped as often as the game stepped its physics, with what was awake kept awake. Frame times
+/// are given for the scene's frame alone (the sim) and with the autopilot's own work around it
+/// (it finds the joystick and steers); the stages of the frame, each with its time and
+/// allocation, are the sim's.
 /// Usage: baseframes [--seed N] [--frames N per round] [--rounds N] [--at "first cart"]
 /// </summary>
 internal static class BaseFrames
@@ -80,10 +81,10 @@ internal static class BaseFrames
         {
             var start = Stopwatch.GetTimestamp();
             play.Frame(probe);
-            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var steered = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
             var now = BodySet.Of(world);
-            tally.Add(ms, probe.FrameBytes, spawned: now != bodies);
+            tally.Add(play.LastSimMs, steered, probe.FrameBytes, spawned: now != bodies);
             bodies = now;
         }
     }
@@ -137,7 +138,7 @@ internal static class BaseFrames
             stages.Add($"{FrameProbe.StageNames[i]} {ms:F3} ms {probe.Bytes[i] / (double)r.Frames:F0} B ({probe.AllocatingFrames[i]} fr)");
         }
 
-        return $"round {round + 1}: ours median {r.Median:F3} ms/frame, mean {r.Mean:F3}, p99 {r.P99:F3}, {r.Bytes:F0} B/frame, {r.ZeroFrames} of {r.Frames} frames allocate nothing;"
+        return $"round {round + 1}: ours median {r.Median:F3} ms/frame, mean {r.Mean:F3}, p99 {r.P99:F3} (with the autopilot's steering: median {r.SteeredMedian:F3}, p99 {r.SteeredP99:F3}), {r.Bytes:F0} B/frame, {r.ZeroFrames} of {r.Frames} frames allocate nothing;"
             + $" between spawns {r.QuietBytes:F1} B/frame over {r.QuietFrames} frames; physics world {r.PhysicsPerStep:F3} ms/step over {r.Steps} steps;"
             + $" {r.Bodies} bodies, {r.Awake} awake at the end\n"
             + $"  bare copies, held awake: median {r.BareMedian:F3} ms/step, mean {r.BareMean:F3}, {r.BareAwake:F1} bodies awake on average\n"
@@ -154,8 +155,9 @@ internal static class BaseFrames
         }
 
         Print($"over {rows.Count} rounds, median of the rounds (min, max):");
-        Print($"  ours: {Spread(r => r.Median, "F3")} ms/frame median, {Spread(r => r.Mean, "F3")} ms/frame mean, {Spread(r => r.Bytes, "F0")} B/frame,"
+        Print($"  ours, the sim alone: {Spread(r => r.Median, "F3")} ms/frame median, {Spread(r => r.P99, "F3")} p99, {Spread(r => r.Mean, "F3")} ms/frame mean, {Spread(r => r.Bytes, "F0")} B/frame,"
             + $" {Spread(r => r.QuietBytes, "F1")} B/frame between spawns, {Spread(r => r.ZeroFrames / (double)r.Frames * 100, "F0")} % of frames allocate nothing");
+        Print($"  ours with the autopilot's steering: {Spread(r => r.SteeredMedian, "F3")} ms/frame median, {Spread(r => r.SteeredP99, "F3")} p99");
         Print($"  ours, physics world alone: {Spread(r => r.PhysicsPerStep, "F3")} ms/step (mean)");
         Print($"  bare Jitter2, same bodies held awake: {Spread(r => r.BareMedian, "F3")} ms/step median, {Spread(r => r.BareMean, "F3")} ms/step mean");
         Print($"  ratio ours frame / bare step (medians): {Spread(r => r.Median / r.BareMedian, "F2")}; ours physics step / bare step (means): {Spread(r => r.PhysicsPerStep / r.BareMean, "F2")}");
@@ -169,11 +171,11 @@ internal static class BaseFrames
         return sorted.Count == 0 ? double.NaN : sorted[(int)Math.Min(sorted.Count - 1, q * sorted.Count)];
     }
 
-    private readonly record struct Round(int Frames, double Median, double Mean, double P99, double Bytes, int ZeroFrames, int QuietFrames,
+    private readonly record struct Round(int Frames, double Median, double Mean, double P99, double SteeredMedian, double SteeredP99, double Bytes, int ZeroFrames, int QuietFrames,
         double QuietBytes, int Steps, double PhysicsPerStep, double BareMedian, double BareMean, double BareAwake, int Bodies, int Awake);
 
-    /// <summary>How many bodies the world has and the newest one's id: a body made and one removed in the same frame still shows.</summary>
-    private readonly record struct BodySet(int Count, ulong Newest)
+    /// <summary>How many bodies the world has and the newest one's id (a body made and one removed in the same frame still shows), and how many objects were ever made.</summary>
+    private readonly record struct BodySet(int Count, ulong Newest, long Objects)
     {
         public static BodySet Of(JWorld world)
         {
@@ -183,18 +185,19 @@ internal static class BaseFrames
                 newest = Math.Max(newest, b.RigidBodyId);
             }
 
-            return new BodySet(world.RigidBodies.Count, newest);
+            return new BodySet(world.RigidBodies.Count, newest, SceneObject.Created);
         }
     }
 
     /// <summary>
-    /// The frames of one round of the game. A frame that adds or removes a body spawned or took in
-    /// something, which may allocate; a static collider gets its body only at the next step, so
+    /// The frames of one round of the game. A frame that makes an object, or adds or removes a
+    /// body, spawned or took in something, which may allocate; a static collider gets its body only at the next step, so
     /// the frame before such a change does not count as between spawns either.
     /// </summary>
     private sealed class Tally
     {
         private readonly List<double> _times = [];
+        private readonly List<double> _steered = [];
         private long _bytes;
         private long _quietBytes;
         private int _quietFrames;
@@ -202,9 +205,10 @@ internal static class BaseFrames
         private long _lastBytes;
         private bool _lastSpawned = true;
 
-        public void Add(double ms, long bytes, bool spawned)
+        public void Add(double ms, double steered, long bytes, bool spawned)
         {
             _times.Add(ms);
+            _steered.Add(steered);
             _bytes += bytes;
             _zeroFrames += bytes == 0 ? 1 : 0;
             if (!_lastSpawned && !spawned)
@@ -219,7 +223,7 @@ internal static class BaseFrames
         public Round Finish(FrameProbe probe, double bareMedian, double bareMean, double bareAwake, JWorld world)
         {
             var physicsMs = probe.Ticks[2] * 1000.0 / Stopwatch.Frequency;
-            return new Round(_times.Count, Median(_times), _times.Average(), Percentile(_times, 0.99), _bytes / (double)_times.Count, _zeroFrames,
+            return new Round(_times.Count, Median(_times), _times.Average(), Percentile(_times, 0.99), Median(_steered), Percentile(_steered, 0.99), _bytes / (double)_times.Count, _zeroFrames,
                 _quietFrames, _quietFrames == 0 ? 0 : _quietBytes / (double)_quietFrames, probe.Steps, probe.Steps == 0 ? 0 : physicsMs / probe.Steps,
                 bareMedian, bareMean, bareAwake, world.RigidBodies.Count - 1, world.RigidBodies.ActiveCount);
         }

@@ -44,12 +44,17 @@ internal sealed class BasePlay : IDisposable
         return _log.Seen("Autopilot: " + objective);
     }
 
+    /// <summary>Milliseconds the scene's frame of the last <see cref="Frame"/> took, without the autopilot's steering around it.</summary>
+    public double LastSimMs { get; private set; }
+
     /// <summary>One frame: the autopilot's inputs (not part of what the probe sees), then the scene's frame.</summary>
     public void Frame(FrameProbe? probe = null)
     {
         Steer();
         probe?.BeginFrame();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Scene.RunFrame(FrameTime);
+        LastSimMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         probe?.EndFrame();
         Steered();
     }

@@ -6,6 +6,9 @@ namespace Regolith.Bench.Tweening;
 /// <summary>
 /// Float tweens: one frame of updates against a raw loop doing the same clock step,
 /// ease and interpolation into plain floats, and the cost of starting them from warm pools.
+/// Two tween forms are timed: a callback that writes into an object (one delegate call per
+/// tween), and a typed float target written directly; the raw loop is run both into one float
+/// array and into the same 64,000 target objects, so each side is compared with the work it does.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
@@ -14,6 +17,9 @@ public class TweenBenchmarks
     private const float Duration = 100_000f;
 
     private Box[] _boxes = null!;
+    private FloatTarget[] _targets = null!;
+    private Scene _typedScene = null!;
+    private TweenRunner _typedRunner = null!;
     private RawTween[] _raw = null!;
     private float[] _values = null!;
     private Scene _scene = null!;
@@ -26,6 +32,21 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        _targets = new FloatTarget[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            _targets[i] = new FloatTarget();
+        }
+
+        // The typed tweens run in a scene of their own, so each runner holds one kind; the
+        // callback scene is activated last, as the one that the start benchmark starts into.
+        _typedScene = new Scene().Activate();
+        _typedRunner = _typedScene.GetSystem<TweenSystem>()!.Runner;
+        StartTyped();
+        _typedRunner.KillAll(false);
+        _typedRunner.Advance(0f, 0f);
+        StartTyped();
+
         _scene = new Scene().Activate();
         _runner = _scene.GetSystem<TweenSystem>()!.Runner;
         _boxes = new Box[Count];
@@ -45,7 +66,11 @@ public class TweenBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _scene.Unload();
+    public void Cleanup()
+    {
+        _typedScene.Unload();
+        _scene.Unload();
+    }
 
     [Benchmark(Baseline = true, Description = "Raw loop")]
     public void RawLoop()
@@ -61,8 +86,25 @@ public class TweenBenchmarks
         }
     }
 
-    [Benchmark(Description = "Update float tweens")]
+    [Benchmark(Description = "Raw loop into the target objects")]
+    public void RawLoopIntoObjects()
+    {
+        var raw = _raw;
+        var targets = _targets;
+        for (var i = 0; i < raw.Length; i++)
+        {
+            ref var r = ref raw[i];
+            r.Elapsed += FrameTime;
+            var t = Math.Min(1f, r.Elapsed / r.Duration);
+            targets[i].Value = r.From + ((r.To - r.From) * EaseCurves.Evaluate(r.Ease, t));
+        }
+    }
+
+    [Benchmark(Description = "Update float tweens (callback)")]
     public void UpdateTweens() => _runner.Advance(FrameTime, FrameTime);
+
+    [Benchmark(Description = "Update float tweens (typed target)")]
+    public void UpdateTypedTweens() => _typedRunner.Advance(FrameTime, FrameTime);
 
     [Benchmark(Description = "Start and sweep float tweens")]
     public void StartTweens()
@@ -78,6 +120,14 @@ public class TweenBenchmarks
         for (var i = 0; i < Count; i++)
         {
             Tweens.Float(_boxes[i], 0f, 1f + i, Duration, static (b, v) => b.Value = v);
+        }
+    }
+
+    private void StartTyped()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            Tweens.Float(_targets[i], 0f, 1f + i, Duration);
         }
     }
 

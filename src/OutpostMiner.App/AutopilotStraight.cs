@@ -124,7 +124,7 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
     /// </summary>
     private static Vector2 Seen(Guidance guidance, RigidBody mover, Vector3 target)
     {
-        if (guidance.m_EdgeArrow is { Shown: true, Pointing: var pointing } && pointing != Vector2.Zero)
+        if (guidance.EdgeArrow is { Shown: true, Pointing: var pointing } && pointing != Vector2.Zero)
         {
             return pointing;
         }

@@ -74,6 +74,8 @@ internal sealed class GameFolder : IDisposable
         }
         else
         {
+            // First in the file (the terminal is spared it), so a fault report names the build it came from.
+            log.Write(LogLevel.Info, GameVersion.Line);
             Log.AddSink(log);
         }
 
@@ -84,18 +86,30 @@ internal sealed class GameFolder : IDisposable
     public IPreferenceStore OpenStore() =>
         _startFresh ? new InMemoryPreferenceStore() : new FilePreferenceStore(Path, saving: Writable);
 
-    /// <summary>Moves the save aside (never deletes it) so the next store starts fresh.</summary>
-    public void ResetSave()
+    /// <summary>
+    /// Moves the save aside (never deletes it) so the next store starts fresh. False when the
+    /// folder refuses the move: said once, and the save is kept and played on.
+    /// </summary>
+    public bool ResetSave()
     {
         if (!Writable)
         {
             Log.Error($"Cannot move the save in {Path} aside: the folder cannot be written. The game starts fresh in memory; the save stays as it is.");
             _startFresh = true;
-            return;
+            return true;
         }
 
-        var aside = FilePreferenceStore.ResetSave(Path);
-        Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
+        try
+        {
+            var aside = FilePreferenceStore.ResetSave(Path);
+            Log.Info(aside is null ? "No saved game to reset." : $"Saved game moved aside to {aside}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot reset progress: the save in {Path} cannot be moved aside ({ex.Message.TrimEnd('.')}). The game plays on with its progress, and the save stays as it is.");
+            return false;
+        }
     }
 
     public void Dispose()

@@ -8,7 +8,8 @@ internal sealed record GameOptions
     public const string Usage =
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
         "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE] [--fps N]\n" +
-        "                     [--export-sounds DIR] [--level DIR] [--autopilot [straight]]";
+        "                     [--export-sounds DIR] [--level DIR] [--autopilot [straight]]\n" +
+        "                     [--control] [--version]";
 
     /// <summary>Frames per second of the headless clock unless <c>--fps</c> says otherwise.</summary>
     public const int DefaultFps = 60;
@@ -35,6 +36,12 @@ internal sealed record GameOptions
     public string? LevelDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Commands come on standard input, one a line, and each is answered on standard output.</summary>
+    public bool Control { get; init; }
+
+    /// <summary>Print the game's name and version and exit.</summary>
+    public bool Version { get; init; }
 
     /// <summary>The game plays itself through the player's own inputs, following the objective line.</summary>
     public bool Autopilot { get; init; }
@@ -99,6 +106,8 @@ internal sealed record GameOptions
                     "--level" => options with { LevelDir = NonEmpty(arg, Value()) },
                     "--autopilot" => options with { Autopilot = true, StraightAutopilot = Straight() },
                     "--help" or "-h" => options with { Help = true },
+                    "--version" => options with { Version = true },
+                    "--control" => options with { Control = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),
                 };
             }
@@ -118,6 +127,18 @@ internal sealed record GameOptions
         if (options.Autopilot && options.ScriptFile is not null)
         {
             error = "--autopilot and --script cannot be combined: both work the same finger";
+            return null;
+        }
+
+        if (options.Control && (options.Autopilot || options.ScriptFile is not null))
+        {
+            error = $"--control and {(options.Autopilot ? "--autopilot" : "--script")} cannot be combined: both work the same finger";
+            return null;
+        }
+
+        if (options.Control && options.Headless && (options.Frames is not null || options.Seconds is not null))
+        {
+            error = "--control runs headless frames only when a step asks for them (drop --frames and --seconds)";
             return null;
         }
 

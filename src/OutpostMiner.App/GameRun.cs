@@ -20,9 +20,12 @@ internal sealed class GameRun(GameOptions options)
 
     private const string StartFailure = "The game could not start";
 
+    /// <summary>A script is a few hundred lines; anything this large is not one.</summary>
+    private const int MaxScriptSize = 1 << 20;
+
     public int Execute()
     {
-        var console = new ConsoleLogSink();
+        var console = new ConsoleLogSink(allToError: options.Control);
         Log.AddSink(console);
         try
         {
@@ -135,14 +138,15 @@ internal sealed class GameRun(GameOptions options)
             }
 
             host.Scene = first;
+            (ControlRun Run, ItemLedger Ledger)? control = options.Control ? StartControl(host) : null;
             var autopilot = options.Autopilot ? AutopilotPlayer.For(options.StraightAutopilot, host.RequestStop, playOn: limit != RunLimit.None) : null;
-            var ledger = dump is not null && (script is not null || autopilot is not null) ? new ItemLedger() : null;
+            var ledger = control?.Ledger ?? (dump is not null && (script is not null || autopilot is not null) ? new ItemLedger() : null);
             if (ledger is not null)
             {
                 host.AddHook(ledger);
             }
 
-            var menu = new GameMenu(settings, folder.Writable ? dataDir : null, host.RequestStop, () => Restart(folder, host));
+            var menu = new GameMenu(settings, folder.Writable ? dataDir : null, control is null ? host.RequestStop : control.Value.Run.Stop, () => Restart(folder, host));
             host.Pause = menu.Pause;
             host.FullscreenToggled += full => menu.Remember(full, null);
             menu.ApplyToWindow = s =>
@@ -158,20 +162,17 @@ internal sealed class GameRun(GameOptions options)
                 host.AddHook(new LevelReloadKey(options.LevelDir));
             }
 
-            var realTime = RunHost(host, first, menu, limit, (IInputSource?)script ?? autopilot);
+            var realTime = RunHost(host, first, menu, limit, (IInputSource?)script ?? autopilot, control?.Run);
             if (host.WindowBounds is var (x, y, w, h))
             {
                 menu.Remember(host.IsFullscreen, new WindowPlace(x, y, w, h));
             }
 
             var scene = host.Scene!;
-            ledger?.Scan(scene);
-            var ok = dump?.Write(SceneDump.Serialize(scene, (json, extras) =>
-            {
-                GameDump.Write(json, extras);
-                ledger?.Write(json);
-            }, realTime)) ?? true;
+
+            // The save first: a dump that waits for its reader must never hold the progress back.
             Preferences.Flush();
+            var ok = dump?.Write(Dump(scene, ledger, realTime)) ?? true;
             scene.Unload();
             if (script?.Failed == true)
             {
@@ -195,7 +196,9 @@ internal sealed class GameRun(GameOptions options)
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(OutpostLevel).TypeHandle);
         // The level files sit among the resources but have their own reader, which names their faults itself.
         var levelFolder = Path.GetFileName(LevelData.DefaultFolder);
-        return Resources.FindFault(levelFolder) is { } fault ? $"Cannot start: a shipped asset cannot be read: {fault}" : null;
+        return Resources.FindFault(levelFolder) is { } fault ? $"Cannot start: a shipped asset cannot be read: {fault}"
+            : ShippedAssets.FindMissing() is { } missing ? $"Cannot start: a shipped asset is missing or incomplete: {missing}"
+            : null;
     }
 
     /// <summary>Reads every level file and builds the level; on a faulty file nothing is built and the reason is logged.</summary>
@@ -257,14 +260,25 @@ internal sealed class GameRun(GameOptions options)
         return scene;
     }
 
-    /// <summary>Reset progress from the pause menu: the save goes aside (never deleted) and the game starts again.</summary>
+    /// <summary>
+    /// Reset progress from the pause menu: the save goes aside (never deleted) and the game starts
+    /// again. A folder that refuses the move is said once, and play goes on as it was.
+    /// </summary>
     private void Restart(GameFolder folder, GameHost host)
     {
         var old = host.Scene!;
         // The latest progress is what goes aside, so it can be brought back.
         Preferences.Flush();
+        if (!folder.ResetSave())
+        {
+            SaveNotice.Show(old, "Progress could not be reset: the data folder refuses it. The save is kept.");
+            return;
+        }
+
+        // The old scene's last steps must not write its progress back beside the fresh start.
+        (Preferences.Store as IDisposable)?.Dispose();
+        Preferences.Store = new InMemoryPreferenceStore();
         old.Unload();
-        ResetSave(folder);
         // The level files were read fine at launch; should one have broken since, the run ends.
         var scene = StartScene(folder, out _);
         if (scene is null)
@@ -277,7 +291,29 @@ internal sealed class GameRun(GameOptions options)
         Log.Info("Progress reset; the game starts again.");
     }
 
-    private static void ResetSave(GameFolder folder) => folder.ResetSave();
+    private static void ResetSave(GameFolder folder) => _ = folder.ResetSave();
+
+    /// <summary>The run's state as the dump writes it: the scene, what the game adds, and where the items went.</summary>
+    private static byte[] Dump(Scene scene, ItemLedger? ledger, double realTime, bool indented = true)
+    {
+        ledger?.Scan(scene);
+        return SceneDump.Serialize(scene, (json, extras) =>
+        {
+            GameDump.Write(json, extras);
+            ledger?.Write(json);
+        }, realTime, indented);
+    }
+
+    /// <summary>The control line over standard input and output; its state answers are the dump, with the items.</summary>
+    private static (ControlRun Run, ItemLedger Ledger) StartControl(GameHost host)
+    {
+        var ledger = new ItemLedger();
+#pragma warning disable RS0030 // The control line is the terminal's by its nature.
+        var line = new ControlLine(Console.Out, () =>
+            System.Text.Encoding.UTF8.GetString(Dump(host.Scene!, ledger, host.SecondsRun, indented: false)));
+        return (new ControlRun(line, new ControlInput(Console.In)) { StopWindow = host.RequestStop }, ledger);
+#pragma warning restore RS0030
+    }
 
     private static void ShowSaveNotice(string message)
     {
@@ -289,7 +325,7 @@ internal sealed class GameRun(GameOptions options)
 
     private DesktopOptions WindowOptions(GameFolder folder, RunLimit limit, ScriptPlayer? script, GameSettings settings) => new()
     {
-        Title = OutpostGame.Title,
+        Title = GameVersion.Line,
         X = settings.Window?.X,
         Y = settings.Window?.Y,
         Width = settings.Window?.Width ?? 1280,
@@ -298,10 +334,10 @@ internal sealed class GameRun(GameOptions options)
         DataFolder = folder.Writable ? folder.Path : null,
         ScreenshotFile = options.ScreenshotFile,
         Limit = limit,
-        PointerFromScript = script is not null || options.Autopilot,
+        PointerFromScript = script is not null || options.Autopilot || options.Control,
     };
 
-    private static double RunHost(GameHost host, Scene scene, GameMenu? menu, RunLimit limit, IInputSource? input)
+    private static double RunHost(GameHost host, Scene scene, GameMenu? menu, RunLimit limit, IInputSource? input, ControlRun? control = null)
     {
         if (input is not null)
         {
@@ -313,9 +349,26 @@ internal sealed class GameRun(GameOptions options)
             host.AddHook(menu);
         }
 
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(host.RequestStop));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(host.RequestStop));
-        host.Run(scene, limit);
+        Action stop = control is null ? host.RequestStop : control.Stop;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOn(stop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOn(stop));
+        if (control is not null && !host.IsInteractive)
+        {
+            // Headless, the control line's steps are the only frames.
+            host.Scene = scene;
+            control.RunHeadless(() => host.Step());
+        }
+        else
+        {
+            if (control is not null)
+            {
+                host.AddInput(control);
+                host.AddHook(control);
+            }
+
+            host.Run(scene, limit);
+        }
+
         return host.SecondsRun;
     }
 
@@ -324,7 +377,8 @@ internal sealed class GameRun(GameOptions options)
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Read as the save is: a FIFO or a device given as the script must not hang or grow.
+            text = System.Text.Encoding.UTF8.GetString(RegularFile.Read(path, MaxScriptSize) ?? throw new FileNotFoundException("it does not exist"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

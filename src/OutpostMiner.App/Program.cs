@@ -19,6 +19,12 @@ internal static class Program
             Console.Out.WriteLine(GameOptions.Usage);
             return 0;
         }
+
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
+            return 0;
+        }
 #pragma warning restore RS0030
 
         return new GameRun(options).Execute();

@@ -12,11 +12,11 @@ namespace OutpostMiner.App;
 /// </summary>
 internal static class SceneDump
 {
-    public static byte[] Serialize(Scene scene, Action<Utf8JsonWriter, Dictionary<SceneObject, Action<Utf8JsonWriter>>>? game = null, double realTime = 0)
+    public static byte[] Serialize(Scene scene, Action<Utf8JsonWriter, Dictionary<SceneObject, Action<Utf8JsonWriter>>>? game = null, double realTime = 0, bool indented = true)
     {
         var extras = new Dictionary<SceneObject, Action<Utf8JsonWriter>>();
         using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = indented }))
         {
             json.WriteStartObject();
             json.WriteNumber("frame", Time.FrameCount);

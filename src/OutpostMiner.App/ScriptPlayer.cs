@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Regolith;
 using Regolith.Hosting;
-using Regolith.Interface;
 
 namespace OutpostMiner.App;
 
@@ -19,7 +17,7 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
     /// <summary>Whether a command could not be carried out; the run then ends with exit code 1.</summary>
     public bool Failed { get; private set; }
 
-    private readonly VirtualFinger _finger = new();
+    private readonly ScriptInput _input = new();
     private int _next;
 
     public void Feed(Scene scene, double time)
@@ -32,39 +30,9 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
 
     private void Apply(ScriptCommand command)
     {
-        switch (command.Verb)
+        if (_input.Apply(command) is { } why)
         {
-            case "joystick":
-                if (!_finger.Hold(SceneObject.FindFirst<FloatingJoystick>(), new Vector2(Number(command.Args[0]), Number(command.Args[1]))))
-                {
-                    Fail(command, "there is no joystick on the screen");
-                }
-
-                break;
-            case "release":
-                _finger.Lift();
-                break;
-            case "key":
-                Keyboard.Tap(InputScript.ParseKey(command.Args[0])!.Value);
-                break;
-            default:
-                Click(command, command.Args[0]);
-                break;
-        }
-    }
-
-    private void Click(ScriptCommand command, string target)
-    {
-        if (_finger.IsDown)
-        {
-            Fail(command, "a finger is still down on the joystick; release it first");
-            return;
-        }
-
-        var obj = SceneObject.Find(target);
-        if (obj?.GetComponent<RectTransform>() is not { } rect || !_finger.Tap(rect))
-        {
-            Fail(command, $"no interface element named '{target}' is on the screen");
+            Fail(command, why);
         }
     }
 
@@ -73,6 +41,4 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands, string
         Failed = true;
         Log.Error($"{name}:{command.Line}: {command.Verb} at {command.Time.ToString(CultureInfo.InvariantCulture)} s: {why}");
     }
-
-    private static float Number(string text) => float.Parse(text, CultureInfo.InvariantCulture);
 }

@@ -333,6 +333,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         _audio?.Dispose();
+        _input.Dispose();
         if (KeepWindowOpen)
         {
             if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
@@ -357,6 +358,9 @@ public sealed class DesktopHost : GameHost, IDisposable
     /// </summary>
     public static bool KeepWindowOpen { get; set; }
 
+    private const int OpeningWidth = 1280;
+    private const int OpeningHeight = 720;
+
     private static void OpenOrReuseWindow(DesktopOptions options, ConfigFlags flags)
     {
         var width = Math.Max(320, options.Width);
@@ -370,15 +374,34 @@ public sealed class DesktopHost : GameHost, IDisposable
 
             Raylib.SetWindowTitle(options.Title);
             Raylib.SetWindowSize(width, height);
+            FitToScreen(width, height);
             return;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        RawCaptures.InitWindowAway(() => Raylib.InitWindow(width, height, options.Title));
+
+        // The screen is known only once a window is open: open at most at the usual size, then
+        // grow to the asked size as far as the screen allows. A saved size far beyond the screen
+        // would otherwise cost its whole frame buffer on every launch.
+        RawCaptures.InitWindowAway(() => Raylib.InitWindow(Math.Min(width, OpeningWidth), Math.Min(height, OpeningHeight), options.Title));
         _windowOpen = true;
         _windowThread = Environment.CurrentManagedThreadId;
+        FitToScreen(width, height);
     }
+
+    private static void FitToScreen(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fitted = (Fit(width, screenWidth, 320), Fit(height, screenHeight, 240));
+        if (fitted != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            Raylib.SetWindowSize(fitted.Item1, fitted.Item2);
+        }
+    }
+
+    private static int Fit(int size, int screen, int least) => screen > 0 ? Math.Max(least, Math.Min(size, screen)) : size;
 
     private static string NextScreenshotPath(string folder)
     {

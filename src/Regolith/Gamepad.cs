@@ -18,10 +18,13 @@ public enum PadButtons
 
 /// <summary>
 /// The first gamepad's left stick and buttons, fed by the window backend before each frame: x
-/// right, y up, length at most 1, zero when no pad is connected.
+/// right, y up, length at most 1, zero when no pad is connected. Button presses are kept in
+/// order until the frame ends, so a press and release inside one frame is still a press.
 /// </summary>
 public static class Gamepad
 {
+    private static readonly PadButtons[] _each = Enum.GetValues<PadButtons>().Where(static b => b != PadButtons.None).ToArray();
+    private static readonly List<PadButtons> _presses = [];
     private static PadButtons _down;
     private static PadButtons _wentDown;
 
@@ -42,21 +45,54 @@ public static class Gamepad
         LeftStick = length > 1f ? leftStick / length : leftStick;
     }
 
-    /// <summary>The buttons held this frame; the ones newly held become this frame's presses.</summary>
+    /// <summary>The buttons held now; the ones newly held become presses, the ones let go releases.</summary>
     public static void SetButtons(PadButtons down)
     {
-        _wentDown = down & ~_down;
-        _down = down;
+        foreach (var button in _each)
+        {
+            if ((down & button) != 0)
+            {
+                Press(button);
+            }
+            else
+            {
+                Release(button);
+            }
+        }
     }
+
+    /// <summary>The button went down; one already down stays so.</summary>
+    public static void Press(PadButtons button)
+    {
+        if ((_down & button) == 0)
+        {
+            _down |= button;
+            _wentDown |= button;
+            _presses.Add(button);
+        }
+    }
+
+    public static void Release(PadButtons button) => _down &= ~button;
 
     public static bool IsDown(PadButtons button) => (_down & button) != 0;
 
+    /// <summary>Whether the button went down in this frame (also for a press released again in it).</summary>
     public static bool WentDown(PadButtons button) => (_wentDown & button) != 0;
+
+    /// <summary>The buttons that went down in this frame, in order.</summary>
+    public static IReadOnlyList<PadButtons> Presses => _presses;
+
+    /// <summary>Forgets this frame's presses; called when a frame ends.</summary>
+    public static void EndFrame()
+    {
+        _wentDown = PadButtons.None;
+        _presses.Clear();
+    }
 
     public static void Reset()
     {
         Set(false, Vector2.Zero);
         _down = PadButtons.None;
-        _wentDown = PadButtons.None;
+        EndFrame();
     }
 }

@@ -8,25 +8,25 @@ namespace OutpostMiner.Audio;
 /// <summary>The vehicle's motor: runs while someone drives, idling low and rising in pitch and level with speed.</summary>
 internal sealed class EngineSound : Behaviour
 {
-    internal VehicleController? m_Vehicle;
+    internal VehicleController? Vehicle;
 
-    internal SoundSource? m_Source;
+    internal SoundSource? Source;
 
     /// <summary>The speed, in metres per second, at which the motor reaches its top pitch.</summary>
-    internal float m_TopSpeed = 5f;
+    internal float TopSpeed = 5f;
 
-    internal float m_IdlePitch = 0.8f;
+    internal float IdlePitch = 0.8f;
 
-    internal float m_TopPitch = 1.35f;
+    internal float TopPitch = 1.35f;
 
-    internal float m_IdleVolume = 0.45f;
+    internal float IdleVolume = 0.45f;
 
     private Vector3 _last;
     private float _speed;
 
-    protected override void OnEnabled() => m_Vehicle!.OnVehicleActivated += OnActivated;
+    protected override void OnEnabled() => Vehicle!.OnVehicleActivated += OnActivated;
 
-    protected override void OnDisabled() => m_Vehicle!.OnVehicleActivated -= OnActivated;
+    protected override void OnDisabled() => Vehicle!.OnVehicleActivated -= OnActivated;
 
     protected override void OnStarted() => _last = Transform.Position;
 
@@ -42,20 +42,20 @@ internal sealed class EngineSound : Behaviour
         }
 
         _last = position;
-        var load = Math.Clamp(_speed / m_TopSpeed, 0f, 1f);
-        m_Source!.Pitch = m_IdlePitch + ((m_TopPitch - m_IdlePitch) * load);
-        m_Source.Volume = GameSounds.VolumeOf(GameSounds.Engine) * (m_IdleVolume + ((1 - m_IdleVolume) * load));
+        var load = Math.Clamp(_speed / TopSpeed, 0f, 1f);
+        Source!.Pitch = IdlePitch + ((TopPitch - IdlePitch) * load);
+        Source.Volume = GameSounds.VolumeOf(GameSounds.Engine) * (IdleVolume + ((1 - IdleVolume) * load));
     }
 
     private void OnActivated(bool active)
     {
         if (active)
         {
-            m_Source!.Play();
+            Source!.Play();
         }
         else
         {
-            m_Source!.Stop();
+            Source!.Stop();
         }
     }
 }

@@ -6,10 +6,10 @@ namespace OutpostMiner.Audio;
 /// <summary>A footstep on the dust every stride the astronaut walks, alternating feet by a touch of pitch.</summary>
 internal sealed class Footsteps : Behaviour
 {
-    internal PlayerController? m_Player;
+    internal PlayerController? Player;
 
     /// <summary>Metres between two steps.</summary>
-    internal float m_StrideLength = 0.85f;
+    internal float StrideLength = 0.85f;
 
     private Vector3 _last;
     private float _travelled;
@@ -22,17 +22,17 @@ internal sealed class Footsteps : Behaviour
         var position = Transform.Position;
         var moved = new Vector2(position.X - _last.X, position.Z - _last.Z).Length();
         _last = position;
-        if (m_Player is not { mIsActive: true, mIsMoving: true })
+        if (Player is not { mIsActive: true, mIsMoving: true })
         {
             // The next walk starts with a step soon after the first stride begins.
-            _travelled = m_StrideLength * 0.6f;
+            _travelled = StrideLength * 0.6f;
             return;
         }
 
         _travelled += moved;
-        if (_travelled >= m_StrideLength)
+        if (_travelled >= StrideLength)
         {
-            _travelled -= m_StrideLength;
+            _travelled -= StrideLength;
             _step++;
             GameSounds.Play(GameSounds.Footstep, position, (_step & 1) == 0 ? 1.06f : 0.95f);
         }

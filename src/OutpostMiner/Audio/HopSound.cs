@@ -5,13 +5,13 @@ namespace OutpostMiner.Audio;
 /// <summary>A soft pop each time an item starts its hop into a stack area or onto the carried column.</summary>
 internal sealed class HopSound : Behaviour
 {
-    internal StackArea? m_Area;
+    internal StackArea? Area;
 
-    internal PlayerStackController? m_Column;
+    internal PlayerStackController? Column;
 
     private int _count;
 
-    private int Count => m_Area?.Count ?? m_Column?.Count ?? 0;
+    private int Count => Area?.Count ?? Column?.Count ?? 0;
 
     protected override void OnStarted() => _count = Count;
 

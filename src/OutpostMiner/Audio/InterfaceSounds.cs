@@ -7,11 +7,11 @@ namespace OutpostMiner.Audio;
 /// <summary>A click whenever its button is pressed.</summary>
 internal sealed class ClickSound : Behaviour
 {
-    internal Button? m_Button;
+    internal Button? Button;
 
-    protected override void OnEnabled() => m_Button!.OnClick.AddListener(OnClick);
+    protected override void OnEnabled() => Button!.OnClick.AddListener(OnClick);
 
-    protected override void OnDisabled() => m_Button!.OnClick.RemoveListener(OnClick);
+    protected override void OnDisabled() => Button!.OnClick.RemoveListener(OnClick);
 
     private static void OnClick() => GameSounds.Play(GameSounds.Click);
 }
@@ -19,17 +19,17 @@ internal sealed class ClickSound : Behaviour
 /// <summary>The vehicle's tool swap, heard whenever the mode it works in changes.</summary>
 internal sealed class ModeSound : Behaviour
 {
-    internal VehicleController? m_Vehicle;
+    internal VehicleController? Vehicle;
 
     private VehicleMode _heard;
 
     protected override void OnEnabled()
     {
-        _heard = m_Vehicle!.mVehicleMode;
-        m_Vehicle.OnVehicleModeChanged += OnModeChanged;
+        _heard = Vehicle!.mVehicleMode;
+        Vehicle.OnVehicleModeChanged += OnModeChanged;
     }
 
-    protected override void OnDisabled() => m_Vehicle!.OnVehicleModeChanged -= OnModeChanged;
+    protected override void OnDisabled() => Vehicle!.OnVehicleModeChanged -= OnModeChanged;
 
     private void OnModeChanged(VehicleMode mode)
     {

@@ -10,38 +10,38 @@ namespace OutpostMiner.Audio;
 /// </summary>
 internal sealed class LoopWhileBusy : Behaviour
 {
-    internal SoundSource? m_Source;
+    internal SoundSource? Source;
 
-    internal RefineryController? m_Refinery;
+    internal RefineryController? Refinery;
 
-    internal Transform? m_Mover;
+    internal Transform? Mover;
 
     private Vector3 _last;
 
-    protected override void OnStarted() => _last = m_Mover?.Position ?? default;
+    protected override void OnStarted() => _last = Mover?.Position ?? default;
 
     protected override void OnFrame()
     {
         var busy = false;
-        if (m_Refinery is not null)
+        if (Refinery is not null)
         {
-            busy = m_Refinery.currentlyProcessing > 0 || m_Refinery.QueuedBags > 0;
+            busy = Refinery.currentlyProcessing > 0 || Refinery.QueuedBags > 0;
         }
 
-        if (m_Mover is not null)
+        if (Mover is not null)
         {
-            var position = m_Mover.Position;
+            var position = Mover.Position;
             busy |= Vector3.DistanceSquared(position, _last) > 1e-6f;
             _last = position;
         }
 
         if (busy)
         {
-            m_Source!.Play();
+            Source!.Play();
         }
         else
         {
-            m_Source!.Stop();
+            Source!.Stop();
         }
     }
 }

@@ -8,21 +8,21 @@ namespace OutpostMiner.Feedback;
 /// <summary>A short pulse of a heads-up counter whenever its currency changes, so the eye finds what moved.</summary>
 internal sealed class CounterPulse : Behaviour
 {
-    internal Currency? m_Currency;
+    internal Currency? Currency;
 
-    internal float m_Amount = 0.12f;
+    internal float Amount = 0.12f;
 
-    internal float m_Duration = 0.25f;
+    internal float Duration = 0.25f;
 
-    protected override void OnEnabled() => m_Currency!.CurrencyUpdated += Pulse;
+    protected override void OnEnabled() => Currency!.CurrencyUpdated += Pulse;
 
-    protected override void OnDisabled() => m_Currency!.CurrencyUpdated -= Pulse;
+    protected override void OnDisabled() => Currency!.CurrencyUpdated -= Pulse;
 
     private void Pulse()
     {
         // A pulse already running ends at rest first, so quick changes never leave the panel grown.
         Tweens.Kill(Transform, complete: true);
         Transform.LocalScale = Vector3.One;
-        Transform.PunchScale(new Vector3(m_Amount), m_Duration, vibrato: 1);
+        Transform.PunchScale(new Vector3(Amount), Duration, vibrato: 1);
     }
 }

@@ -11,23 +11,23 @@ namespace OutpostMiner.Feedback;
 /// </summary>
 internal sealed class DriftingDust : Behaviour
 {
-    internal ParticleEffect? m_Dust;
+    internal ParticleEffect? Dust;
 
-    internal Transform? m_Focus;
+    internal Transform? Focus;
 
     /// <summary>Half the width of the box around the focus the motes appear in, metres.</summary>
-    internal float m_Spread = 14f;
+    internal float Spread = 14f;
 
-    internal float m_Height = 3f;
+    internal float Height = 3f;
 
     private uint _state = 0x2545F491u;
 
-    protected override void OnStarted() => m_Dust!.Play();
+    protected override void OnStarted() => Dust!.Play();
 
     protected override void OnFrame()
     {
-        var centre = m_Focus?.Position ?? Vector3.Zero;
-        Transform.Position = centre + new Vector3(Next() * m_Spread, 0.3f + ((Next() + 1) * 0.5f * m_Height), Next() * m_Spread);
+        var centre = Focus?.Position ?? Vector3.Zero;
+        Transform.Position = centre + new Vector3(Next() * Spread, 0.3f + ((Next() + 1) * 0.5f * Height), Next() * Spread);
     }
 
     private float Next()

@@ -13,22 +13,27 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal static partial class LevelFile
 {
+    /// <summary>A level file is a few kilobytes; anything this large is not one.</summary>
+    public const int MaxFileSize = 1 << 20;
+
     public static T Read<T>(string folder, string fileName)
         where T : new()
     {
         var path = Path.Combine(folder, fileName);
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new LevelDataException($"Level file {fileName}: missing (looked for {path})");
+            // Read as the save is: a FIFO or a link to a device under a level file's name must not hang or grow.
+            bytes = RegularFile.Read(path, MaxFileSize);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new LevelDataException($"Level file {fileName}: cannot be read: {ex.Message}");
+        }
+
+        if (bytes is null)
+        {
+            throw new LevelDataException($"Level file {fileName}: missing (looked for {path})");
         }
 
         JsonDocument document;

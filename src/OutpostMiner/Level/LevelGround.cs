@@ -1,6 +1,5 @@
 using System.Numerics;
 using Core;
-using PlayerControllers;
 using Regolith;
 using Regolith.Physics;
 
@@ -25,11 +24,4 @@ internal sealed record LevelGround(Transform Root, LevelData Data, CurrencyManag
         Guard.Watch(body);
         return (root, body);
     }
-}
-
-/// <summary>The two bodies the player steers, which the regrowing sites and the coach train keep clear of.</summary>
-internal sealed record Movers(PlayerController Player, VehicleController Vehicle)
-{
-    /// <summary>A fresh list of both, for a component that keeps its own.</summary>
-    public List<Transform> Bodies() => [Player.Transform, Vehicle.Transform];
 }

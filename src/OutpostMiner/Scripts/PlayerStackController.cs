@@ -46,7 +46,7 @@ public class PlayerStackController : Behaviour
             item.Transform.Jump(Transform.Position, height: 3f, hops: 1, duration: 0.2f)
                 .SetEase(Ease.Linear)
                 .SetDelay(0.1f)
-                .OnComplete(() => item.SceneObject.SetActive(false));
+                .OnComplete(item.SceneObject, static banked => banked.SetActive(false));
             return;
         }
 
@@ -56,12 +56,14 @@ public class PlayerStackController : Behaviour
         item.Transform.LocalJump(new Vector3(0, mStackSpacing * (n - 1), 0), height: 1f, hops: 1, duration: 0.3f)
             .SetEase(Ease.Linear)
             .SetDelay(0.1f)
-            .OnComplete(() =>
-            {
-                CurrencyManager.Instance?.Blocks?.AddCurrency(1);
-                OutpostMiner.Feedback.Popups.Show(Transform.Position + new Vector3(0, 2.2f, 0), "+1", OutpostMiner.Feedback.Popups.IconOf(item.ItemType));
-                item.Transform.LocalRotation = Quaternion.Identity;
-            });
+            .OnComplete(this, item, static (column, landed) => column.Landed(landed));
+    }
+
+    private void Landed(StackableItem item)
+    {
+        CurrencyManager.Instance?.Blocks?.AddCurrency(1);
+        OutpostMiner.Feedback.Popups.Show(Transform.Position + new Vector3(0, 2.2f, 0), "+1", OutpostMiner.Feedback.Popups.IconOf(item.ItemType));
+        item.Transform.LocalRotation = Quaternion.Identity;
     }
 
     /// <summary>The top item, taken off the column; none when it is empty.</summary>

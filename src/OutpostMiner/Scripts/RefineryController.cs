@@ -71,6 +71,7 @@ public class RefineryController : Behaviour
     [Setting]
     internal bool mIsUnlocked;
 
+    private Action? _placeFreed;
     private readonly List<Bag> _collectedBags = [];
     private bool _collectingGoods;
 
@@ -165,15 +166,14 @@ public class RefineryController : Behaviour
         TakeIn(bag!);
     }
 
-    /// <summary>Its own method, so the frames that take nothing in do not pay for the closure that captures the bag.</summary>
     private void TakeIn(Bag bag)
     {
         bag.Transform.SetParent(Transform, keepWorldPosition: true);
         currentlyProcessing++;
-        bag.Transform.Jump(mPathPoints[0].Position, height: 5f, hops: 1, duration: 0.5f).OnComplete(() =>
+        bag.Transform.Jump(mPathPoints[0].Position, height: 5f, hops: 1, duration: 0.5f).OnComplete(_collectedBags, bag, static (bags, landed) =>
         {
-            _collectedBags.Add(bag);
-            bag.SceneObject.SetActive(false);
+            bags.Add(landed);
+            landed.SceneObject.SetActive(false);
         });
     }
 
@@ -196,7 +196,9 @@ public class RefineryController : Behaviour
         }
 
         bag.SceneObject.SetActive(true);
-        GoToConveyorBelt(bag.mItemType, () => currentlyProcessing--);
+        // One callback for every product, made once: a bag turning into a product allocates nothing for it.
+        _placeFreed ??= () => currentlyProcessing--;
+        GoToConveyorBelt(bag.mItemType, _placeFreed);
     }
 
     /// <summary>Sends products down the conveyor without bags; they do not count against the output area.</summary>

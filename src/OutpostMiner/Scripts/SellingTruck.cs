@@ -69,6 +69,8 @@ public class SellingTruck : Behaviour
     /// <summary>Whether the truck is away: from the start of its departure until it is back at its stand.</summary>
     public bool IsTruckLeft => _isTruckLeft;
 
+    private string[] _countTexts = [];
+
     public bool IsTrigged => _isTrigged;
 
     /// <summary>Drops the active scene's handlers.</summary>
@@ -76,6 +78,14 @@ public class SellingTruck : Behaviour
 
     protected override void OnStarted()
     {
+        if (mVehicleStackArea is { } bed)
+        {
+            for (var i = 0; i <= bed.mMaxStackCapacity; i++)
+            {
+                CountText(i, bed.mMaxStackCapacity);
+            }
+        }
+
         if (mTriggerEvent is null)
         {
             return;
@@ -134,7 +144,7 @@ public class SellingTruck : Behaviour
         var bed = mVehicleStackArea!;
         if (mStatusText is not null)
         {
-            mStatusText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", bed.Count, bed.mMaxStackCapacity);
+            mStatusText.Text = CountText(bed.Count, bed.mMaxStackCapacity);
         }
 
         if (bed.Count >= bed.mMaxStackCapacity)
@@ -143,6 +153,22 @@ public class SellingTruck : Behaviour
             _isTrigged = false;
             LeaveTruck();
         }
+    }
+
+    /// <summary>"n/max", made once per count, so that handing over an item does not allocate.</summary>
+    private string CountText(int count, int max)
+    {
+        if (_countTexts.Length != max + 1)
+        {
+            _countTexts = new string[Math.Max(0, max) + 1];
+        }
+
+        if ((uint)count >= (uint)_countTexts.Length)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, max);
+        }
+
+        return _countTexts[count] ??= string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, max);
     }
 
     private void LeaveTruck()

@@ -64,7 +64,7 @@ public class StackArea : Behaviour
             item.Transform.KillTweens(complete: false);
             _activeTweens[item] = item.Transform.Jump(target, height: 2f, hops: 1, duration: 0.35f)
                 .SetEase(Ease.OutQuad)
-                .OnComplete(() => _activeTweens.Remove(item));
+                .OnComplete(_activeTweens, item, static (hops, landed) => hops.Remove(landed));
         }
         else
         {

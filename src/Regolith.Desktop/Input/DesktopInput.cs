@@ -1,14 +1,18 @@
 using System.Numerics;
 using Raylib_cs;
+using Regolith.Desktop.Native;
 
 namespace Regolith.Desktop.Input;
 
 /// <summary>
-/// Copies raylib's input into the engine's static input once per frame, before the frame runs:
-/// the keyboard (including taps shorter than a frame, from raylib's key queue), the mouse's left
-/// button or the first touch as the pointer, and the first gamepad's left stick.
+/// Copies the window's input into the engine's input once per frame, before the frame runs, as
+/// the presses and releases that happened since the last frame, in order, not as the state the
+/// frame finds: the keyboard from raylib's key queue (two quick presses of a key are two), the
+/// mouse's left button from the X server's own record of its presses and releases (a click
+/// shorter than a frame is a click; raylib's state is the fallback where that record is not to
+/// be had), the first touch, and the first gamepad's buttons and left stick.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] _map = BuildMap();
     private static readonly (PadButtons Pad, GamepadButton Raylib)[] _padMap =
@@ -19,8 +23,9 @@ internal sealed class DesktopInput
         (PadButtons.Right, GamepadButton.LeftFaceRight),
     ];
     private readonly Dictionary<KeyboardKey, Key> _byRaylib = _map.ToDictionary(m => m.Raylib, m => m.Key);
-    private readonly HashSet<Key> _tappedThisFrame = [];
     private readonly HashSet<KeyboardKey> _pressedThisFrame = [];
+    private readonly X11ButtonEvents? _buttons = X11ButtonEvents.TryOpen();
+    private readonly List<bool> _buttonEvents = [];
 
     /// <summary>Whether the key went down since the last poll, however briefly.</summary>
     public bool WasPressed(KeyboardKey key) => _pressedThisFrame.Contains(key);
@@ -28,27 +33,38 @@ internal sealed class DesktopInput
     public void Poll(bool pointer = true)
     {
         PollKeyboard();
+        _buttonEvents.Clear();
+        _buttons?.Drain(_buttonEvents);
         if (pointer)
         {
             PollPointer();
         }
+
         PollGamepad();
     }
 
+    public void Dispose() => _buttons?.Dispose();
+
     private void PollKeyboard()
     {
-        // Keys pressed since the last frame, in order, even when already released again.
-        _tappedThisFrame.Clear();
+        // Keys pressed since the last frame, in order, even when already released again: a key
+        // pressed again went up in between.
         _pressedThisFrame.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             _pressedThisFrame.Add((KeyboardKey)k);
             if (_byRaylib.TryGetValue((KeyboardKey)k, out var key))
             {
-                _tappedThisFrame.Add(key);
+                if (Keyboard.IsDown(key))
+                {
+                    Keyboard.Release(key);
+                }
+
+                Keyboard.Press(key);
             }
         }
 
+        // Then the keys as they are now: one still held stays down, one let go goes up.
         foreach (var (key, rl) in _map)
         {
             var down = Raylib.IsKeyDown(rl);
@@ -60,16 +76,41 @@ internal sealed class DesktopInput
             {
                 Keyboard.Release(key);
             }
-            else if (_tappedThisFrame.Contains(key))
-            {
-                Keyboard.Tap(key);
-            }
         }
     }
 
-    private static void PollPointer()
+    private void PollPointer()
     {
         var touches = Raylib.GetTouchPointCount();
+        if (touches > 0 || _buttons is null)
+        {
+            PollPointerState(touches);
+            return;
+        }
+
+        // The pointer where it is now, in the window's pixels; X's own answer is newer than raylib's.
+        var window = Raylib.GetWindowPosition();
+        var position = _buttons.PointerOnScreen() is { } onScreen ? onScreen - window : Raylib.GetMousePosition();
+        var inside = position.X >= 0 && position.Y >= 0 && position.X < Raylib.GetScreenWidth() && position.Y < Raylib.GetScreenHeight();
+        foreach (var down in _buttonEvents)
+        {
+            if (down && inside)
+            {
+                Pointer.Press(position);
+            }
+            else if (!down)
+            {
+                // A finger let go anywhere lets go: a drag may leave the window.
+                Pointer.Release(position);
+            }
+        }
+
+        Pointer.Move(position);
+    }
+
+    /// <summary>The pointer from the state the frame finds (touch, or no record of the mouse's presses).</summary>
+    private static void PollPointerState(int touches)
+    {
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var down = touches > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down)

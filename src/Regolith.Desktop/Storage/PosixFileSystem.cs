@@ -11,6 +11,15 @@ namespace Regolith.Desktop.Storage;
 public static partial class PosixFileSystem
 {
     private const int ReadOnly = 0;
+    private const int WriteOnly = 1;
+    private const int NonBlocking = 0x800;
+    private const int CloseOnExec = 0x80000;
+    private const int GetFlags = 3;
+    private const int SetFlags = 4;
+    private const int NoReader = 6;
+    private const nuint GetFileFlags = 0x80086601;
+    private const int ImmutableFlag = 0x10;
+    private const int AppendOnlyFlag = 0x20;
     private const int CurrentFolder = -100;
     private const int NoFollow = 0x100;
     private const uint WantType = 0x1;
@@ -79,8 +88,65 @@ public static partial class PosixFileSystem
         };
     }
 
+    /// <summary>
+    /// Opens a FIFO for writing without waiting for a reader: null when no one has it open for
+    /// reading (where a plain open would wait for ever). The handle it gives blocks as usual.
+    /// </summary>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle? OpenFifoForWriting(string path)
+    {
+        var descriptor = Open(path, WriteOnly | NonBlocking | CloseOnExec);
+        if (descriptor < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            return errno == NoReader ? null : throw new IOException($"Could not open {path} (errno {errno})");
+        }
+
+        var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(descriptor, ownsHandle: true);
+        var flags = Control(descriptor, GetFlags, 0);
+        if (flags < 0 || Control(descriptor, SetFlags, flags & ~NonBlocking) < 0)
+        {
+            handle.Dispose();
+            throw new IOException($"Could not make {path} wait for its reader (errno {Marshal.GetLastPInvokeError()})");
+        }
+
+        return handle;
+    }
+
+    /// <summary>
+    /// Whether the file at <paramref name="path"/> is marked immutable or append-only, so that
+    /// nothing may replace it whatever its permissions say (Linux; false elsewhere or when unknown).
+    /// </summary>
+    public static bool IsLocked(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        var descriptor = Open(path, ReadOnly | NonBlocking | CloseOnExec);
+        if (descriptor < 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            return GetAttributes(descriptor, GetFileFlags, out var flags) == 0 && (flags & (ImmutableFlag | AppendOnlyFlag)) != 0;
+        }
+        finally
+        {
+            _ = Close(descriptor);
+        }
+    }
+
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "ioctl", SetLastError = true)]
+    private static partial int GetAttributes(int descriptor, nuint request, out int flags);
+
+    [LibraryImport("libc", EntryPoint = "fcntl", SetLastError = true)]
+    private static partial int Control(int descriptor, int command, int argument);
 
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int FileSync(int descriptor);

@@ -156,6 +156,9 @@ public abstract class GameHost
             Scene!.RunFrame(delta);
         }
 
+        // The scene clears the keys' and the pointer's edges; the pad's are the host's to clear.
+        Gamepad.EndFrame();
+
         FramesRun++;
         SecondsRun = ClockAfter(FramesRun);
         foreach (var hook in _hooks)

@@ -2,13 +2,16 @@ namespace Regolith;
 
 /// <summary>
 /// Keyboard state of the current frame. The window backend, a script or a test feeds it before
-/// the frame runs; the scene clears the per-frame edges when the frame ends.
+/// the frame runs, press by press and release by release; the scene clears the per-frame edges
+/// when the frame ends. Every press of the frame is kept in order, so two quick presses of one
+/// key between two frames count twice (<see cref="Presses"/>).
 /// </summary>
 public static class Keyboard
 {
     private static readonly bool[] _down = new bool[KeyCount];
     private static readonly bool[] _wentDown = new bool[KeyCount];
     private static readonly bool[] _wentUp = new bool[KeyCount];
+    private static readonly List<Key> _presses = [];
 
     private static int KeyCount => (int)Key.F12 + 1;
 
@@ -19,12 +22,28 @@ public static class Keyboard
 
     public static bool WentUp(Key key) => _wentUp[(int)key];
 
+    /// <summary>The keys that went down in this frame, in the order they did, a key pressed twice twice.</summary>
+    public static IReadOnlyList<Key> Presses => _presses;
+
+    /// <summary>How many times the key went down in this frame.</summary>
+    public static int PressCount(Key key)
+    {
+        var n = 0;
+        foreach (var k in _presses)
+        {
+            n += k == key ? 1 : 0;
+        }
+
+        return n;
+    }
+
     public static void Press(Key key)
     {
         if (!_down[(int)key])
         {
             _down[(int)key] = true;
             _wentDown[(int)key] = true;
+            _presses.Add(key);
         }
     }
 
@@ -42,6 +61,7 @@ public static class Keyboard
     {
         _wentDown[(int)key] = true;
         _wentUp[(int)key] = true;
+        _presses.Add(key);
     }
 
     /// <summary>Clears the went-down/went-up edges; called by the scene at the end of a frame.</summary>
@@ -49,6 +69,7 @@ public static class Keyboard
     {
         Array.Clear(_wentDown);
         Array.Clear(_wentUp);
+        _presses.Clear();
     }
 
     public static void Reset()

@@ -106,7 +106,12 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void OnFrame() => Simulate(Time.DeltaTime);
 
-    protected internal override void OnEnabled() => RenderRegistry.Of(this).Particles.Add(this);
+    protected internal override void OnEnabled()
+    {
+        // Room for all of them now, as the effect comes into the scene, so that playing it later never allocates.
+        Reserve();
+        RenderRegistry.Of(this).Particles.Add(this);
+    }
 
     protected internal override void OnDisabled() => RenderRegistry.Of(this).Particles.Remove(this);
 
@@ -161,10 +166,7 @@ public sealed class ParticleEffect : Behaviour
             return;
         }
 
-        if (_particles.Length < max)
-        {
-            Array.Resize(ref _particles, Math.Min(max, Math.Max(16, _particles.Length * 2)));
-        }
+        Reserve();
 
         var axis = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Transform.TransformDirection(Direction)) : Vector3.UnitY;
         var dir = RandomInCone(axis, Spread * MathF.PI / 180f);
@@ -176,6 +178,15 @@ public sealed class ParticleEffect : Behaviour
             Age = 0f,
             Life = life,
         };
+    }
+
+    private void Reserve()
+    {
+        var max = Math.Max(0, MaxParticles);
+        if (_particles.Length < max)
+        {
+            Array.Resize(ref _particles, max);
+        }
     }
 
     private Vector3 RandomInCone(Vector3 axis, float halfAngle)

@@ -42,7 +42,11 @@ public sealed partial class SceneObject : EngineObject
         ActiveSelf = true;
         ActiveInHierarchy = !isTemplate && scene is not null;
         Transform = new Transform(this);
+        Created++;
     }
+
+    /// <summary>Objects made since the process started, templates too: a frame that makes one allocates for it.</summary>
+    public static long Created { get; private set; }
 
     public Transform Transform { get; }
 

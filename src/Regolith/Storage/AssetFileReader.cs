@@ -13,6 +13,9 @@ internal static class AssetFileReader
     private const string NameMember = "name";
     private const string FieldsMember = "fields";
 
+    /// <summary>An asset is a few kilobytes at most; anything this large is not one.</summary>
+    public const int MaxFileSize = 1 << 20;
+
     public static DataAsset? Read(string path, string file, Dictionary<string, DataAsset?> cache, AssetJson.AssetResolver resolver, out string problem)
     {
         problem = "";
@@ -21,7 +24,9 @@ internal static class AssetFileReader
         DataAsset? asset = null;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+            // Read as the save is: a FIFO or a link to a device under an asset's name must not hang or grow.
+            var bytes = RegularFile.Read(file, MaxFileSize) ?? throw new IOException("the file is gone");
+            using var document = JsonDocument.Parse(bytes);
             var root = document.RootElement;
             var (type, name, fields) = ReadHeader(root, path);
             asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;

@@ -90,51 +90,35 @@ public static class Resources
     public static string? FindFault(params string[] otherFolders)
     {
         var skipped = otherFolders.Select(f => f.Replace('\\', '/').TrimEnd('/') + "/").ToArray();
-        var read = new Dictionary<string, DataAsset?>(StringComparer.Ordinal);
-        string? fault = null;
-        DataAsset? Check(string path)
-        {
-            var normal = AssetPaths.Normalize(path, out _);
-            if (normal is null)
-            {
-                return null;
-            }
-
-            if (read.TryGetValue(normal, out var known))
-            {
-                return known;
-            }
-
-            var file = AssetPaths.FileOf(normal);
-            if (!File.Exists(file))
-            {
-                return null;
-            }
-
-            var asset = AssetFileReader.Read(normal, file, read, Check, out var problem);
-            if (asset is null)
-            {
-                fault ??= $"{file}: {problem}";
-            }
-
-            return asset;
-        }
-
+        var reader = new DetachedReader();
         foreach (var path in AssetPaths.FilesUnder(""))
         {
             if (!skipped.Any(folder => path.StartsWith(folder, StringComparison.Ordinal)))
             {
-                Check(path);
+                reader.Read(path);
             }
         }
 
-        foreach (var asset in read.Values)
-        {
-            // Never enabled and never cached: mark them dead so nothing mistakes one for a loaded asset.
-            asset?.IsDestroyed = true;
-        }
+        reader.Detach();
+        return reader.Fault;
+    }
 
-        return fault;
+    /// <summary>
+    /// The asset at <paramref name="path"/> with the assets it names, read as a load would but
+    /// nothing kept, enabled or logged; null with the reason (a one-line "file: problem") when the
+    /// file is missing, not a regular file, or faulty. The result is detached, dead to the engine:
+    /// it is only for looking at its fields, as a start does to check what it must have.
+    /// </summary>
+    public static DataAsset? Inspect(string path, out string problem)
+    {
+        var reader = new DetachedReader();
+        var normal = AssetPaths.Normalize(path, out var pathProblem);
+        var asset = normal is null ? null : reader.Read(normal);
+        reader.Detach();
+        problem = normal is null ? $"\"{path}\": {pathProblem}"
+            : asset is not null ? ""
+            : reader.Fault ?? MissingProblem(AssetPaths.FileOf(normal));
+        return asset;
     }
 
     /// <summary>Destroys every loaded asset and empties the cache, so each file is read anew.</summary>
@@ -229,5 +213,57 @@ public static class Resources
     {
         var normal = AssetPaths.Normalize(path, out _);
         return normal is null ? null : Resolve(normal);
+    }
+
+    private static string MissingProblem(string file) => FileKinds.Of(file, followLinks: true) switch
+    {
+        FileKind.Directory => $"{file}: it is a folder, not a file",
+        FileKind.Missing => $"{file}: missing",
+        _ => $"{file}: not a regular file",
+    };
+
+    /// <summary>Reads asset files and what they name into a dictionary of its own, never the cache.</summary>
+    private sealed class DetachedReader
+    {
+        private readonly Dictionary<string, DataAsset?> _read = new(StringComparer.Ordinal);
+
+        public string? Fault { get; private set; }
+
+        public DataAsset? Read(string path)
+        {
+            var normal = AssetPaths.Normalize(path, out _);
+            if (normal is null)
+            {
+                return null;
+            }
+
+            if (_read.TryGetValue(normal, out var known))
+            {
+                return known;
+            }
+
+            var file = AssetPaths.FileOf(normal);
+            if (!File.Exists(file))
+            {
+                return null;
+            }
+
+            var asset = AssetFileReader.Read(normal, file, _read, Read, out var problem);
+            if (asset is null)
+            {
+                Fault ??= $"{file}: {problem}";
+            }
+
+            return asset;
+        }
+
+        /// <summary>Never enabled and never cached: marks them dead so nothing mistakes one for a loaded asset.</summary>
+        public void Detach()
+        {
+            foreach (var asset in _read.Values)
+            {
+                asset?.IsDestroyed = true;
+            }
+        }
     }
 }

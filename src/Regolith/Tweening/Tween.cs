@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Regolith.Tweening;
 
 /// <summary>
@@ -92,7 +94,29 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Runs once when the last loop ends (or a kill completes it); never when killed without completing.</summary>
     public Tween OnComplete(Action action)
     {
-        Live?.Completed = action;
+        Live?.SetCompleted(action);
+        return this;
+    }
+
+    /// <summary>
+    /// As <see cref="OnComplete(Action)"/>, with <paramref name="state"/> handed to the callback:
+    /// a static lambda allocates nothing, where one capturing a local allocates at every start.
+    /// </summary>
+    public Tween OnComplete<T>(T state, Action<T> action)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Live?.SetCompleted(state, null, action, static (a, _, d) => Unsafe.As<Action<T>>(d)(Unsafe.As<T>(a)!));
+        return this;
+    }
+
+    /// <summary>As <see cref="OnComplete{T}(T, Action{T})"/>, with two values handed back.</summary>
+    public Tween OnComplete<T1, T2>(T1 first, T2 second, Action<T1, T2> action)
+        where T1 : class
+        where T2 : class
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Live?.SetCompleted(first, second, action, static (a, b, d) => Unsafe.As<Action<T1, T2>>(d)(Unsafe.As<T1>(a)!, Unsafe.As<T2>(b)!));
         return this;
     }
 

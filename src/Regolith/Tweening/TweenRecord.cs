@@ -19,8 +19,12 @@ internal abstract class TweenRecord
     internal float DelayLeft;
     internal int Loops = 1;
     internal object? Target;
-    internal Action? Completed;
     internal Action? LoopCompleted;
+    private Action? _completed;
+    private object? _completedFirst;
+    private object? _completedSecond;
+    private Delegate? _completedWith;
+    private Action<object?, object?, Delegate>? _completedInvoker;
     private Action? _updated;
     private EngineObject? _link;
 
@@ -106,12 +110,37 @@ internal abstract class TweenRecord
         DelayLeft = 0f;
         Loops = 1;
         Target = null;
-        Completed = null;
+        ClearCompleted();
         LoopCompleted = null;
         _updated = null;
         _link = null;
         ClearKind();
         ReturnToPool();
+    }
+
+    internal void SetCompleted(Action? action)
+    {
+        ClearCompleted();
+        _completed = action;
+    }
+
+    /// <summary>A completion callback with up to two values handed back to it, so that a static lambda captures nothing.</summary>
+    internal void SetCompleted(object? first, object? second, Delegate callback, Action<object?, object?, Delegate> invoker)
+    {
+        ClearCompleted();
+        (_completedFirst, _completedSecond, _completedWith, _completedInvoker) = (first, second, callback, invoker);
+    }
+
+    internal void InvokeCompleted()
+    {
+        if (_completedWith is { } callback)
+        {
+            _completedInvoker!(_completedFirst, _completedSecond, callback);
+        }
+        else
+        {
+            _completed?.Invoke();
+        }
     }
 
     /// <summary>Reads the start values (the moment the delay is over).</summary>
@@ -129,4 +158,12 @@ internal abstract class TweenRecord
     protected abstract void ClearKind();
 
     protected abstract void ReturnToPool();
+
+    private void ClearCompleted()
+    {
+        _completed = null;
+        _completedFirst = _completedSecond = null;
+        _completedWith = null;
+        _completedInvoker = null;
+    }
 }

@@ -40,55 +40,86 @@ internal sealed partial class TweenRunner
         Sweep();
     }
 
+    // Running, begun, on game time, and a float written from the slot with nothing else to call:
+    // the frame of most tweens, done without leaving the loop.
+    private const SlotFlags PlainMask = SlotFlags.Running | SlotFlags.Begun | SlotFlags.Paused | SlotFlags.RealTime
+        | SlotFlags.FloatValue | SlotFlags.HasUpdate | SlotFlags.HasLink;
+
+    private const SlotFlags Plain = SlotFlags.Running | SlotFlags.Begun | SlotFlags.FloatValue;
+
     private int AdvanceFrom(int start, int count, int epoch, float scaled, float unscaled)
     {
+        // Only a callback can grow the array or drop it all; it is fetched afresh after each one.
+        var slots = _slots;
         for (var i = start; i < count; i++)
         {
-            // Fetched afresh for every tween: a callback may have grown the array or dropped it all.
-            if (epoch != _epoch)
+            ref var s = ref slots[i];
+            var flags = s.Flags;
+            if ((flags & PlainMask) == Plain && s.LoopType == LoopType.Restart)
             {
-                break;
+                var at = s.Position + scaled;
+                if (at < s.Duration)
+                {
+                    s.Position = at;
+                    var value = s.FloatAt(EaseCurves.Evaluate(s.Ease, at / s.Duration, s.Overshoot), 0);
+                    if (s.Setter is { } setter)
+                    {
+                        _current = i;
+                        setter(s.State!, value);
+                        if (epoch != _epoch)
+                        {
+                            break;
+                        }
+
+                        slots = _slots;
+                    }
+                    else
+                    {
+                        Unsafe.As<FloatTarget>(s.State!).Value = value;
+                    }
+
+                    continue;
+                }
             }
 
-            ref var s = ref _slots[i];
-            var flags = s.Flags;
             if ((flags & SlotFlags.Running) == 0)
             {
                 continue;
             }
 
-            if ((flags & SlotFlags.HasLink) != 0 && _records[i].LinkDead)
-            {
-                End(ref s);
-                continue;
-            }
-
             _current = i;
-            var dt = (flags & SlotFlags.RealTime) != 0 ? unscaled : scaled;
-            var position = s.Position + dt;
+            AdvanceOne(ref s, i, flags, scaled, unscaled);
+            if (epoch != _epoch)
+            {
+                break;
+            }
 
-            // The common frame: started, not paused, and still inside its loop.
-            if ((flags & (SlotFlags.Begun | SlotFlags.Paused)) == SlotFlags.Begun && position < s.Duration)
-            {
-                s.Position = position;
-                if ((flags & (SlotFlags.FloatValue | SlotFlags.HasUpdate)) == SlotFlags.FloatValue && s.LoopType == LoopType.Restart)
-                {
-                    // A plain float, the most common tween: the whole update from the slot.
-                    var eased = EaseCurves.Evaluate(s.Ease, position / s.Duration, s.Overshoot);
-                    s.Setter!(s.State!, s.FloatAt(eased, 0));
-                }
-                else
-                {
-                    Apply(ref s, i, position / s.Duration);
-                }
-            }
-            else
-            {
-                AdvanceSlow(i, dt);
-            }
+            slots = _slots;
         }
 
         return count;
+    }
+
+    /// <summary>Any other running tween's frame: links, delays, pauses, loops, callbacks.</summary>
+    private void AdvanceOne(ref TweenSlot s, int i, SlotFlags flags, float scaled, float unscaled)
+    {
+        if ((flags & SlotFlags.HasLink) != 0 && _records[i].LinkDead)
+        {
+            End(ref s);
+            return;
+        }
+
+        var dt = (flags & SlotFlags.RealTime) != 0 ? unscaled : scaled;
+        var position = s.Position + dt;
+        if ((flags & (SlotFlags.Begun | SlotFlags.Paused)) == SlotFlags.Begun && position < s.Duration)
+        {
+            s.Position = position;
+            Apply(ref s, i, position / s.Duration);
+        }
+        else
+        {
+            AdvanceSlow(i, dt);
+        }
     }
 
     private void AdvanceSlow(int i, float dt)
@@ -131,7 +162,7 @@ internal sealed partial class TweenRunner
             if (r.Loops >= 0 && s.CompletedLoops >= r.Loops)
             {
                 End(ref s);
-                r.Completed?.Invoke();
+                r.InvokeCompleted();
                 return;
             }
 
@@ -156,7 +187,7 @@ internal sealed partial class TweenRunner
         var increments = s.Increments;
         if ((s.Flags & SlotFlags.FloatValue) != 0)
         {
-            s.Setter!(s.State!, s.FloatAt(eased, increments));
+            s.WriteFloat(s.FloatAt(eased, increments));
         }
         else
         {

@@ -46,7 +46,7 @@ internal sealed partial class TweenRunner
     }
 
     /// <summary>Starts a float tween, whose value the slot itself carries to <paramref name="setter"/>.</summary>
-    internal Tween StartFloat(FloatRecord record, float duration, object? target, object state, Action<object, float> setter, float from, float to)
+    internal Tween StartFloat(FloatRecord record, float duration, object? target, object state, Action<object, float>? setter, float from, float to)
     {
         ref var s = ref Add(record, duration, target);
         s.Flags |= SlotFlags.FloatValue;
@@ -85,7 +85,7 @@ internal sealed partial class TweenRunner
         }
 
         ApplyAt(index, 1f);
-        r.Completed?.Invoke();
+        r.InvokeCompleted();
     }
 
     /// <summary>Ends every tween whose target is <paramref name="target"/>; returns how many.</summary>

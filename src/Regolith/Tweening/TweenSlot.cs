@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Regolith.Tweening;
 
 /// <summary>
@@ -17,6 +19,8 @@ internal struct TweenSlot
     private byte _ease;
     private byte _loopType;
     internal object? State;
+
+    /// <summary>The callback a float is handed to; null when <see cref="State"/> is a <see cref="FloatTarget"/> written directly.</summary>
     internal Action<object, float>? Setter;
 
     internal Ease Ease
@@ -40,6 +44,19 @@ internal struct TweenSlot
     internal readonly int Increments => LoopType == LoopType.Incremental ? CompletedLoops : 0;
 
     internal readonly float FloatAt(float eased, int increments) => From + ((To - From) * (eased + increments));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal readonly void WriteFloat(float value)
+    {
+        if (Setter is { } setter)
+        {
+            setter(State!, value);
+        }
+        else
+        {
+            Unsafe.As<FloatTarget>(State!).Value = value;
+        }
+    }
 
     internal readonly bool Has(SlotFlags flag) => (Flags & flag) != 0;
 

@@ -51,6 +51,16 @@ public static class Tweens
         return Runner.StartFloat(FloatRecord.Rent(), duration, target, target, Unsafe.As<Action<object, float>>(onValue), from, to);
     }
 
+    /// <summary>
+    /// A float written straight into <paramref name="target"/>, which becomes the tween's target:
+    /// no callback runs, so many of them cost little more than a loop doing the same.
+    /// </summary>
+    public static Tween Float(FloatTarget target, float from, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Runner.StartFloat(FloatRecord.Rent(), duration, target, target, null, from, to);
+    }
+
     /// <summary>A 32-bit integer, rounded to the nearest whole number at every update.</summary>
     public static Tween Int(int from, int to, float duration, Action<int> onValue)
     {

@@ -41,6 +41,46 @@ public sealed class BrokenLevelTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_data, "prefs.json")), "nothing was saved");
     }
 
+    public enum Kind
+    {
+        Fifo,
+        LinkToZeros,
+        Huge,
+    }
+
+    [Theory]
+    [InlineData(Kind.Fifo, "not a regular file")]
+    [InlineData(Kind.LinkToZeros, "not a regular file")]
+    [InlineData(Kind.Huge, "larger than")]
+    public async Task A_level_file_that_is_no_file_or_far_too_large_is_refused_in_one_line_without_hanging(Kind kind, string why)
+    {
+        var file = Path.Combine(_level.Path, "hud.json");
+        File.Delete(file);
+        switch (kind)
+        {
+            case Kind.Fifo:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file))
+                {
+                    await mkfifo.WaitForExitAsync();
+                }
+
+                break;
+            case Kind.LinkToZeros:
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            default:
+                File.WriteAllBytes(file, new byte[50 << 20]);
+                break;
+        }
+
+        using var log = Log.Capture();
+        Assert.Equal(1, await Task.Run(() => Run("--headless --frames 30")).WaitAsync(TimeSpan.FromSeconds(60)));
+
+        var line = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.StartsWith("Level file hud.json: cannot be read", line);
+        Assert.Contains(why, line);
+    }
+
     [Fact]
     public void A_window_run_on_a_broken_level_shows_why_and_exits_1() => WindowThread.Run(A_window_run_on_a_broken_level_shows_why_and_exits_1OnWindowThread);
 

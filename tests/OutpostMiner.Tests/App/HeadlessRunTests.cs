@@ -81,4 +81,24 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(720, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
         Assert.True(bytes.Length > 20_000, "a drawn scene, not a blank frame");
     }
+
+    [Fact]
+    public void A_saved_window_far_larger_than_the_screen_opens_and_is_kept_at_the_screen_size() => WindowThread.Run(A_saved_window_far_larger_than_the_screen_opens_and_is_kept_at_the_screen_sizeOnWindowThread);
+
+    private void A_saved_window_far_larger_than_the_screen_opens_and_is_kept_at_the_screen_sizeOnWindowThread()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests under xvfb-run");
+        var settings = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(settings, "{ \"window\": { \"x\": 0, \"y\": 0, \"width\": 1000000000, \"height\": 1000000000 } }");
+        var shot = Path.Combine(_dir, "shot.png");
+        Assert.Equal(0, Run($"--frames 5 --data-dir {_dir} --screenshot {shot}"));
+
+        // The test screen is 1280x720 (xvfb-run -s "-screen 0 1280x720x24").
+        var bytes = File.ReadAllBytes(shot);
+        Assert.InRange(System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), 320, 1280);
+        Assert.InRange(System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)), 240, 720);
+        using var kept = JsonDocument.Parse(File.ReadAllText(settings));
+        Assert.InRange(kept.RootElement.GetProperty("window").GetProperty("width").GetInt32(), 320, 1280);
+        Assert.InRange(kept.RootElement.GetProperty("window").GetProperty("height").GetInt32(), 240, 720);
+    }
 }

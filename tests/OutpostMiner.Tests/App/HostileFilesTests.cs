@@ -122,6 +122,53 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Fact]
+    public void A_dump_file_marked_immutable_is_refused_before_the_run()
+    {
+        var target = Path.Combine(_dir, "kept.json");
+        File.WriteAllText(target, "old");
+        using var locked = new ImmutableFile(target);
+        using var log = Log.Capture();
+
+        Assert.Equal(2, Run($"--data-dir {DataDir} --dump {target}"));
+
+        Assert.Contains("immutable", Assert.Single(log.Lines).Message);
+        Assert.False(Directory.Exists(DataDir), "the run started");
+    }
+
+    [Fact]
+    public async Task A_dump_into_a_fifo_saves_first_waits_a_while_for_its_reader_and_gives_up_without_one()
+    {
+        var fifo = Path.Combine(_dir, "dump.fifo");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        var wait = DumpTarget.ReaderWait;
+        DumpTarget.ReaderWait = TimeSpan.FromSeconds(0.5);
+        try
+        {
+            using (var log = Log.Capture())
+            {
+                var exit = await Task.Run(() => Run($"--data-dir {DataDir} --dump {fifo} --script {Script(GrantCash)}")).WaitAsync(TimeSpan.FromSeconds(60));
+                Assert.Equal(1, exit);
+                Assert.Contains("no one read", Assert.Single(log.Messages(LogLevel.Error)));
+            }
+
+            // The progress of the run was saved all the same.
+            Assert.Equal("50", new FilePreferenceStore(DataDir).GetString("Cash"));
+
+            var reader = Task.Run(() => File.ReadAllText(fifo));
+            Assert.Equal(0, await Task.Run(() => Run($"--data-dir {DataDir} --dump {fifo}")).WaitAsync(TimeSpan.FromSeconds(60)));
+            Assert.Equal(12, JsonDocument.Parse(await reader.WaitAsync(TimeSpan.FromSeconds(60))).RootElement.GetProperty("frame").GetInt32());
+        }
+        finally
+        {
+            DumpTarget.ReaderWait = wait;
+        }
+    }
+
+    [Fact]
     public void A_dump_replaces_only_regular_files_and_writes_through_anything_else()
     {
         var target = Path.Combine(_dir, "target.json");
@@ -142,6 +189,52 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Equal(1, Run($"--data-dir {DataDir} --dump {full}"));
         Assert.Equal(FileKind.Other, FileKinds.Of(full, followLinks: false));
         Assert.Contains(full, Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public async Task A_script_that_is_a_fifo_or_a_device_is_refused_before_the_run_without_hanging()
+    {
+        var fifo = Path.Combine(_dir, "script.fifo");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        foreach (var script in new[] { fifo, "/dev/zero" })
+        {
+            using var log = Log.Capture();
+            Assert.Equal(2, await Task.Run(() => Run($"--data-dir {DataDir} --script {script}")).WaitAsync(TimeSpan.FromSeconds(60)));
+            Assert.Contains("not a regular file", Assert.Single(log.Lines).Message);
+        }
+    }
+
+    [Fact]
+    public void Resetting_progress_in_a_folder_that_refuses_the_move_says_so_once_plays_on_and_keeps_the_save()
+    {
+        const string Saved = "{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}";
+        Directory.CreateDirectory(DataDir);
+        var save = Path.Combine(DataDir, FilePreferenceStore.FileName);
+        File.WriteAllText(save, Saved);
+        File.WriteAllText(Path.Combine(DataDir, DataFolderLock.FileName), "");
+        File.WriteAllText(Path.Combine(DataDir, GameRun.LogFileName), "");
+        var dump = Path.Combine(_dir, "dump.json");
+
+        // At launch, then from the pause menu: Reset progress, Yes.
+        var menu = Script("0.5 key Escape\n0.6 key Down\n0.7 key Down\n0.8 key Enter\n0.9 key Down\n1.0 key Enter\n");
+        string[] runs = [$"--reset-save --frames 12", $"--seconds 2 --script {menu}"];
+        using (new ReadOnlyFolder(DataDir))
+        {
+            foreach (var run in runs)
+            {
+                using var log = Log.Capture();
+                var options = GameOptions.Parse($"--headless --data-dir {DataDir} --dump {dump} {run}".Split(' '), out _)!;
+                Assert.Equal(0, new GameRun(options).Execute());
+                Assert.Single(log.Messages(LogLevel.Error), m => m.Contains("Cannot reset progress", StringComparison.Ordinal));
+                Assert.Equal(70, Cash(dump));
+            }
+        }
+
+        Assert.Equal(Saved, File.ReadAllText(save));
     }
 
     [Fact]
@@ -192,6 +285,71 @@ public sealed class HostileFilesTests : IDisposable
         }
 
         Assert.Equal("{\"ints\":{},\"strings\":{\"Cash\":\"70\"}}", File.ReadAllText(save));
+    }
+
+    public enum Damage
+    {
+        Missing,
+        Folder,
+        Fifo,
+        LinkToZeros,
+        CashRemoved,
+    }
+
+    [Theory]
+    [InlineData("Singletons/SaveSystem.json", Damage.Missing, "missing")]
+    [InlineData("Singletons/SaveSystem.json", Damage.Folder, "a folder")]
+    [InlineData("Singletons/SaveSystem.json", Damage.Fifo, "not a regular file")]
+    [InlineData("Currencies/Blocks.json", Damage.LinkToZeros, "not a regular file")]
+    [InlineData("Singletons/CurrencyManager.json", Damage.Missing, "missing")]
+    [InlineData("Singletons/CurrencyManager.json", Damage.CashRemoved, "Cash names no currency")]
+    public async Task A_shipped_asset_missing_or_incomplete_stops_the_start_in_one_line_and_the_save_stays(string relative, Damage damage, string why)
+    {
+        var resources = Path.Combine(_dir, "Resources");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "Resources"), resources);
+        var file = Path.Combine(resources, relative);
+        var text = File.ReadAllText(file);
+        File.Delete(file);
+        switch (damage)
+        {
+            case Damage.Folder:
+                Directory.CreateDirectory(file);
+                break;
+            case Damage.Fifo:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file))
+                {
+                    await mkfifo.WaitForExitAsync();
+                }
+
+                break;
+            case Damage.LinkToZeros:
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case Damage.CashRemoved:
+                File.WriteAllText(file, text.Replace("\"Cash\": { \"asset\": \"Currencies/Cash\" },", "", StringComparison.Ordinal));
+                break;
+        }
+
+        Directory.CreateDirectory(DataDir);
+        var save = Path.Combine(DataDir, FilePreferenceStore.FileName);
+        File.WriteAllText(save, "{\"ints\":{},\"strings\":{\"Cash\":\"42\"}}");
+        var before = Resources.Root;
+        Resources.Root = resources;
+        try
+        {
+            using var log = Log.Capture();
+            var exit = await Task.Run(() => Run($"--data-dir {DataDir} --script {Script(GrantCash)}")).WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal(1, exit);
+            var line = Assert.Single(log.Lines).Message;
+            Assert.Contains(file, line);
+            Assert.Contains(why, line);
+        }
+        finally
+        {
+            Resources.Root = before;
+        }
+
+        Assert.Equal("{\"ints\":{},\"strings\":{\"Cash\":\"42\"}}", File.ReadAllText(save));
     }
 
     private static int Run(string args) =>

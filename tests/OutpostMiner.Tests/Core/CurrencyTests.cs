@@ -46,11 +46,12 @@ public sealed class CurrencyTests : IDisposable
         _fixture.Store.SetString("Gold", "-5");
         using (var log = Log.Capture())
         {
+            // A currency is never held below 0, whatever the save says.
             var gold = Gold(stored: 70);
-            Assert.Equal(-5, gold.Amount);
-            Assert.Contains("SetSerializedData: Loaded -5 for Gold", log.Messages(LogLevel.Info));
-            gold.AddCurrency(1);
             Assert.Equal(0, gold.Amount);
+            Assert.Contains("SetSerializedData: Loaded 0 for Gold", log.Messages(LogLevel.Info));
+            gold.AddCurrency(1);
+            Assert.Equal(1, gold.Amount);
         }
 
         Resources.UnloadAll();

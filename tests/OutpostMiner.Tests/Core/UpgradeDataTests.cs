@@ -74,12 +74,22 @@ public sealed class UpgradeDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData("2147483647")]
-    [InlineData("-2147483648")]
-    public void A_far_fetched_stored_level_never_makes_the_next_purchase_cheap(string stored)
+    [InlineData("2147483647", 10)]
+    [InlineData("99999999999", 10)]
+    [InlineData("11", 10)]
+    [InlineData("-2147483648", 1)]
+    [InlineData("0", 1)]
+    [InlineData(" 4", 4)]
+    [InlineData("4 ", 4)]
+    [InlineData("+4", 4)]
+    public void A_stored_level_reads_as_a_plain_integer_and_is_kept_to_the_levels_there_are_and_priced_by_them(string stored, int level)
     {
         _fixture.Store.SetString("Drill", stored);
-        Assert.Equal(long.MaxValue, Drill(basePrice: 1_000_000_000).CurrentPrice);
+        var drill = Drill(basePrice: 1_000_000_000);
+
+        Assert.Equal(level, drill.CurrentLevel);
+        Assert.Equal(Data.UpgradeData.PriceAtLevel(1_000_000_000, level), drill.CurrentPrice);
+        Assert.Equal(stored, _fixture.Store.GetString("Drill"));
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class GuidanceEdgeArrowTests
 
         // The drawn arrow points the same way: its barbs weigh its dots towards the tip.
         var weight = Vector2.Zero;
-        foreach (var dot in view.Arrow.m_Dots)
+        foreach (var dot in view.Arrow.Dots)
         {
             weight += dot.AnchoredPosition;
         }
@@ -149,7 +149,7 @@ public sealed class GuidanceEdgeArrowTests
 
         public Rect BadgeRect()
         {
-            Assert.True(Arrow.m_Badge!.TryGetScreenRect(out var r));
+            Assert.True(Arrow.Badge!.TryGetScreenRect(out var r));
             return r;
         }
 

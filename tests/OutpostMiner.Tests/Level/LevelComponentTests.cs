@@ -29,7 +29,7 @@ public sealed class LevelComponentTests : IDisposable
     public void Wheel_dust_follows_the_vehicle_only_while_enabled()
     {
         var dust = _car.GetComponent<WheelDust>()!;
-        var puffs = dust.m_Puffs;
+        var puffs = dust.Puffs;
 
         dust.Enabled = false;
         Raise(moving: true);
@@ -48,19 +48,19 @@ public sealed class LevelComponentTests : IDisposable
     public void Tool_colliders_follow_the_mode_only_while_enabled_and_catch_up_when_enabled()
     {
         var tools = _car.GetComponent<ToolColliders>()!;
-        Assert.All(tools.m_Drill, c => Assert.True(c.Enabled));
-        Assert.All(tools.m_Vacuum, c => Assert.False(c.Enabled));
+        Assert.All(tools.Drill, c => Assert.True(c.Enabled));
+        Assert.All(tools.Vacuum, c => Assert.False(c.Enabled));
 
         tools.Enabled = false;
         _car.SwitchVehicleMode();
-        Assert.All(tools.m_Drill, c => Assert.True(c.Enabled));
+        Assert.All(tools.Drill, c => Assert.True(c.Enabled));
 
         tools.Enabled = true;
-        Assert.All(tools.m_Drill, c => Assert.False(c.Enabled));
-        Assert.All(tools.m_Vacuum, c => Assert.True(c.Enabled));
+        Assert.All(tools.Drill, c => Assert.False(c.Enabled));
+        Assert.All(tools.Vacuum, c => Assert.True(c.Enabled));
         _car.SwitchVehicleMode();
-        Assert.All(tools.m_Drill, c => Assert.True(c.Enabled));
-        Assert.All(tools.m_Vacuum, c => Assert.False(c.Enabled));
+        Assert.All(tools.Drill, c => Assert.True(c.Enabled));
+        Assert.All(tools.Vacuum, c => Assert.False(c.Enabled));
     }
 
     /// <summary>Starts or stops driving with the arrow key, so the vehicle announces it.</summary>

@@ -4,7 +4,6 @@ using DrillingSystem;
 using PlayerControllers;
 using Regolith;
 using Regolith.Physics;
-using Regolith.Tweening;
 using Utilities;
 
 namespace OutpostMiner.Tests.Mining;
@@ -125,25 +124,20 @@ public sealed class VacuumTests : IDisposable
     }
 
     [Fact]
-    public void Held_still_the_flights_in_progress_do_not_pile_up_and_go_on_when_time_runs_again()
+    public void While_the_game_is_held_still_a_flying_chunk_keeps_its_flights_and_lands_when_time_runs_again()
     {
         var chunk = Ore(ItemType.Bricks);
         Enter(chunk);
         _scene.Run(2);
-        var scale = Time.TimeScale;
-        try
-        {
-            Time.TimeScale = 0f;
-            _scene.Run(1);
-            var held = Tweens.RunningCount;
-            _scene.Run(30);
-            Assert.Equal(held, Tweens.RunningCount);
-        }
-        finally
-        {
-            Time.TimeScale = scale;
-        }
+        var flights = Regolith.Tweening.Tweens.RunningCount;
+        var at = chunk.Transform.Position;
 
+        Time.TimeScale = 0f;
+        _scene.Run(120);
+        Assert.Equal(flights, Regolith.Tweening.Tweens.RunningCount);
+        Assert.Equal(at, chunk.Transform.Position);
+
+        Time.TimeScale = 1f;
         _scene.RunFor(0.5f);
         Assert.False(chunk.SceneObject.ActiveSelf);
     }

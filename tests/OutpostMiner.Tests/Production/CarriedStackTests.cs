@@ -102,7 +102,7 @@ public sealed class CarriedStackTests : IDisposable
         var carry = walker.mStackStartPosition!;
         var body = walker.SceneObject.GetComponent<RigidBody>()!;
         var sway = carry.SceneObject.AddComponent<OutpostMiner.Level.CarrySway>();
-        sway.m_Body = body;
+        sway.Body = body;
         _scene.Run();
 
         var rocks = new List<float>();

@@ -36,9 +36,9 @@ public sealed class DomeTests : IDisposable
         }
 
         _progress = holder.AddComponent<DomeProgress>();
-        _progress.m_Dome = _dome;
-        _progress.m_ItemsPerLevel = 10;
-        _progress.m_CountKey = "DOME_ITEMS";
+        _progress.Dome = _dome;
+        _progress.ItemsPerLevel = 10;
+        _progress.CountKey = "DOME_ITEMS";
         _scene.Store.SetString("Blocks", "5");
     }
 

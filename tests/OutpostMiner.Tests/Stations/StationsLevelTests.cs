@@ -28,7 +28,7 @@ public sealed class StationsLevelTests : IDisposable
             stations.GeneratorUpgrade.mStationUpgradeKey,
             stations.GeneratorUpgrade.mUnlockKey,
             stations.Dome.DomeSaveKey,
-            _slice.Find<OutpostMiner.Level.DomeProgress>().m_CountKey,
+            _slice.Find<OutpostMiner.Level.DomeProgress>().CountKey,
         ];
         Assert.All(keys, key => Assert.False(string.IsNullOrWhiteSpace(key)));
         Assert.Equal(keys.Length, keys.Distinct(StringComparer.Ordinal).Count());

@@ -181,9 +181,9 @@ public sealed class UnlockableStationTests : IDisposable
         generator.mStackArea = area;
         generator.Enabled = running;
         var income = generator.SceneObject.AddComponent<OutpostMiner.Level.HabitatIncome>();
-        income.m_Generator = generator;
-        income.m_Habitat = StationScene.Record("HabitatLevel", level: level);
-        income.m_Interval = 5;
+        income.Generator = generator;
+        income.Habitat = StationScene.Record("HabitatLevel", level: level);
+        income.Interval = 5;
         _scene.RunFor(11);
         Assert.Equal(notes, area.Count);
     }

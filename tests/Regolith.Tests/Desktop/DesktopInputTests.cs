@@ -75,6 +75,38 @@ public sealed class DesktopInputTests
         }
     }
 
+    [Fact]
+    public void Two_quick_clicks_and_two_quick_key_presses_inside_one_slow_frame_each_count() => WindowThread.Run(Two_quick_clicks_and_two_quick_key_presses_inside_one_slow_frame_each_countOnWindowThread);
+
+    private void Two_quick_clicks_and_two_quick_key_presses_inside_one_slow_frame_each_countOnWindowThread()
+    {
+        var scene = new Scene().Activate();
+        try
+        {
+            var counter = new SceneObject("counter").AddComponent<PressCounter>();
+            string complaints;
+            var host = DesktopHost.TryOpen(new DesktopOptions { Title = Title }, out var failure);
+            Assert.True(host is not null, $"{failure} (run the tests under xvfb-run)");
+            using (host)
+            {
+                counter.Host = host;
+                complaints = RunWithXdotool(host!, scene,
+                    "mousemove", "--window", "%1", "300", "200", "sleep", "0.5",
+                    "click", "--repeat", "2", "--delay", "1", "1", "sleep", "0.5",
+                    "key", "--delay", "1", "Down", "Down");
+            }
+
+            Assert.True(counter.Presses == 2 && counter.Releases == 2, $"{counter.Presses} presses and {counter.Releases} releases seen (xdotool: {complaints})");
+            Assert.Equal(new Vector2(300f, 200f), counter.PressedAt);
+            Assert.Equal(2, counter.Downs);
+            Assert.True(counter.MostInOneFrame >= 2, "the two clicks came between two frames");
+        }
+        finally
+        {
+            scene.Unload();
+        }
+    }
+
     /// <summary>Runs the window while xdotool plays the actions on it; the scene stops the run when satisfied.</summary>
     private static string RunWithXdotool(DesktopHost host, Scene scene, params string[] actions)
     {
@@ -142,6 +174,50 @@ public sealed class DesktopInputTests
             if (PointerWentDown && PointerWentUp && TappedQ)
             {
                 Host?.RequestStop();
+            }
+        }
+    }
+
+    /// <summary>Counts the pointer's presses and the Down key's presses; each frame takes a tenth of a second, as on a slow machine.</summary>
+    private sealed class PressCounter : Behaviour
+    {
+        public DesktopHost? Host;
+
+        public int Presses { get; private set; }
+
+        public int Releases { get; private set; }
+
+        public int MostInOneFrame { get; private set; }
+
+        public int Downs { get; private set; }
+
+        public Vector2 PressedAt { get; private set; }
+
+        protected internal override void OnFrame()
+        {
+            var inFrame = 0;
+            foreach (var stroke in Pointer.Strokes)
+            {
+                if (stroke.Kind == PointerStrokeKind.Press)
+                {
+                    Presses++;
+                    inFrame++;
+                    PressedAt = stroke.Position;
+                }
+
+                Releases += stroke.Kind == PointerStrokeKind.Release ? 1 : 0;
+            }
+
+            MostInOneFrame = Math.Max(MostInOneFrame, inFrame);
+            Downs += Keyboard.PressCount(Key.Down);
+            if (Presses >= 2 && Downs >= 2)
+            {
+                Host?.RequestStop();
+            }
+
+            var slow = Stopwatch.StartNew();
+            while (slow.ElapsedMilliseconds < 100)
+            {
             }
         }
     }

@@ -69,6 +69,24 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void Every_press_inside_one_frame_acts_in_order()
+    {
+        Tap(Key.Escape);
+
+        // Two quick presses of Down between two frames move two lines.
+        Keyboard.Tap(Key.Down);
+        Keyboard.Tap(Key.Down);
+        Step(1);
+        Assert.Equal("Quit", _pause.Page!.Current.Label);
+
+        // A pad button pressed and let go inside one frame still chooses.
+        Gamepad.Press(PadButtons.South);
+        Gamepad.Release(PadButtons.South);
+        Step(1);
+        Assert.Equal(["quit"], _chosen);
+    }
+
+    [Fact]
     public void The_pads_start_button_opens_and_closes_and_its_buttons_work_the_menu()
     {
         Pad(PadButtons.Start);

@@ -47,6 +47,27 @@ public class ControlTests : TweenFixture
     }
 
     [Fact]
+    public void A_completion_with_state_gets_its_values_back_once_and_leaves_nothing_on_the_reused_record()
+    {
+        var heard = new List<string>();
+        var first = new SceneObject("First").Transform;
+        var second = new SceneObject("Second").Transform;
+        first.Move(new(0, 0, 1), 0.5f).OnComplete(heard, static h => h.Add("one"));
+        first.Move(new(0, 0, 2), 0.5f).OnComplete(heard, second, static (h, t) => h.Add("two " + t.SceneObject.Name));
+        second.Move(new(0, 0, 3), 0.5f).OnComplete(heard, static h => h.Add("killed")).Kill();
+        Advance(1f);
+
+        // The records are pooled: tweens started now reuse them and must not call the old callbacks.
+        var plain = 0;
+        first.Move(new(0, 0, 4), 0.5f).OnComplete(() => plain++);
+        second.Move(new(0, 0, 5), 0.5f);
+        Advance(1f);
+
+        Assert.Equal(["one", "two Second"], heard);
+        Assert.Equal(1, plain);
+    }
+
+    [Fact]
     public void Killing_with_completion_jumps_to_the_end_and_completes_once()
     {
         var o = new SceneObject("o");

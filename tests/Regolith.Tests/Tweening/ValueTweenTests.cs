@@ -85,6 +85,27 @@ public class ValueTweenTests : TweenFixture
     }
 
     [Fact]
+    public void A_float_target_is_written_directly_through_loops_and_is_the_tweens_target()
+    {
+        var plain = new FloatTarget(-1f);
+        var yoyo = new FloatTarget();
+        Tweens.Float(plain, 0f, 2f, 1f).SetEase(Ease.Linear);
+        Tweens.Float(yoyo, 0f, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        var seen = new List<(float, float)>();
+        for (var i = 0; i < 4; i++)
+        {
+            Advance(0.25f);
+            seen.Add((plain.Value, yoyo.Value));
+        }
+
+        Assert.Equal([(0.5f, 0.5f), (1f, 1f), (1.5f, 0.5f), (2f, 0f)], seen);
+        Assert.False(Tweens.IsTweening(plain));
+        Assert.Equal(1, Tweens.Kill(yoyo));
+        Advance(0.25f);
+        Assert.Equal(0f, yoyo.Value);
+    }
+
+    [Fact]
     public void The_state_form_hands_the_target_back_and_links_to_it()
     {
         var box = new SceneObject("box");

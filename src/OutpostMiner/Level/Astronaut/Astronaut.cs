@@ -59,8 +59,8 @@ internal static class Astronaut
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         var visibility = canvasObject.AddComponent<FillVisibility>();
-        visibility.m_Fill = fill;
-        visibility.m_Group = group;
+        visibility.Fill = fill;
+        visibility.Group = group;
         return fill;
     }
 }

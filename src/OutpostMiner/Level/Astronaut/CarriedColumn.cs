@@ -15,18 +15,18 @@ internal static class CarriedColumn
         var data = ground.Data.Products.Carry;
         var carry = Build.Node("CarryPoint", astronaut.Transform, data.Point, layer: GameLayers.Player);
         var sway = carry.AddComponent<CarrySway>();
-        sway.m_Body = astronaut.GetComponent<RigidBody>();
-        sway.m_Rock = data.Rock;
-        sway.m_Lean = data.Lean;
-        sway.m_MaxLean = data.MaxLean;
-        sway.m_StrideFrequency = ground.Data.Astronaut.StrideFrequency;
-        sway.m_WalkSpeed = ground.Data.Astronaut.MoveSpeed;
+        sway.Body = astronaut.GetComponent<RigidBody>();
+        sway.Rock = data.Rock;
+        sway.Lean = data.Lean;
+        sway.MaxLean = data.MaxLean;
+        sway.StrideFrequency = ground.Data.Astronaut.StrideFrequency;
+        sway.WalkSpeed = ground.Data.Astronaut.MoveSpeed;
 
         var stack = astronaut.AddComponent<PlayerStackController>();
         stack.mStackStartPosition = carry.Transform;
         stack.mMaxStackCapacity = data.Capacity;
         stack.mStackSpacing = data.Spacing;
-        astronaut.AddComponent<HopSound>().m_Column = stack;
+        astronaut.AddComponent<HopSound>().Column = stack;
         stack.CashPrefab = products.Cash;
 
         var popupObject = new SceneObject("CashPopup", astronaut.Transform);
@@ -40,8 +40,8 @@ internal static class CarriedColumn
         var text = Hud.Label(popupObject.Transform, "CashPopupText", "", 54, Regolith.Rendering.Color.FromHex(data.Popup), TextAlignment.Center);
         Hud.Stretch(text.RectTransform, 0);
         var popup = popupObject.AddComponent<CashPopup>();
-        popup.m_Text = text;
-        popup.m_Group = group;
+        popup.Text = text;
+        popup.Group = group;
         return stack;
     }
 }

@@ -12,25 +12,25 @@ namespace OutpostMiner.Level;
 internal sealed class CarrySway : Behaviour
 {
     [Setting]
-    internal RigidBody? m_Body;
+    internal RigidBody? Body;
 
     /// <summary>Side-to-side rock at full walking speed, in degrees.</summary>
     [Setting]
-    internal float m_Rock = 2.2f;
+    internal float Rock = 2.2f;
 
     /// <summary>Strides per second, as the walk cycle's.</summary>
     [Setting]
-    internal float m_StrideFrequency = 1.6f;
+    internal float StrideFrequency = 1.6f;
 
     /// <summary>Degrees of lean per metre per second squared of forward acceleration, and its limit.</summary>
     [Setting]
-    internal float m_Lean = 1.2f;
+    internal float Lean = 1.2f;
 
     [Setting]
-    internal float m_MaxLean = 7f;
+    internal float MaxLean = 7f;
 
     [Setting]
-    internal float m_WalkSpeed = 4.5f;
+    internal float WalkSpeed = 4.5f;
 
     private float _phase;
     private float _moving;
@@ -41,26 +41,26 @@ internal sealed class CarrySway : Behaviour
     protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
-        if (m_Body is null || dt <= 0)
+        if (Body is null || dt <= 0)
         {
             return;
         }
 
-        var velocity = m_Body.Velocity;
-        var forward = Vector3.Dot(velocity, m_Body.Transform.Forward);
+        var velocity = Body.Velocity;
+        var forward = Vector3.Dot(velocity, Body.Transform.Forward);
         var speed = new Vector2(velocity.X, velocity.Z).Length();
         // Eased in and out, so the rock fades instead of snapping when the walk starts or stops.
-        var moving = Math.Clamp(speed / MathF.Max(0.1f, m_WalkSpeed), 0, 1);
+        var moving = Math.Clamp(speed / MathF.Max(0.1f, WalkSpeed), 0, 1);
         _moving += (moving - _moving) * Math.Min(1f, dt * 4f);
-        _phase = (_phase + (dt * m_StrideFrequency)) % 1f;
+        _phase = (_phase + (dt * StrideFrequency)) % 1f;
 
         // A damped spring chases the lean the acceleration asks for.
-        var target = Math.Clamp(-(forward - _lastSpeed) / dt * m_Lean, -m_MaxLean, m_MaxLean);
+        var target = Math.Clamp(-(forward - _lastSpeed) / dt * Lean, -MaxLean, MaxLean);
         _lastSpeed = forward;
         _leanVelocity += ((target - _lean) * 60f - (_leanVelocity * 9f)) * dt;
         _lean += _leanVelocity * dt;
 
-        var rock = MathF.Sin(_phase * MathF.Tau) * m_Rock * _moving;
+        var rock = MathF.Sin(_phase * MathF.Tau) * Rock * _moving;
         Transform.LocalRotation = MathUtil.Euler(_lean, 0, rock);
     }
 }

@@ -15,20 +15,20 @@ namespace OutpostMiner.Level;
 internal sealed class CashPopup : Behaviour
 {
     [Setting]
-    internal TextLabel? m_Text;
+    internal TextLabel? Text;
 
     [Setting]
-    internal CanvasGroup? m_Group;
+    internal CanvasGroup? Group;
 
     /// <summary>How long after a pick-up the next one still adds to the same label.</summary>
     [Setting]
-    internal float m_Gather = 0.6f;
+    internal float Gather = 0.6f;
 
     [Setting]
-    internal float m_Rise = 1.4f;
+    internal float Rise = 1.4f;
 
     [Setting]
-    internal float m_Duration = 1.1f;
+    internal float Duration = 1.1f;
 
     private Currency? _cash;
     private long _last;
@@ -40,7 +40,7 @@ internal sealed class CashPopup : Behaviour
     protected override void OnStarted()
     {
         _rest = Transform.LocalPosition;
-        m_Group!.Alpha = 0;
+        Group!.Alpha = 0;
         _cash = CurrencyManager.Instance?.Cash;
         if (_cash is not null)
         {
@@ -76,17 +76,17 @@ internal sealed class CashPopup : Behaviour
             GameSounds.Play(GameSounds.Cash, Transform.Position);
         }
 
-        _shown = now - _lastGain < m_Gather ? _shown + gain : gain;
+        _shown = now - _lastGain < Gather ? _shown + gain : gain;
         _lastGain = now;
-        m_Text!.Text = "+" + _shown.ToString(CultureInfo.InvariantCulture) + "<sprite=" + _cash.TextSpriteIconIndex.ToString(CultureInfo.InvariantCulture) + ">";
+        Text!.Text = "+" + _shown.ToString(CultureInfo.InvariantCulture) + "<sprite=" + _cash.TextSpriteIconIndex.ToString(CultureInfo.InvariantCulture) + ">";
 
         Tweens.Kill(this);
         Transform.KillTweens();
         Transform.LocalPosition = _rest;
         Transform.LocalScale = Vector3.One * 1.25f;
         Transform.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack);
-        Transform.LocalMove(_rest + new Vector3(0, m_Rise, 0), m_Duration).SetEase(Ease.OutQuad);
-        m_Group!.Alpha = 1;
-        Tweens.Float(this, 1, 0, m_Duration * 0.45f, static (popup, a) => popup.m_Group!.Alpha = a).SetDelay(m_Duration * 0.55f);
+        Transform.LocalMove(_rest + new Vector3(0, Rise, 0), Duration).SetEase(Ease.OutQuad);
+        Group!.Alpha = 1;
+        Tweens.Float(this, 1, 0, Duration * 0.45f, static (popup, a) => popup.Group!.Alpha = a).SetDelay(Duration * 0.55f);
     }
 }

@@ -7,10 +7,10 @@ namespace OutpostMiner.Level;
 internal sealed class FillVisibility : Behaviour
 {
     [Setting]
-    internal Image? m_Fill;
+    internal Image? Fill;
 
     [Setting]
-    internal CanvasGroup? m_Group;
+    internal CanvasGroup? Group;
 
-    protected override void OnLateFrame() => m_Group!.Alpha = m_Fill!.FillAmount > 0.001f ? 1f : 0f;
+    protected override void OnLateFrame() => Group!.Alpha = Fill!.FillAmount > 0.001f ? 1f : 0f;
 }

@@ -43,26 +43,26 @@ internal static class CoachTrain
         vehicle.mCompartmentController = train;
 
         var driver = root.AddComponent<CoachTrainDriver>();
-        driver.m_Body = body;
-        driver.m_Sites = meteors.Sites;
-        driver.m_Park = data.Park;
-        driver.m_ParkYaw = data.ParkYaw;
-        driver.m_Speed = data.Speed;
-        driver.m_TurnRate = data.TurnRate;
-        driver.m_SearchCentre = data.SearchCentre;
-        driver.m_SearchRadius = data.SearchRadius;
-        driver.m_World = ground.Guard;
-        driver.m_GiveUpAfter = data.GiveUpAfter;
-        driver.m_Bodies = movers.Bodies();
+        driver.Body = body;
+        driver.Sites = meteors.Sites;
+        driver.Park = data.Park;
+        driver.ParkYaw = data.ParkYaw;
+        driver.Speed = data.Speed;
+        driver.TurnRate = data.TurnRate;
+        driver.SearchCentre = data.SearchCentre;
+        driver.SearchRadius = data.SearchRadius;
+        driver.World = ground.Guard;
+        driver.GiveUpAfter = data.GiveUpAfter;
+        driver.Bodies = movers.Bodies();
 
         var yard = StackGrid.Create("CoachYard", ground.Root, data.Yard, data.Yard.Origin + new Vector3(1.35f, 0.9f, 0.45f), data.YardVolumeSize);
         var (centre, size) = StackGrid.Footprint(data.Yard, 0.5f);
         Build.Part(yard.Transform, "YardDeck", MeshFactory.Box(size), Color.FromHex(data.YardDeck), centre);
         var unloader = root.AddComponent<CoachUnloader>();
-        unloader.m_Train = train;
-        unloader.m_Driver = driver;
-        unloader.m_Yard = yard;
-        unloader.m_Delay = data.UnloadDelay;
+        unloader.Train = train;
+        unloader.Driver = driver;
+        unloader.Yard = yard;
+        unloader.Delay = data.UnloadDelay;
         return new Parts(vehicle, train, driver, unloader, yard);
     }
 }

@@ -26,43 +26,43 @@ internal sealed class CoachTrainDriver : Behaviour
     private const float LyingHeight = 1f;
 
     [Setting]
-    internal RigidBody? m_Body;
+    internal RigidBody? Body;
 
     [Setting]
-    internal List<MeteorRegrowth> m_Sites = [];
+    internal List<MeteorRegrowth> Sites = [];
 
     [Setting]
-    internal Vector3 m_Park;
+    internal Vector3 Park;
 
     [Setting]
-    internal float m_ParkYaw;
+    internal float ParkYaw;
 
     [Setting]
-    internal float m_Speed = 3;
+    internal float Speed = 3;
 
     [Setting]
-    internal float m_TurnRate = 110;
+    internal float TurnRate = 110;
 
     [Setting]
-    internal Vector3 m_SearchCentre;
+    internal Vector3 SearchCentre;
 
     [Setting]
-    internal float m_SearchRadius = 12;
+    internal float SearchRadius = 12;
 
     /// <summary>The closed world; pieces lying anywhere inside it are fetched once the field is clear.</summary>
     [Setting]
-    internal WorldGuard? m_World;
+    internal WorldGuard? World;
 
     [Setting]
-    internal float m_GiveUpAfter = 9;
+    internal float GiveUpAfter = 9;
 
     /// <summary>Bodies it waits for rather than shoving aside: the astronaut and the mining vehicle.</summary>
     [Setting]
-    internal List<Transform> m_Bodies = [];
+    internal List<Transform> Bodies = [];
 
     /// <summary>How close ahead a body may come before it stops and waits.</summary>
     [Setting]
-    internal float m_Clearance = 3.4f;
+    internal float Clearance = 3.4f;
 
     private readonly Dictionary<StackableItem, float> _leftAt = [];
     private StackableItem? _target;
@@ -95,17 +95,17 @@ internal sealed class CoachTrainDriver : Behaviour
             return;
         }
 
-        var toPark = Flat(m_Park - Transform.Position);
+        var toPark = Flat(Park - Transform.Position);
         if (toPark.Length() > ParkReach)
         {
             IsParked = false;
-            DriveTowards(m_Park, dt, slowNear: 2.5f);
+            DriveTowards(Park, dt, slowNear: 2.5f);
             return;
         }
 
-        m_Body!.Velocity = new Vector3(0, m_Body.Velocity.Y, 0);
-        var heading = Turn(m_ParkYaw, dt);
-        IsParked = MathF.Abs(MathUtil.Wrap360(heading - m_ParkYaw + 180f) - 180f) < 1f;
+        Body!.Velocity = new Vector3(0, Body.Velocity.Y, 0);
+        var heading = Turn(ParkYaw, dt);
+        IsParked = MathF.Abs(MathUtil.Wrap360(heading - ParkYaw + 180f) - 180f) < 1f;
     }
 
     /// <summary>The next piece, and time for it: the drive there at full speed on top of the time a piece may take.</summary>
@@ -113,21 +113,21 @@ internal sealed class CoachTrainDriver : Behaviour
     {
         _target = Nearest(inField: true) ?? Nearest(inField: false);
         _chasing = 0;
-        _allowed = m_GiveUpAfter + (_target is null ? 0 : Flat(_target.Transform.Position - Transform.Position).Length() / MathF.Max(m_Speed, 0.1f));
+        _allowed = GiveUpAfter + (_target is null ? 0 : Flat(_target.Transform.Position - Transform.Position).Length() / MathF.Max(Speed, 0.1f));
     }
 
     private bool IsWanted(StackableItem? piece) =>
         piece.IsAlive() && piece!.mCollectType == ItemCollectType.Vehicle && piece.SceneObject.ActiveInHierarchy
-        && piece.Transform.Position.Y < LyingHeight && (m_World is null || m_World.IsInside(piece.Transform.Position));
+        && piece.Transform.Position.Y < LyingHeight && (World is null || World.IsInside(piece.Transform.Position));
 
-    private bool InField(StackableItem piece) => Flat(piece.Transform.Position - m_SearchCentre).Length() < m_SearchRadius;
+    private bool InField(StackableItem piece) => Flat(piece.Transform.Position - SearchCentre).Length() < SearchRadius;
 
     private StackableItem? Nearest(bool inField)
     {
         StackableItem? best = null;
         var bestDistance = float.MaxValue;
         var now = (float)Time.Elapsed;
-        foreach (var site in m_Sites)
+        foreach (var site in Sites)
         {
             // By index: a foreach over the read-only list would box its enumerator every step.
             var pieces = site.Pieces;
@@ -159,7 +159,7 @@ internal sealed class CoachTrainDriver : Behaviour
         var wanted = MathF.Atan2(way.X, way.Z) * 180f / MathF.PI;
         var heading = Turn(wanted, dt);
         var off = MathF.Abs(MathUtil.Wrap360(wanted - heading + 180f) - 180f);
-        var speed = m_Speed * Math.Clamp(1.2f - (off / 75f), 0.15f, 1f);
+        var speed = Speed * Math.Clamp(1.2f - (off / 75f), 0.15f, 1f);
         if (slowNear > 0)
         {
             speed *= Math.Clamp(to.Length() / slowNear, 0.3f, 1f);
@@ -167,7 +167,7 @@ internal sealed class CoachTrainDriver : Behaviour
 
         if (!BodyAhead())
         {
-            m_Body!.MovePosition(Transform.Position + (Transform.Forward * (speed * dt)));
+            Body!.MovePosition(Transform.Position + (Transform.Forward * (speed * dt)));
         }
     }
 
@@ -181,7 +181,7 @@ internal sealed class CoachTrainDriver : Behaviour
         }
 
         var way = toGoal / goal;
-        foreach (var site in m_Sites)
+        foreach (var site in Sites)
         {
             if (site.Current is { mCollider: SphereCollider { Enabled: true } shell } rock)
             {
@@ -189,7 +189,7 @@ internal sealed class CoachTrainDriver : Behaviour
             }
         }
 
-        foreach (var body in m_Bodies)
+        foreach (var body in Bodies)
         {
             way += Detour(body.Position, BodyRadius, way, goal);
         }
@@ -220,11 +220,11 @@ internal sealed class CoachTrainDriver : Behaviour
 
     private bool BodyAhead()
     {
-        foreach (var body in m_Bodies)
+        foreach (var body in Bodies)
         {
             var to = Flat(body.Position - Transform.Position);
             // Only what stands nearly straight ahead stops it; the rest it drives round.
-            if (to.Length() < m_Clearance && Vector3.Dot(Vector3.Normalize(to), Transform.Forward) > 0.8f)
+            if (to.Length() < Clearance && Vector3.Dot(Vector3.Normalize(to), Transform.Forward) > 0.8f)
             {
                 return true;
             }
@@ -235,7 +235,7 @@ internal sealed class CoachTrainDriver : Behaviour
 
     private float Turn(float wanted, float dt)
     {
-        var heading = PlayerControllers.VehicleController.StepTowards(Transform.EulerAngles.Y, wanted, m_TurnRate * dt);
+        var heading = PlayerControllers.VehicleController.StepTowards(Transform.EulerAngles.Y, wanted, TurnRate * dt);
         Transform.Rotation = MathUtil.Euler(0, heading, 0);
         return heading;
     }

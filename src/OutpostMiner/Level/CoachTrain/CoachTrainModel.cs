@@ -13,7 +13,7 @@ internal static class CoachTrainModel
 {
     public sealed record Parts(Transform DrillAssembly, Transform VacuumAssembly);
 
-    private static readonly Vector3[] BagSpots = [new(-0.3f, 0.62f, 0.3f), new(0.3f, 0.62f, 0.25f), new(0f, 0.62f, -0.32f)];
+    private static readonly Vector3[] _bagSpots = [new(-0.3f, 0.62f, 0.3f), new(0.3f, 0.62f, 0.25f), new(0f, 0.62f, -0.32f)];
 
     public static Parts Create(Transform root, CoachTrainData data)
     {
@@ -94,7 +94,7 @@ internal static class CoachTrainModel
         for (var i = 0; i < data.Bags.Count; i++)
         {
             var kind = data.Bags[i];
-            var bag = Build.Node($"CoachBag{i}", t, BagSpots[i % BagSpots.Length] + new Vector3(0, 0.3f * (i / BagSpots.Length), 0), yaw: 35 * i);
+            var bag = Build.Node($"CoachBag{i}", t, _bagSpots[i % _bagSpots.Length] + new Vector3(0, 0.3f * (i / _bagSpots.Length), 0), yaw: 35 * i);
             var look = Build.Part(bag.Transform, "BagLook", sack, Color.FromHex(mining.LookOf(kind).Bag), new Vector3(0, 0.2f, 0));
             var item = bag.AddComponent<StackableItem>();
             item.m_ItemType = kind;

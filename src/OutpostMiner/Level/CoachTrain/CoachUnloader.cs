@@ -10,16 +10,16 @@ namespace OutpostMiner.Level;
 internal sealed class CoachUnloader : Behaviour
 {
     [Setting]
-    internal CompartmentController? m_Train;
+    internal CompartmentController? Train;
 
     [Setting]
-    internal CoachTrainDriver? m_Driver;
+    internal CoachTrainDriver? Driver;
 
     [Setting]
-    internal StackArea? m_Yard;
+    internal StackArea? Yard;
 
     [Setting]
-    internal float m_Delay = 0.3f;
+    internal float Delay = 0.3f;
 
     private float _timer;
 
@@ -29,13 +29,13 @@ internal sealed class CoachUnloader : Behaviour
     protected override void OnFrame()
     {
         _timer += Time.DeltaTime;
-        if (_timer < m_Delay || !m_Driver!.IsParked || m_Train!.mCompartmentCount == 0 || m_Yard!.mIsMaxCapacityReached)
+        if (_timer < Delay || !Driver!.IsParked || Train!.mCompartmentCount == 0 || Yard!.mIsMaxCapacityReached)
         {
             return;
         }
 
         _timer = 0;
-        var (success, bag) = m_Train.GetBag();
+        var (success, bag) = Train.GetBag();
         if (!success || !bag.IsAlive())
         {
             return;
@@ -43,7 +43,7 @@ internal sealed class CoachUnloader : Behaviour
 
         bag!.mCollectType = ItemCollectType.Player;
         bag.Transform.SetParent(null, keepWorldPosition: true);
-        m_Yard.AddStackableItem(bag, animate: true);
+        Yard.AddStackableItem(bag, animate: true);
         Unloaded++;
         OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Hop, bag.Transform.Position);
     }

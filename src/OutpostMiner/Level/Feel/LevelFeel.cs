@@ -19,27 +19,27 @@ internal static class LevelFeel
         var data = level.Data.Sounds;
         var (player, vehicle) = movers;
         var steps = player.SceneObject.AddComponent<Footsteps>();
-        steps.m_Player = player;
-        steps.m_StrideLength = data.StrideLength;
+        steps.Player = player;
+        steps.StrideLength = data.StrideLength;
 
         var motor = vehicle.SceneObject.AddComponent<SoundSource>();
         motor.Clip = GameSounds.Engine;
         motor.Range = GameSounds.Range;
         var engine = vehicle.SceneObject.AddComponent<EngineSound>();
-        engine.m_Vehicle = vehicle;
-        engine.m_Source = motor;
-        engine.m_TopSpeed = data.EngineTopSpeed;
-        engine.m_IdlePitch = data.EngineIdlePitch;
-        engine.m_TopPitch = data.EngineTopPitch;
-        engine.m_IdleVolume = data.EngineIdleVolume;
-        vehicle.SceneObject.AddComponent<ModeSound>().m_Vehicle = vehicle;
+        engine.Vehicle = vehicle;
+        engine.Source = motor;
+        engine.TopSpeed = data.EngineTopSpeed;
+        engine.IdlePitch = data.EngineIdlePitch;
+        engine.TopPitch = data.EngineTopPitch;
+        engine.IdleVolume = data.EngineIdleVolume;
+        vehicle.SceneObject.AddComponent<ModeSound>().Vehicle = vehicle;
 
         // Every button of the level clicks, the panels' too: this runs after all areas are built.
         var buttons = new List<Button>();
         level.Root.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
         foreach (var button in buttons)
         {
-            button.SceneObject.AddComponent<ClickSound>().m_Button = button;
+            button.SceneObject.AddComponent<ClickSound>().Button = button;
         }
 
         IdleLife(level, player);
@@ -47,7 +47,7 @@ internal static class LevelFeel
         {
             if (currency is not null && Regolith.SceneObject.Find(name, includeInactive: true) is { } counter)
             {
-                counter.AddComponent<CounterPulse>().m_Currency = currency;
+                counter.AddComponent<CounterPulse>().Currency = currency;
             }
         }
     }
@@ -62,10 +62,10 @@ internal static class LevelFeel
             var node = Build.Node("Beacon", level.Root, b.Position);
             var light = Build.Part(node.Transform, "BeaconLight", lamp, Color.FromHex("#3a3a3a"), Vector3.Zero);
             var beacon = node.AddComponent<Beacon>();
-            beacon.m_Light = light;
-            beacon.m_Colour = Color.FromHex(b.Colour);
-            beacon.m_Period = b.Period;
-            beacon.m_Phase = b.Phase;
+            beacon.Light = light;
+            beacon.Colour = Color.FromHex(b.Colour);
+            beacon.Period = b.Period;
+            beacon.Phase = b.Phase;
         }
 
         var dustObject = Build.Node("DriftingDust", level.Root);
@@ -85,8 +85,8 @@ internal static class LevelFeel
         dust.EndColor = colour.WithAlpha(0);
         dust.MaxParticles = 96;
         var drift = dustObject.AddComponent<DriftingDust>();
-        drift.m_Dust = dust;
-        drift.m_Focus = player.Transform;
-        drift.m_Spread = data.DustSpread;
+        drift.Dust = dust;
+        drift.Focus = player.Transform;
+        drift.Spread = data.DustSpread;
     }
 }

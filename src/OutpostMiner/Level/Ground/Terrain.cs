@@ -50,8 +50,8 @@ internal static class Terrain
         }
 
         var guard = world.AddComponent<WorldGuard>();
-        guard.m_Reach = data.WallReach;
-        guard.m_Ceiling = WallTop;
+        guard.Reach = data.WallReach;
+        guard.Ceiling = WallTop;
         return guard;
     }
 

@@ -17,15 +17,15 @@ internal sealed class WorldGuard : Behaviour
     public const float Floor = -1f;
 
     [Setting]
-    internal List<RigidBody> m_Bodies = [];
+    internal List<RigidBody> Bodies = [];
 
     /// <summary>Half the side of the square inside the walls.</summary>
     [Setting]
-    internal float m_Reach = 100f;
+    internal float Reach = 100f;
 
     /// <summary>The height of the walls' top.</summary>
     [Setting]
-    internal float m_Ceiling = 40f;
+    internal float Ceiling = 40f;
 
     /// <summary>A body whose origin is this far above the ground's top is off its feet (thrown, or falling in).</summary>
     public const float StandHeight = 2f;
@@ -34,14 +34,14 @@ internal sealed class WorldGuard : Behaviour
     private readonly Dictionary<RigidBody, Vector3> _lastStanding = [];
 
     /// <summary>Watches one more body; areas with loose items add theirs.</summary>
-    public void Watch(RigidBody body) => m_Bodies.Add(body);
+    public void Watch(RigidBody body) => Bodies.Add(body);
 
     public bool IsInside(Vector3 p) =>
-        p.Y > Floor && p.Y < m_Ceiling && MathF.Abs(p.X) < m_Reach && MathF.Abs(p.Z) < m_Reach;
+        p.Y > Floor && p.Y < Ceiling && MathF.Abs(p.X) < Reach && MathF.Abs(p.Z) < Reach;
 
     protected override void OnLateFrame()
     {
-        foreach (var body in m_Bodies)
+        foreach (var body in Bodies)
         {
             // A body switched off or carried by code (a seated driver, a held item) is not loose.
             if (!body.IsAlive() || !body.IsActiveAndEnabled || body.IsKinematic)

@@ -17,28 +17,28 @@ namespace OutpostMiner.Level;
 public sealed class Guidance : Behaviour
 {
     [Setting]
-    internal GuidanceData m_Data = new();
+    internal GuidanceData Data = new();
 
     [Setting]
-    internal GuidanceReader? m_Reader;
+    internal GuidanceReader? Reader;
 
     [Setting]
-    internal SceneObject? m_Line;
+    internal SceneObject? Line;
 
     [Setting]
-    internal TextLabel? m_LineText;
+    internal TextLabel? LineText;
 
     [Setting]
-    internal Transform? m_Beacon;
+    internal Transform? Beacon;
 
     [Setting]
-    internal Transform? m_Arrow;
+    internal Transform? Arrow;
 
     [Setting]
-    internal SceneObject? m_Hint;
+    internal SceneObject? Hint;
 
     [Setting]
-    internal GuidanceEdgeArrow? m_EdgeArrow;
+    internal GuidanceEdgeArrow? EdgeArrow;
 
     private readonly GuidanceHold _hold = new();
     private float _sinceRead = float.MaxValue;
@@ -63,10 +63,10 @@ public sealed class Guidance : Behaviour
     public Button? Button { get; private set; }
 
     /// <summary>The body the player steers now.</summary>
-    public RigidBody? Mover => m_Reader?.Mover;
+    public RigidBody? Mover => Reader?.Mover;
 
     /// <summary>A chunk of ore that cannot be reached is pointed at no more.</summary>
-    public void Skip(SceneObject chunk) => m_Reader?.Skip(chunk);
+    public void Skip(SceneObject chunk) => Reader?.Skip(chunk);
 
     /// <summary>The line for a step; the kind is the rock to drill or the products to handle, none when they are mixed.</summary>
     internal static string TextOf(GuidanceStep step, ItemType kind, GuidanceTexts texts) => step switch
@@ -113,13 +113,13 @@ public sealed class Guidance : Behaviour
 
     protected override void OnFrame()
     {
-        if (m_Reader is null)
+        if (Reader is null)
         {
             return;
         }
 
         _sinceRead += Time.DeltaTime;
-        if (_sinceRead >= m_Data.Interval)
+        if (_sinceRead >= Data.Interval)
         {
             _sinceRead = 0;
             Refresh();
@@ -130,47 +130,47 @@ public sealed class Guidance : Behaviour
 
     private void Refresh()
     {
-        var reader = m_Reader!;
+        var reader = Reader!;
         _boarded |= reader.Driving;
-        State = _hold.Apply(reader.Read(), Time.Elapsed, m_Data.ModeHold);
+        State = _hold.Apply(reader.Read(), Time.Elapsed, Data.ModeHold);
         Step = GuidanceRules.Choose(State);
         (Target, TargetObject) = reader.Target(Step);
         Button = reader.ButtonFor(Step, State);
-        Text = TextOf(Step, reader.KindFor(Step), m_Data.Texts);
+        Text = TextOf(Step, reader.KindFor(Step), Data.Texts);
     }
 
     /// <summary>
     /// The arrow hangs just over the ring so it reads as marking that spot, not whatever stands
     /// further off behind it; over a rock formation it clears the rocks' top instead of sinking in.
     /// </summary>
-    private float ArrowHeight => TargetObject?.GetComponent<RockFormation>() is null ? m_Data.ArrowHeight : m_Data.ArrowOverRocks;
+    private float ArrowHeight => TargetObject?.GetComponent<RockFormation>() is null ? Data.ArrowHeight : Data.ArrowOverRocks;
 
     private void Show(bool on)
     {
         var line = on && Text.Length > 0;
-        m_Line?.SetActive(line);
-        if (line && m_LineText is not null && m_LineText.Text != Text)
+        Line?.SetActive(line);
+        if (line && LineText is not null && LineText.Text != Text)
         {
-            m_LineText.Text = Text;
+            LineText.Text = Text;
         }
 
         var beacon = on && Target is not null;
-        m_Beacon?.SceneObject.SetActive(beacon);
+        Beacon?.SceneObject.SetActive(beacon);
         if (beacon)
         {
             var at = Target!.Value;
-            m_Beacon!.Position = new Vector3(at.X, 0.05f, at.Z);
-            var bob = MathF.Sin((float)Time.Elapsed * MathF.Tau / MathF.Max(0.1f, m_Data.ArrowBobPeriod)) * m_Data.ArrowBob;
-            m_Arrow!.LocalPosition = new Vector3(0, ArrowHeight + bob, 0);
+            Beacon!.Position = new Vector3(at.X, 0.05f, at.Z);
+            var bob = MathF.Sin((float)Time.Elapsed * MathF.Tau / MathF.Max(0.1f, Data.ArrowBobPeriod)) * Data.ArrowBob;
+            Arrow!.LocalPosition = new Vector3(0, ArrowHeight + bob, 0);
         }
 
         // The arrow leads to the middle of the beacon, and checks the switch itself as it is drawn.
-        m_EdgeArrow?.Aim(Target is { } place ? new Vector3(place.X, ArrowHeight * 0.5f, place.Z) : null);
+        EdgeArrow?.Aim(Target is { } place ? new Vector3(place.X, ArrowHeight * 0.5f, place.Z) : null);
 
-        m_Hint?.SetActive(on && !_boarded && Step == GuidanceStep.Board);
-        if (m_Hint is { ActiveSelf: true } hint && m_Reader is { } reader)
+        Hint?.SetActive(on && !_boarded && Step == GuidanceStep.Board);
+        if (Hint is { ActiveSelf: true } hint && Reader is { } reader)
         {
-            hint.Transform.Position = reader.BoardSpot + new Vector3(0, m_Data.HintHeight, 0);
+            hint.Transform.Position = reader.BoardSpot + new Vector3(0, Data.HintHeight, 0);
         }
     }
 }

@@ -33,14 +33,14 @@ internal static class GuidanceArea
         beacon.SetActive(false);
 
         var guidance = new SceneObject("Guidance", level.Root).AddComponent<Guidance>();
-        guidance.m_Data = data;
-        guidance.m_Reader = new GuidanceReader(level, carried);
-        guidance.m_Line = panel.SceneObject;
-        guidance.m_LineText = text;
-        guidance.m_Beacon = beacon.Transform;
-        guidance.m_Arrow = arrow.Transform;
-        guidance.m_Hint = Hint(level, data);
-        guidance.m_EdgeArrow = EdgeArrow(data, hud, KeepClear(level, hud, panel.RectTransform));
+        guidance.Data = data;
+        guidance.Reader = new GuidanceReader(level, carried);
+        guidance.Line = panel.SceneObject;
+        guidance.LineText = text;
+        guidance.Beacon = beacon.Transform;
+        guidance.Arrow = arrow.Transform;
+        guidance.Hint = Hint(level, data);
+        guidance.EdgeArrow = EdgeArrow(data, hud, KeepClear(level, hud, panel.RectTransform));
         return guidance;
     }
 
@@ -80,9 +80,9 @@ internal static class GuidanceArea
         Hud.Place(RectTransform.Of(mark), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
 
         var arrow = holder.AddComponent<GuidanceEdgeArrow>();
-        arrow.m_Data = data;
-        arrow.m_Badge = badge.RectTransform;
-        arrow.m_Mark = RectTransform.Of(mark);
+        arrow.Data = data;
+        arrow.Badge = badge.RectTransform;
+        arrow.Mark = RectTransform.Of(mark);
         var colour = Color.FromHex(data.LineText);
         var radius = data.EdgeArrowSize * 0.5f;
         var width = 0.2f * radius;
@@ -92,11 +92,11 @@ internal static class GuidanceArea
             Hud.Place(dot.RectTransform, new Vector2(0.5f), at, new Vector2(width));
             dot.RectTransform.Pivot = new Vector2(0.5f);
             dot.RaycastTarget = false;
-            arrow.m_Dots.Add(dot.RectTransform);
-            arrow.m_Shape.Add(at);
+            arrow.Dots.Add(dot.RectTransform);
+            arrow.Shape.Add(at);
         }
 
-        arrow.m_KeepClear = keepClear;
+        arrow.KeepClear = keepClear;
         badge.SceneObject.SetActive(false);
         return arrow;
     }

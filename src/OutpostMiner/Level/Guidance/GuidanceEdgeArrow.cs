@@ -14,26 +14,26 @@ namespace OutpostMiner.Level;
 internal sealed class GuidanceEdgeArrow : Behaviour
 {
     [Setting]
-    internal GuidanceData m_Data = new();
+    internal GuidanceData Data = new();
 
     /// <summary>The badge, shown and hidden; it sits on the canvas's bottom-left corner as its origin.</summary>
     [Setting]
-    internal RectTransform? m_Badge;
+    internal RectTransform? Badge;
 
     /// <summary>The arrow drawn in the badge, made of overlapping dots so that it can point any way.</summary>
     [Setting]
-    internal RectTransform? m_Mark;
+    internal RectTransform? Mark;
 
     [Setting]
-    internal List<RectTransform> m_Dots = [];
+    internal List<RectTransform> Dots = [];
 
     /// <summary>Each dot's place in the mark with the arrow pointing right, in canvas units.</summary>
     [Setting]
-    internal List<Vector2> m_Shape = [];
+    internal List<Vector2> Shape = [];
 
     /// <summary>Panels the badge stays off: the objective line, the counters, the buttons, the joystick ring.</summary>
     [Setting]
-    internal List<RectTransform> m_KeepClear = [];
+    internal List<RectTransform> KeepClear = [];
 
     private readonly List<Rect> _clear = [];
     private Vector3? _target;
@@ -42,7 +42,7 @@ internal sealed class GuidanceEdgeArrow : Behaviour
     /// <summary>Where the arrow points, on the canvas (y up); zero while hidden.</summary>
     public Vector2 Pointing { get; private set; }
 
-    public bool Shown => m_Badge is { SceneObject.ActiveSelf: true };
+    public bool Shown => Badge is { SceneObject.ActiveSelf: true };
 
     /// <summary>The point to lead to, or null when the objective has no place.</summary>
     public void Aim(Vector3? target) => _target = target;
@@ -55,7 +55,7 @@ internal sealed class GuidanceEdgeArrow : Behaviour
 
     internal void Place()
     {
-        if (m_Badge is not { } badge || badge.Canvas is not { } canvas)
+        if (Badge is not { } badge || badge.Canvas is not { } canvas)
         {
             return;
         }
@@ -68,9 +68,9 @@ internal sealed class GuidanceEdgeArrow : Behaviour
         if (GameSettings.Current.Guidance && _target is { } target && Camera.MainOf(SceneObject.Scene) is { } camera)
         {
             CollectKeepClear();
-            var radius = m_Data.EdgeArrowSize * 0.5f * scale;
-            shown = GuidanceEdge.TryPlace(camera, screen, target, radius, m_Data.EdgeArrowMargin * scale,
-                m_Data.EdgeArrowClearance * scale, _clear, out centre, out pointing);
+            var radius = Data.EdgeArrowSize * 0.5f * scale;
+            shown = GuidanceEdge.TryPlace(camera, screen, target, radius, Data.EdgeArrowMargin * scale,
+                Data.EdgeArrowClearance * scale, _clear, out centre, out pointing);
         }
 
         badge.SceneObject.SetActive(shown);
@@ -82,14 +82,14 @@ internal sealed class GuidanceEdgeArrow : Behaviour
 
         badge.AnchoredPosition = new Vector2(centre.X, screen.Y - centre.Y) / scale;
         Turn(Pointing);
-        var nudge = MathF.Sin((float)Time.Elapsed * MathF.Tau / MathF.Max(0.1f, m_Data.ArrowBobPeriod)) * m_Data.EdgeArrowNudge;
-        m_Mark!.AnchoredPosition = Pointing * nudge;
+        var nudge = MathF.Sin((float)Time.Elapsed * MathF.Tau / MathF.Max(0.1f, Data.ArrowBobPeriod)) * Data.EdgeArrowNudge;
+        Mark!.AnchoredPosition = Pointing * nudge;
     }
 
     private void CollectKeepClear()
     {
         _clear.Clear();
-        foreach (var rect in m_KeepClear)
+        foreach (var rect in KeepClear)
         {
             if (rect.IsAlive() && rect.SceneObject.ActiveInHierarchy && rect.TryGetScreenRect(out var r) && r.Width > 0 && r.Height > 0)
             {
@@ -108,10 +108,10 @@ internal sealed class GuidanceEdgeArrow : Behaviour
 
         _turnedTo = to;
         var across = new Vector2(-to.Y, to.X);
-        for (var i = 0; i < m_Dots.Count && i < m_Shape.Count; i++)
+        for (var i = 0; i < Dots.Count && i < Shape.Count; i++)
         {
-            var p = m_Shape[i];
-            m_Dots[i].AnchoredPosition = (to * p.X) + (across * p.Y);
+            var p = Shape[i];
+            Dots[i].AnchoredPosition = (to * p.X) + (across * p.Y);
         }
     }
 }

@@ -13,8 +13,8 @@ internal static class Controls
         var hub = input.AddComponent<InputController>();
         hub.m_MoveJoystick = joystick;
         var keys = input.AddComponent<KeyJoystickDriver>();
-        keys.m_Joystick = joystick;
-        keys.m_RingSpot = ground.Data.Hud.KeyRingSpot;
-        input.AddComponent<DebugCashKey>().m_Input = hub;
+        keys.Joystick = joystick;
+        keys.RingSpot = ground.Data.Hud.KeyRingSpot;
+        input.AddComponent<DebugCashKey>().Input = hub;
     }
 }

@@ -9,13 +9,13 @@ internal sealed class DebugCashKey : Behaviour
     public const Key GrantKey = Key.C;
 
     [Setting]
-    internal InputController? m_Input;
+    internal InputController? Input;
 
     protected override void OnFrame()
     {
         if (Keyboard.WentDown(GrantKey))
         {
-            m_Input!.AddSomeCash();
+            Input!.AddSomeCash();
         }
     }
 }

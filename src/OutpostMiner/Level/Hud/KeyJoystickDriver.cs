@@ -20,11 +20,11 @@ internal sealed class KeyJoystickDriver : Behaviour
     private const float StickRest = 0.15f;
 
     [Setting]
-    internal FloatingJoystick? m_Joystick;
+    internal FloatingJoystick? Joystick;
 
     /// <summary>Where the ring appears, in canvas units from the joystick area's bottom-left corner.</summary>
     [Setting]
-    internal Vector2 m_RingSpot = new(300, 300);
+    internal Vector2 RingSpot = new(300, 300);
 
     private readonly VirtualFinger _finger = new(KeyFinger);
     private InterfaceSystem? _fed;
@@ -67,6 +67,6 @@ internal sealed class KeyJoystickDriver : Behaviour
             return;
         }
 
-        _finger.Hold(m_Joystick, wanted, m_RingSpot);
+        _finger.Hold(Joystick, wanted, RingSpot);
     }
 }

@@ -12,10 +12,10 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal sealed class ModePlate : Behaviour
 {
-    internal Image? m_Source;
-    internal Image? m_Icon;
-    internal TextLabel? m_Caption;
-    internal Sprite? m_VacuumSprite;
+    internal Image? Source;
+    internal Image? Icon;
+    internal TextLabel? Caption;
+    internal Sprite? VacuumSprite;
 
     public static void Create(Transform button, Image source, Color plateColour, Color ink)
     {
@@ -31,24 +31,24 @@ internal sealed class ModePlate : Behaviour
         Hud.Place(caption.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 0.2f * size), new Vector2(size, 0.25f * size));
         caption.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var face = button.SceneObject.AddComponent<ModePlate>();
-        face.m_Source = source;
-        face.m_Icon = icon;
-        face.m_Caption = caption;
-        face.m_VacuumSprite = Sprite.Named("vacuum");
+        face.Source = source;
+        face.Icon = icon;
+        face.Caption = caption;
+        face.VacuumSprite = Sprite.Named("vacuum");
     }
 
     protected override void OnLateFrame()
     {
-        var sprite = m_Source!.Sprite;
-        if (m_Icon!.Sprite != sprite)
+        var sprite = Source!.Sprite;
+        if (Icon!.Sprite != sprite)
         {
-            m_Icon.Sprite = sprite;
+            Icon.Sprite = sprite;
         }
 
-        var words = sprite == m_VacuumSprite ? "VACUUM" : "DRILL";
-        if (m_Caption!.Text != words)
+        var words = sprite == VacuumSprite ? "VACUUM" : "DRILL";
+        if (Caption!.Text != words)
         {
-            m_Caption.Text = words;
+            Caption.Text = words;
         }
     }
 }

@@ -8,30 +8,30 @@ namespace OutpostMiner.Level;
 internal sealed class BagTint : Behaviour
 {
     [Setting]
-    internal Bag? m_Bag;
+    internal Bag? Bag;
 
     [Setting]
-    internal Color m_Bricks;
+    internal Color Bricks;
 
     [Setting]
-    internal Color m_OxygenCapsule;
+    internal Color OxygenCapsule;
 
     [Setting]
-    internal Color m_EnergyCrystal;
+    internal Color EnergyCrystal;
 
     [Setting]
-    internal Color m_Empty;
+    internal Color Empty;
 
     private readonly List<MeshRenderer> _renderers = [];
 
     protected override void OnStarted()
     {
-        var colour = m_Bag!.mItemType switch
+        var colour = Bag!.mItemType switch
         {
-            ItemType.Bricks => m_Bricks,
-            ItemType.OxygenCapsule => m_OxygenCapsule,
-            ItemType.EnergyCrystal => m_EnergyCrystal,
-            _ => m_Empty,
+            ItemType.Bricks => Bricks,
+            ItemType.OxygenCapsule => OxygenCapsule,
+            ItemType.EnergyCrystal => EnergyCrystal,
+            _ => Empty,
         };
         SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
         foreach (var renderer in _renderers)

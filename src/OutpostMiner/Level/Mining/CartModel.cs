@@ -8,7 +8,7 @@ namespace OutpostMiner.Level;
 /// <summary>The cart template: a low-poly tub on four wheels with a tow bar and four sacks, each sack with three looks.</summary>
 internal static class CartModel
 {
-    private static readonly Vector3[] BagSpots =
+    private static readonly Vector3[] _bagSpots =
     [
         new(-0.33f, 0.98f, 0.36f), new(0.33f, 0.98f, 0.36f), new(-0.33f, 0.98f, -0.36f), new(0.33f, 0.98f, -0.36f),
     ];
@@ -34,9 +34,9 @@ internal static class CartModel
 
         var cart = root.AddComponent<Cart>();
         var looks = Looks();
-        for (var i = 0; i < BagSpots.Length; i++)
+        for (var i = 0; i < _bagSpots.Length; i++)
         {
-            var bagObject = Build.Node($"Bag{i}", t, BagSpots[i], yaw: 25 * i);
+            var bagObject = Build.Node($"Bag{i}", t, _bagSpots[i], yaw: 25 * i);
             var bag = bagObject.AddComponent<Bag>();
             for (var l = 0; l < looks.Length; l++)
             {
@@ -46,11 +46,11 @@ internal static class CartModel
             }
 
             var tint = bagObject.AddComponent<BagTint>();
-            tint.m_Bag = bag;
-            tint.m_Bricks = Color.FromHex(data.Bricks.Bag);
-            tint.m_OxygenCapsule = Color.FromHex(data.OxygenCapsule.Bag);
-            tint.m_EnergyCrystal = Color.FromHex(data.EnergyCrystal.Bag);
-            tint.m_Empty = Color.FromHex(carts.BagEmpty);
+            tint.Bag = bag;
+            tint.Bricks = Color.FromHex(data.Bricks.Bag);
+            tint.OxygenCapsule = Color.FromHex(data.OxygenCapsule.Bag);
+            tint.EnergyCrystal = Color.FromHex(data.EnergyCrystal.Bag);
+            tint.Empty = Color.FromHex(carts.BagEmpty);
             cart.mBags.Add(bag);
         }
 

@@ -13,10 +13,10 @@ namespace OutpostMiner.Level;
 internal sealed class ChunkFeedback : Behaviour
 {
     [Setting]
-    internal ParticleEffect? m_Chips;
+    internal ParticleEffect? Chips;
 
     [Setting]
-    internal float m_Tumble = 4;
+    internal float Tumble = 4;
 
     private readonly List<RockChunk> _chunks = [];
     private float[] _health = [];
@@ -50,7 +50,7 @@ internal sealed class ChunkFeedback : Behaviour
                 _loose[i] = true;
                 if (chunk.GetComponent<RigidBody>() is { IsKinematic: false } body)
                 {
-                    body.AngularVelocity = new Vector3(Random.Range(-1f, 1f), Random.Range(-0.5f, 0.5f), Random.Range(-1f, 1f)) * m_Tumble;
+                    body.AngularVelocity = new Vector3(Random.Range(-1f, 1f), Random.Range(-0.5f, 0.5f), Random.Range(-1f, 1f)) * Tumble;
                 }
             }
         }
@@ -58,12 +58,12 @@ internal sealed class ChunkFeedback : Behaviour
 
     private void Chip(Vector3 at)
     {
-        if (m_Chips is null)
+        if (Chips is null)
         {
             return;
         }
 
-        m_Chips.Transform.Position = at + new Vector3(0, 0.2f, 0);
-        m_Chips.Play();
+        Chips.Transform.Position = at + new Vector3(0, 0.2f, 0);
+        Chips.Play();
     }
 }

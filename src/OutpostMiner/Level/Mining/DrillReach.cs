@@ -16,13 +16,13 @@ internal sealed class DrillReach : Behaviour
     private const float FrontDepth = 0.3f;
 
     [Setting]
-    internal DrillController? m_Drill;
+    internal DrillController? Drill;
 
     protected override void OnCollisionEntered(Contact contact)
     {
         if (Chunk(contact) is not null)
         {
-            m_Drill!.Restart();
+            Drill!.Restart();
         }
     }
 
@@ -30,14 +30,14 @@ internal sealed class DrillReach : Behaviour
     {
         if (Chunk(contact) is { } chunk)
         {
-            m_Drill!.Work(chunk);
+            Drill!.Work(chunk);
         }
     }
 
     /// <summary>The fixed chunk a front solid other than the head touches, while the drill is out.</summary>
     private RockChunk? Chunk(Contact contact)
     {
-        var drill = m_Drill!;
+        var drill = Drill!;
         if (!drill.IsActiveAndEnabled || contact.Collider.SceneObject == drill.SceneObject
             || contact.OtherObject.GetComponent<RockChunk>() is not { IsLoose: false } chunk)
         {

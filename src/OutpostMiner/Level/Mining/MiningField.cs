@@ -52,7 +52,7 @@ internal static class MiningField
 
         var look = data.LookOf(spot.Kind);
         var feedback = root.AddComponent<ChunkFeedback>();
-        feedback.m_Chips = Chips(root.Transform, Color.FromHex(look.Rock));
+        feedback.Chips = Chips(root.Transform, Color.FromHex(look.Rock));
 
         var scatter = new Scatter((uint)spot.Seed);
         var places = Layout(spot.Kind, spot.Chunks, scatter);

@@ -11,42 +11,42 @@ namespace OutpostMiner.Level;
 internal sealed class VacuumReach : Behaviour
 {
     [Setting]
-    internal Data.UpgradeData? m_VacuumPower;
+    internal Data.UpgradeData? VacuumPower;
 
     [Setting]
-    internal BoxCollider? m_Intake;
+    internal BoxCollider? Intake;
 
     [Setting]
-    internal float m_Step = 0.25f;
+    internal float Step = 0.25f;
 
     private Vector3 _baseSize;
     private Vector3 _baseCenter;
 
     protected override void OnCreated()
     {
-        _baseSize = m_Intake?.Size ?? Vector3.Zero;
-        _baseCenter = m_Intake?.Center ?? Vector3.Zero;
+        _baseSize = Intake?.Size ?? Vector3.Zero;
+        _baseCenter = Intake?.Center ?? Vector3.Zero;
     }
 
     protected override void OnEnabled()
     {
-        if (m_VacuumPower is { } power)
+        if (VacuumPower is { } power)
         {
             this.Subscribe(() => power.DataUpdatedEvent += Apply, () => power.DataUpdatedEvent -= Apply);
         }
     }
 
-    protected override void OnStarted() => Apply(m_VacuumPower);
+    protected override void OnStarted() => Apply(VacuumPower);
 
     private void Apply(Data.UpgradeData? data)
     {
-        if (data is null || m_Intake is null)
+        if (data is null || Intake is null)
         {
             return;
         }
 
-        var steps = Math.Max(0, data.CurrentLevel - 1) * m_Step;
-        m_Intake.Size = _baseSize + new Vector3(2 * steps, 0, steps);
-        m_Intake.Center = _baseCenter + new Vector3(0, 0, steps / 2);
+        var steps = Math.Max(0, data.CurrentLevel - 1) * Step;
+        Intake.Size = _baseSize + new Vector3(2 * steps, 0, steps);
+        Intake.Center = _baseCenter + new Vector3(0, 0, steps / 2);
     }
 }

@@ -54,15 +54,15 @@ internal static class RefineryArea
             source.Volume = GameSounds.VolumeOf(clip);
             source.Range = GameSounds.Range;
             var loop = hum.AddComponent<LoopWhileBusy>();
-            loop.m_Source = source;
-            loop.m_Refinery = refinery;
+            loop.Source = source;
+            loop.Refinery = refinery;
         }
 
-        output.SceneObject.AddComponent<HopSound>().m_Area = output;
+        output.SceneObject.AddComponent<HopSound>().Area = output;
 
         var glide = root.AddComponent<RefineryGlide>();
-        glide.m_Refinery = refinery;
-        glide.m_Vehicle = vehicle;
+        glide.Refinery = refinery;
+        glide.Vehicle = vehicle;
         return refinery;
     }
 }

@@ -12,14 +12,14 @@ namespace OutpostMiner.Level;
 internal sealed class RefineryGlide : Behaviour
 {
     [Setting]
-    internal RefineryController? m_Refinery;
+    internal RefineryController? Refinery;
 
     [Setting]
-    internal VehicleController? m_Vehicle;
+    internal VehicleController? Vehicle;
 
     /// <summary>Above the follow cameras, so the refinery's view wins while it is wanted.</summary>
     [Setting]
-    internal int m_Priority = 20;
+    internal int Priority = 20;
 
     private VirtualCamera? _camera;
     private CartChainController? _chain;
@@ -28,7 +28,7 @@ internal sealed class RefineryGlide : Behaviour
     protected override void OnEnabled() =>
         this.Subscribe(() => RefineryController.OnRefineryActivated += OnActivated, () => RefineryController.OnRefineryActivated -= OnActivated);
 
-    protected override void OnStarted() => _chain = m_Vehicle?.SceneObject.GetComponent<CartChainController>();
+    protected override void OnStarted() => _chain = Vehicle?.SceneObject.GetComponent<CartChainController>();
 
     protected override void OnFrame()
     {
@@ -37,9 +37,9 @@ internal sealed class RefineryGlide : Behaviour
             return;
         }
 
-        var unloading = (_chain is { CurrentCartCount: > 0 }) || m_Refinery!.currentlyProcessing > 0;
-        var wanted = _inBay && m_Vehicle is { mIsActive: true } && unloading;
-        _camera.Priority = wanted ? m_Priority : 0;
+        var unloading = (_chain is { CurrentCartCount: > 0 }) || Refinery!.currentlyProcessing > 0;
+        var wanted = _inBay && Vehicle is { mIsActive: true } && unloading;
+        _camera.Priority = wanted ? Priority : 0;
     }
 
     private void OnActivated(bool active, VirtualCamera? camera)

@@ -60,11 +60,11 @@ internal static class SellingTruckArea
         motor.Volume = GameSounds.VolumeOf(GameSounds.Truck);
         motor.Range = GameSounds.Range;
         var drive = truck.SceneObject.AddComponent<LoopWhileBusy>();
-        drive.m_Source = motor;
-        drive.m_Mover = truck;
+        drive.Source = motor;
+        drive.Mover = truck;
         foreach (var area in new[] { bed, waiting, cash })
         {
-            area.SceneObject.AddComponent<HopSound>().m_Area = area;
+            area.SceneObject.AddComponent<HopSound>().Area = area;
         }
 
         return selling;

@@ -11,17 +11,17 @@ namespace OutpostMiner.Level;
 internal sealed class DomeProgress : Behaviour
 {
     [Setting]
-    internal Dome? m_Dome;
+    internal Dome? Dome;
 
     [Setting]
-    internal int m_ItemsPerLevel = 30;
+    internal int ItemsPerLevel = 30;
 
     [Setting]
-    internal string m_CountKey = "";
+    internal string CountKey = "";
 
     protected override void OnEnabled()
     {
-        if (m_Dome is { } dome)
+        if (Dome is { } dome)
         {
             this.Subscribe(() => dome.ItemsHandedIn += OnItemsHandedIn, () => dome.ItemsHandedIn -= OnItemsHandedIn);
         }
@@ -29,18 +29,18 @@ internal sealed class DomeProgress : Behaviour
 
     private void OnItemsHandedIn(int count)
     {
-        var dome = m_Dome!;
+        var dome = Dome!;
         var lastLevel = dome.mDomeVisuals.Count - 1;
         var level = Preferences.GetInt(dome.DomeSaveKey, 0);
-        if (count <= 0 || m_ItemsPerLevel <= 0 || level >= lastLevel)
+        if (count <= 0 || ItemsPerLevel <= 0 || level >= lastLevel)
         {
             return;
         }
 
-        var total = Preferences.GetInt(m_CountKey, 0) + count;
-        var raised = Math.Min(lastLevel, level + (total / m_ItemsPerLevel));
-        total = raised >= lastLevel ? 0 : total % m_ItemsPerLevel;
-        Preferences.SetInt(m_CountKey, total);
+        var total = Preferences.GetInt(CountKey, 0) + count;
+        var raised = Math.Min(lastLevel, level + (total / ItemsPerLevel));
+        total = raised >= lastLevel ? 0 : total % ItemsPerLevel;
+        Preferences.SetInt(CountKey, total);
         if (raised != level)
         {
             Preferences.SetInt(dome.DomeSaveKey, raised);

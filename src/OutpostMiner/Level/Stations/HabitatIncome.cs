@@ -9,28 +9,28 @@ namespace OutpostMiner.Level;
 internal sealed class HabitatIncome : Behaviour
 {
     [Setting]
-    internal CashGenerator? m_Generator;
+    internal CashGenerator? Generator;
 
     [Setting]
-    internal Data.UpgradeData? m_Habitat;
+    internal Data.UpgradeData? Habitat;
 
     [Setting]
-    internal float m_Interval = 6;
+    internal float Interval = 6;
 
     private float _time;
 
     protected override void OnFrame()
     {
-        if (m_Generator is not { Enabled: true } generator || m_Habitat is null || m_Interval <= 0)
+        if (Generator is not { Enabled: true } generator || Habitat is null || Interval <= 0)
         {
             return;
         }
 
         _time += Time.DeltaTime;
-        if (_time >= m_Interval)
+        if (_time >= Interval)
         {
-            _time -= m_Interval;
-            generator.GenerateCash(Math.Max(0, m_Habitat.CurrentLevel - 1));
+            _time -= Interval;
+            generator.GenerateCash(Math.Max(0, Habitat.CurrentLevel - 1));
         }
     }
 }

@@ -19,7 +19,7 @@ namespace OutpostMiner.Level;
 /// </summary>
 internal static class Stations
 {
-    private static readonly Vector3 ModuleSize = new(6f, 3.2f, 5f);
+    private static readonly Vector3 _moduleSize = new(6f, 3.2f, 5f);
 
     public sealed record Parts(
         HabitatBuilding Habitat,
@@ -90,7 +90,7 @@ internal static class Stations
         StationModels.Pad(obj.Transform, name + "Pad", Vector3.Zero, site.PadSize, look);
 
         var building = Build.Node(name + "Building", obj.Transform, site.Position - site.Pad, site.Yaw).Transform;
-        var footprint = lockedSize ?? ModuleSize;
+        var footprint = lockedSize ?? _moduleSize;
         var locked = StationModels.Locked(building, look, footprint);
         // A building site is as solid as it looks; it goes with its look, so an opened dome lets the astronaut in.
         Solid(locked, footprint);
@@ -101,8 +101,8 @@ internal static class Stations
         var station = obj.AddComponent<T>();
         station.playerDetector = point.m_PlayerDetector;
         station.m_LockedVisuals = locked;
-        station.m_UnlockedVisuals = unlocked ?? Solid(StationModels.Module(building, look, ModuleSize, accent, "UnlockedLook"), ModuleSize);
-        Title(building, site.Title, titleAt is { } at ? building.InverseTransformPoint(at) : new Vector3(0, 3.05f, (-ModuleSize.Z / 2) - 0.45f), accent);
+        station.m_UnlockedVisuals = unlocked ?? Solid(StationModels.Module(building, look, _moduleSize, accent, "UnlockedLook"), _moduleSize);
+        Title(building, site.Title, titleAt is { } at ? building.InverseTransformPoint(at) : new Vector3(0, 3.05f, (-_moduleSize.Z / 2) - 0.45f), accent);
         return station;
     }
 
@@ -141,9 +141,9 @@ internal static class Stations
         generator.m_AutoGenerate = true;
         habitat.m_CashGenerator = generator;
         var income = mouth.AddComponent<HabitatIncome>();
-        income.m_Generator = generator;
-        income.m_Habitat = record;
-        income.m_Interval = data.HabitatCashInterval;
+        income.Generator = generator;
+        income.Habitat = record;
+        income.Interval = data.HabitatCashInterval;
         return habitat;
     }
 
@@ -168,9 +168,9 @@ internal static class Stations
         }
 
         var progress = domeObject.AddComponent<DomeProgress>();
-        progress.m_Dome = dome;
-        progress.m_ItemsPerLevel = domeData.ItemsPerLevel;
-        progress.m_CountKey = domeData.CountKey;
+        progress.Dome = dome;
+        progress.ItemsPerLevel = domeData.ItemsPerLevel;
+        progress.CountKey = domeData.CountKey;
 
         var span = (domeData.Radius * 1.5f) + 0.5f;
         var station = Station<DomeManager>(root, "DomeStation", site, look, Color.FromHex(look.Glass), domeLook,
@@ -243,9 +243,9 @@ internal static class Stations
 
         // On the vehicle, not on the intake: the intake is switched off outside Vacuum mode.
         var reach = vehicle.SceneObject.AddComponent<VacuumReach>();
-        reach.m_VacuumPower = vacuumPower;
-        reach.m_Intake = intake;
-        reach.m_Step = step;
+        reach.VacuumPower = vacuumPower;
+        reach.Intake = intake;
+        reach.Step = step;
     }
 
     private static string IconOf(ItemType type) => type switch

@@ -19,10 +19,10 @@ internal sealed class DeckShedding : Behaviour
 
     /// <summary>Sideways speed, relative to the vehicle, that carries a piece over the edge within a second.</summary>
     [Setting]
-    internal float m_ShedSpeed = 1.5f;
+    internal float ShedSpeed = 1.5f;
 
     [Setting]
-    internal RigidBody? m_Body;
+    internal RigidBody? Body;
 
     protected override void OnCollisionStaying(Contact contact)
     {
@@ -36,10 +36,10 @@ internal sealed class DeckShedding : Behaviour
 
         var side = Transform.Right;
         var outward = Vector3.Dot(piece.Position - Transform.Position, side) >= 0 ? side : -side;
-        var lateral = Vector3.Dot(piece.Velocity - m_Body!.Velocity, outward);
-        if (lateral < m_ShedSpeed)
+        var lateral = Vector3.Dot(piece.Velocity - Body!.Velocity, outward);
+        if (lateral < ShedSpeed)
         {
-            piece.Velocity += outward * (m_ShedSpeed - lateral);
+            piece.Velocity += outward * (ShedSpeed - lateral);
         }
     }
 

@@ -29,7 +29,7 @@ internal static class MiningRig
         var drill = head.AddComponent<DrillController>();
         drill.drillPower = data.Drill.DrillPower;
         drill.delay = data.Drill.Delay;
-        vehicle.AddComponent<DrillReach>().m_Drill = drill;
+        vehicle.AddComponent<DrillReach>().Drill = drill;
 
         var intake = Build.Node("VacuumTrigger", assemblies.mVacuumParentTransform, data.Vacuum.TriggerCentre, layer: GameLayers.Vehicle);
         Obstacles.AddBox(intake, data.Vacuum.TriggerSize).IsTrigger = true;

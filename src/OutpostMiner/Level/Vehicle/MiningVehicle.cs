@@ -54,10 +54,10 @@ internal static class MiningVehicle
         vehicle.m_MinMoveThreshold = data.MinMoveThreshold;
 
         var brake = root.AddComponent<ParkingBrake>();
-        brake.m_Vehicle = vehicle;
-        brake.m_Body = body;
+        brake.Vehicle = vehicle;
+        brake.Body = body;
 
-        root.AddComponent<DeckShedding>().m_Body = body;
+        root.AddComponent<DeckShedding>().Body = body;
 
         var visuals = root.AddComponent<VehicleVisualController>();
         visuals.mDrillParentTransform = parts.DrillAssembly;
@@ -67,13 +67,13 @@ internal static class MiningVehicle
         visuals.mVehicleController = vehicle;
 
         var tools = root.AddComponent<ToolColliders>();
-        tools.m_Vehicle = vehicle;
-        tools.m_Drill = drillSolids;
-        tools.m_Vacuum = vacuumSolids;
+        tools.Vehicle = vehicle;
+        tools.Drill = drillSolids;
+        tools.Vacuum = vacuumSolids;
 
         var dust = root.AddComponent<WheelDust>();
-        dust.m_Vehicle = vehicle;
-        dust.m_Puffs = [.. new[] { -1.2f, 1.2f }.Select(x => Puff(root.Transform, x, data.Dust))];
+        dust.Vehicle = vehicle;
+        dust.Puffs = [.. new[] { -1.2f, 1.2f }.Select(x => Puff(root.Transform, x, data.Dust))];
         return vehicle;
     }
 

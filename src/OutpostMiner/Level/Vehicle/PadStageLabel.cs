@@ -11,38 +11,38 @@ namespace OutpostMiner.Level;
 internal sealed class PadStageLabel : Behaviour
 {
     [Setting]
-    internal VehicleUpgradeStation? m_Station;
+    internal VehicleUpgradeStation? Station;
 
     [Setting]
-    internal TextLabel? m_Label;
+    internal TextLabel? Label;
 
     [Setting]
-    internal string m_Format = "{0}/{1}";
+    internal string Format = "{0}/{1}";
 
     /// <summary>The upgrade button's caption, and what it reads before and at the last stage.</summary>
     [Setting]
-    internal TextLabel? m_Caption;
+    internal TextLabel? Caption;
 
     [Setting]
-    internal string m_UpgradeText = "";
+    internal string UpgradeText = "";
 
     [Setting]
-    internal string m_MaxText = "";
+    internal string MaxText = "";
 
     private VehicleStat? _shown;
 
     protected override void OnLateFrame()
     {
-        var stage = m_Station!.CurrentVehicleStat;
+        var stage = Station!.CurrentVehicleStat;
         if (stage is null || ReferenceEquals(stage, _shown))
         {
             return;
         }
 
         _shown = stage;
-        var stages = m_Station.mVehicleData!.VehicleStats;
+        var stages = Station.mVehicleData!.VehicleStats;
         var index = stages.IndexOf(stage);
-        m_Label!.Text = string.Format(CultureInfo.InvariantCulture, m_Format, index + 1, stages.Count, stage.Capacity);
-        m_Caption?.Text = index == stages.Count - 1 ? m_MaxText : m_UpgradeText;
+        Label!.Text = string.Format(CultureInfo.InvariantCulture, Format, index + 1, stages.Count, stage.Capacity);
+        Caption?.Text = index == stages.Count - 1 ? MaxText : UpgradeText;
     }
 }

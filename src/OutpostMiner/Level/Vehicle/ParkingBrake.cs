@@ -14,40 +14,40 @@ namespace OutpostMiner.Level;
 internal sealed class ParkingBrake : Behaviour
 {
     [Setting]
-    internal VehicleController? m_Vehicle;
+    internal VehicleController? Vehicle;
 
     [Setting]
-    internal RigidBody? m_Body;
+    internal RigidBody? Body;
 
     /// <summary>How fast the brake takes horizontal speed away, in m/s²: twice the pull of gravity.</summary>
     [Setting]
-    internal float m_BrakeDeceleration = 20f;
+    internal float BrakeDeceleration = 20f;
 
     protected override void OnEnabled()
     {
-        var vehicle = m_Vehicle!;
+        var vehicle = Vehicle!;
         this.Subscribe(() => vehicle.OnVehicleActivated += Release, () => vehicle.OnVehicleActivated -= Release);
         Release(vehicle.mIsActive);
     }
 
     protected override void OnPhysicsStep()
     {
-        var vehicle = m_Vehicle!;
+        var vehicle = Vehicle!;
         if (!vehicle.mIsActive || !vehicle.IsActiveAndEnabled
             || InputController.MoveDirection.Length() > vehicle.m_MinMoveThreshold)
         {
             return;
         }
 
-        var velocity = m_Body!.Velocity;
+        var velocity = Body!.Velocity;
         var sliding = new Vector3(velocity.X, 0, velocity.Z);
         var speed = sliding.Length();
         if (speed > 0)
         {
-            m_Body.Velocity = velocity - (sliding * (MathF.Min(speed, m_BrakeDeceleration * Time.DeltaTime) / speed));
+            Body.Velocity = velocity - (sliding * (MathF.Min(speed, BrakeDeceleration * Time.DeltaTime) / speed));
         }
     }
 
     private void Release(bool driven) =>
-        m_Body!.PositionLocks = driven ? PositionLocks.None : PositionLocks.X | PositionLocks.Z;
+        Body!.PositionLocks = driven ? PositionLocks.None : PositionLocks.X | PositionLocks.Z;
 }

@@ -8,29 +8,29 @@ namespace OutpostMiner.Level;
 internal sealed class ToolColliders : Behaviour
 {
     [Setting]
-    internal VehicleController? m_Vehicle;
+    internal VehicleController? Vehicle;
 
     [Setting]
-    internal List<BoxCollider> m_Drill = [];
+    internal List<BoxCollider> Drill = [];
 
     [Setting]
-    internal List<BoxCollider> m_Vacuum = [];
+    internal List<BoxCollider> Vacuum = [];
 
     protected override void OnEnabled()
     {
-        var vehicle = m_Vehicle!;
+        var vehicle = Vehicle!;
         this.Subscribe(() => vehicle.OnVehicleModeChanged += OnModeChanged, () => vehicle.OnVehicleModeChanged -= OnModeChanged);
         OnModeChanged(vehicle.mVehicleMode);
     }
 
     private void OnModeChanged(VehicleMode mode)
     {
-        foreach (var box in m_Drill)
+        foreach (var box in Drill)
         {
             box.Enabled = mode == VehicleMode.Drill;
         }
 
-        foreach (var box in m_Vacuum)
+        foreach (var box in Vacuum)
         {
             box.Enabled = mode == VehicleMode.Vacuum;
         }

@@ -33,12 +33,12 @@ internal static class VehiclePad
         station.mVehicleUpgradeUI = panel;
         station.mVehicleData = Resources.Load<VehicleData>("Vehicles/VehicleData");
         var label = pad.AddComponent<PadStageLabel>();
-        label.m_Station = station;
-        label.m_Label = stage;
-        label.m_Format = data.StageText;
-        label.m_Caption = panel.mUpgradeButton!.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true);
-        label.m_UpgradeText = data.UpgradeText;
-        label.m_MaxText = data.MaxText;
+        label.Station = station;
+        label.Label = stage;
+        label.Format = data.StageText;
+        label.Caption = panel.mUpgradeButton!.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true);
+        label.UpgradeText = data.UpgradeText;
+        label.MaxText = data.MaxText;
         return station;
     }
 

@@ -8,20 +8,20 @@ namespace OutpostMiner.Level;
 internal sealed class WheelDust : Behaviour
 {
     [Setting]
-    internal VehicleController? m_Vehicle;
+    internal VehicleController? Vehicle;
 
     [Setting]
-    internal List<ParticleEffect> m_Puffs = [];
+    internal List<ParticleEffect> Puffs = [];
 
     protected override void OnEnabled()
     {
-        var vehicle = m_Vehicle!;
+        var vehicle = Vehicle!;
         this.Subscribe(() => vehicle.OnVehicleMoving += OnMoving, () => vehicle.OnVehicleMoving -= OnMoving);
     }
 
     private void OnMoving(bool moving)
     {
-        foreach (var puff in m_Puffs)
+        foreach (var puff in Puffs)
         {
             if (moving)
             {

@@ -72,7 +72,8 @@ public sealed class Currency : ScriptableSaveData
     {
         if (long.TryParse(json, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
-            m_Amount = value;
+            // Never below 0, as every change keeps it: a negative save is not one the game wrote.
+            m_Amount = Math.Max(0, value);
             CurrencyUpdated?.Invoke();
             Log.Info(string.Format(CultureInfo.InvariantCulture, "SetSerializedData: Loaded {0} for {1}", m_Amount, Name));
         }

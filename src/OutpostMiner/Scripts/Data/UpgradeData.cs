@@ -47,9 +47,11 @@ public class UpgradeData : ScriptableSaveData
 
     protected override void SetSerializedData(string json)
     {
-        if (long.TryParse(json, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        // Read as a plain integer reads (" 4" is 4), and kept to the levels there are: a level
+        // beyond them would pay out or price as no purchase ever could.
+        if (long.TryParse(json, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
         {
-            CurrentLevel = unchecked((int)value);
+            CurrentLevel = (int)Math.Clamp(value, 1, Math.Max(1, MaxLevel));
 
             // The price follows the loaded level, as a run of purchases from a reset would leave it.
             CurrentPrice = PriceAtLevel(BasePrice, CurrentLevel);

@@ -41,8 +41,8 @@ public class VehicleVacuumController : Behaviour
 
     protected override void OnFrame()
     {
-        // Held still (time scale 0) no flight moves on, so none is started: a frame's worth of
-        // flights would otherwise pile up every frame until time runs again.
+        // A frame in which no time passes (the game held still) would only pile fresh flights
+        // beside the running ones, none of them moving.
         if (mVacuumedObjects.Count == 0 || Time.DeltaTime <= 0f)
         {
             return;
@@ -65,7 +65,7 @@ public class VehicleVacuumController : Behaviour
             }
 
             stillFlying = false;
-            chunk.Move(mouth, 0.25f).SetEase(Ease.Linear).LinkTo(chunk.SceneObject).OnComplete(() => Vanish(chunk));
+            chunk.Move(mouth, 0.25f).SetEase(Ease.Linear).LinkTo(chunk.SceneObject).OnComplete(chunk, static c => Vanish(c));
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class PauseMenu(MenuPage root)
     private const float StickEdge = 0.6f;
 
     private readonly Stack<MenuPage> _pages = new();
+    private readonly List<MenuPress> _presses = [];
     private int _stickHeld;
     private System.Numerics.Vector2 _lastPointer;
 
@@ -75,74 +76,142 @@ public sealed class PauseMenu(MenuPage root)
 
     /// <summary>
     /// Reads this frame's input (call before the scene's frame); returns whether the scene is
-    /// held this frame. A frame that opens the pause is already held.
+    /// held this frame. A frame that opens the pause is already held, and so is the one that
+    /// closes it. Every key and pad press of the frame acts, in order: two quick presses of Down
+    /// move two lines.
     /// </summary>
     public bool Frame(int screenWidth, int screenHeight)
     {
-        if (!IsOpen)
+        var held = IsOpen;
+        // Taken first: a choice may start the game again, and a new scene starts the input afresh.
+        _presses.Clear();
+        _presses.AddRange(Presses());
+        foreach (var press in _presses)
         {
-            if (Keyboard.WentDown(Key.Escape) || Gamepad.WentDown(PadButtons.Start))
+            if (!IsOpen)
             {
-                Open();
-                EndFrame();
+                if (press is MenuPress.Open or MenuPress.Escape)
+                {
+                    Open();
+                    held = true;
+                }
+
+                continue;
             }
 
-            return IsOpen;
+            var page = Page!;
+            var selected = page.Selected;
+            if (Act(page, press) || page.Selected != selected)
+            {
+                Acted?.Invoke();
+            }
         }
 
-        var page = Page!;
-        var selected = page.Selected;
-        if (Gamepad.WentDown(PadButtons.Start))
+        if (!held)
         {
-            Close();
-            Acted?.Invoke();
+            return false;
         }
-        else if (Keyboard.WentDown(Key.Escape) || Keyboard.WentDown(Key.Backspace) || Gamepad.WentDown(PadButtons.East))
+
+        if (IsOpen)
         {
-            Back();
-            Acted?.Invoke();
-        }
-        else if (Navigate(page, screenWidth, screenHeight) || page.Selected != selected)
-        {
-            Acted?.Invoke();
+            var page = Page!;
+            var selected = page.Selected;
+            StickStep(page);
+            if (Point(page, screenWidth, screenHeight) || page.Selected != selected)
+            {
+                Acted?.Invoke();
+            }
         }
 
         EndFrame();
         return true;
     }
 
-    /// <summary>Handles this frame's keys and pointer; returns whether a line was chosen or changed.</summary>
-    private bool Navigate(MenuPage page, int width, int height)
+    /// <summary>The frame's key and pad presses the menu knows, keys first, each in the order it came.</summary>
+    private static IEnumerable<MenuPress> Presses()
+    {
+        foreach (var key in Keyboard.Presses)
+        {
+            var press = key switch
+            {
+                Key.Escape => MenuPress.Escape,
+                Key.Backspace => MenuPress.Back,
+                Key.Up => MenuPress.Up,
+                Key.Down => MenuPress.Down,
+                Key.Left => MenuPress.Left,
+                Key.Right => MenuPress.Right,
+                Key.Enter or Key.Space => MenuPress.Choose,
+                _ => MenuPress.None,
+            };
+            if (press != MenuPress.None)
+            {
+                yield return press;
+            }
+        }
+
+        foreach (var button in Gamepad.Presses)
+        {
+            var press = button switch
+            {
+                PadButtons.Start => MenuPress.Open,
+                PadButtons.East => MenuPress.Back,
+                PadButtons.Up => MenuPress.Up,
+                PadButtons.Down => MenuPress.Down,
+                PadButtons.Left => MenuPress.Left,
+                PadButtons.Right => MenuPress.Right,
+                PadButtons.South => MenuPress.Choose,
+                _ => MenuPress.None,
+            };
+            if (press != MenuPress.None)
+            {
+                yield return press;
+            }
+        }
+    }
+
+    /// <summary>Carries out one press on the open menu; returns whether it acted (a move acts only if the selection moved).</summary>
+    private bool Act(MenuPage page, MenuPress press)
+    {
+        switch (press)
+        {
+            // The pad's start button closes from any page; Esc goes back a page.
+            case MenuPress.Open:
+                Close();
+                return true;
+            case MenuPress.Escape or MenuPress.Back:
+                Back();
+                return true;
+            case MenuPress.Up:
+                page.Move(-1);
+                return false;
+            case MenuPress.Down:
+                page.Move(1);
+                return false;
+            case MenuPress.Left:
+                page.Current.Adjust(-1);
+                return true;
+            case MenuPress.Right:
+                page.Current.Adjust(1);
+                return true;
+            case MenuPress.Choose:
+                page.Current.Choose();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>A stick pushed past the edge moves one line, once until it comes back.</summary>
+    private void StickStep(MenuPage page)
     {
         var stick = Gamepad.LeftStick;
         var stickDir = stick.Y > StickEdge ? -1 : stick.Y < -StickEdge ? 1 : 0;
-        var stickStep = stickDir != 0 && stickDir != _stickHeld ? stickDir : 0;
+        var step = stickDir != 0 && stickDir != _stickHeld ? stickDir : 0;
         _stickHeld = stickDir;
-        if (Keyboard.WentDown(Key.Up) || Gamepad.WentDown(PadButtons.Up) || stickStep < 0)
+        if (step != 0)
         {
-            page.Move(-1);
+            page.Move(step);
         }
-        else if (Keyboard.WentDown(Key.Down) || Gamepad.WentDown(PadButtons.Down) || stickStep > 0)
-        {
-            page.Move(1);
-        }
-        else if (Keyboard.WentDown(Key.Left) || Gamepad.WentDown(PadButtons.Left))
-        {
-            page.Current.Adjust(-1);
-            return true;
-        }
-        else if (Keyboard.WentDown(Key.Right) || Gamepad.WentDown(PadButtons.Right))
-        {
-            page.Current.Adjust(1);
-            return true;
-        }
-        else if (Keyboard.WentDown(Key.Enter) || Keyboard.WentDown(Key.Space) || Gamepad.WentDown(PadButtons.South))
-        {
-            page.Current.Choose();
-            return true;
-        }
-
-        return Point(page, width, height);
     }
 
     private bool Point(MenuPage page, int width, int height)
@@ -200,5 +269,18 @@ public sealed class PauseMenu(MenuPage root)
     {
         Keyboard.EndFrame();
         Pointer.EndFrame();
+    }
+
+    private enum MenuPress
+    {
+        None,
+        Open,
+        Escape,
+        Back,
+        Up,
+        Down,
+        Left,
+        Right,
+        Choose,
     }
 }

@@ -13,7 +13,7 @@ internal sealed class FloatRecord : PooledRecord<FloatRecord>
     internal override void Apply(float eased, int increments)
     {
         ref var s = ref Clock;
-        s.Setter!(s.State!, s.FloatAt(eased, increments));
+        s.WriteFloat(s.FloatAt(eased, increments));
     }
 
     protected override void ClearKind()

@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace OutpostMiner.Tests.App;
+
+/// <summary>The control line, driven from outside the game by a child process's standard input and output.</summary>
+public sealed class ControlLineTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("outpost-control-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string[] Headless(string name, int seed = 3) =>
+        ["--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--reset-save", "--data-dir", Path.Combine(_dir, name)];
+
+    /// <summary>
+    /// A bot that sees only the state answers: it steers the body the objective line names
+    /// straight at the objective's target, slower near it, sidesteps when held against something,
+    /// and taps the button the line names. The seed fixes the run, so the path it finds is the same each time.
+    /// </summary>
+    [Fact]
+    public void A_client_outside_the_game_plays_a_fresh_save_to_the_first_cash_reading_the_state_as_it_goes()
+    {
+        using var game = new ControlClient(Headless("bot"));
+        var steps = new List<string>();
+        var anchor = (X: float.NaN, Z: float.NaN);
+        var anchorTime = 0.0;
+        var escape = 0;
+        var side = 1;
+        double time = 0;
+        for (var call = 0; call < 1500; call++)
+        {
+            using var answer = game.Send("state");
+            var state = answer.RootElement.GetProperty("state");
+            time = state.GetProperty("time").GetDouble();
+            if (state.GetProperty("currencies").GetProperty("Cash").GetInt32() > 0)
+            {
+                break;
+            }
+
+            // Paths name the objects that matter here once; of the scenery's repeated ones, the last is kept.
+            var objects = new Dictionary<string, JsonElement>();
+            foreach (var obj in state.GetProperty("objects").EnumerateArray())
+            {
+                objects[obj.GetProperty("path").GetString()!] = obj;
+            }
+
+            var guidance = objects["Outpost/Guidance"].GetProperty("components").EnumerateArray()
+                .First(c => c.GetProperty("type").GetString() == "Guidance");
+            var step = guidance.GetProperty("Step").GetString()!;
+            if (steps.Count == 0 || steps[^1] != step)
+            {
+                steps.Add(step);
+            }
+
+            if (guidance.GetProperty("Button").GetString() is { } button)
+            {
+                Ok(game.Send("release"));
+                Ok(game.Send($"click {button[(button.LastIndexOf('/') + 1)..]}"));
+                Ok(game.Send("step 36"));
+                continue;
+            }
+
+            var beacon = objects["Outpost/GuidanceBeacon"];
+            if (guidance.GetProperty("Mover").GetString() is not { } moverPath || !beacon.GetProperty("active").GetBoolean())
+            {
+                Ok(game.Send("release"));
+                Ok(game.Send("step 30"));
+                continue;
+            }
+
+            var (x, z) = Place(objects[moverPath]);
+            var (tx, tz) = guidance.GetProperty("TargetObject").GetString() is { } targetPath && objects.TryGetValue(targetPath, out var target)
+                ? Place(target)
+                : Place(beacon);
+            var (dx, dz) = (tx - x, tz - z);
+            var distance = MathF.Sqrt((dx * dx) + (dz * dz));
+            var pushing = step is "Drill" or "Board" && distance < 4.5f;
+            if (float.IsNaN(anchor.X) || MathF.Abs(x - anchor.X) + MathF.Abs(z - anchor.Z) > 0.5f)
+            {
+                (anchor, anchorTime) = ((x, z), time);
+            }
+            else if (time - anchorTime > 2.5 && escape <= 0 && !pushing)
+            {
+                (escape, side, anchorTime) = (8, -side, time + 2);
+            }
+
+            string move;
+            if (escape-- > 0)
+            {
+                var heading = MathF.Atan2(dx, dz) + (1.9f * side);
+                move = Joystick(MathF.Sin(heading), MathF.Cos(heading));
+            }
+            else
+            {
+                var speed = Math.Clamp(distance / 4, 0.4f, 1f);
+                move = distance < 0.4f ? "release" : Joystick(speed * dx / distance, speed * dz / distance);
+            }
+
+            Ok(game.Send(move));
+            Ok(game.Send("step 15"));
+        }
+
+        Assert.True(steps.Contains("CarryToTruck") && steps[^1] == "PickUpCash", $"the objectives went {string.Join(", ", steps)}; no cash by {time} s");
+        Ok(game.Send("quit"));
+
+        Assert.Equal(0, game.Finish());
+    }
+
+    [Fact]
+    public void With_a_seed_the_same_commands_give_the_same_answers_byte_for_byte()
+    {
+        string[] commands = ["step 30", "joystick 0.3 1", "step 120", "state", "release", "key Q", "step 45", "click Nowhere", "joystick -1 0", "step 200", "state", "quit"];
+        var runs = new[] { "one", "two" }.Select(name =>
+        {
+            using var game = new ControlClient(Headless(name, seed: 11));
+            var answers = commands.Select(game.SendRaw).ToList();
+            Assert.Equal(0, game.Finish());
+            return answers;
+        }).ToList();
+
+        for (var i = 0; i < commands.Length; i++)
+        {
+            Assert.True(runs[0][i] == runs[1][i], $"the answers to '{commands[i]}' differ");
+        }
+
+        using var last = JsonDocument.Parse(runs[0][^2]);
+        Assert.Equal(395, last.RootElement.GetProperty("frame").GetInt64());
+        Assert.Equal(395, last.RootElement.GetProperty("state").GetProperty("frame").GetInt64());
+    }
+
+    [Theory]
+    [InlineData("jump", "expected one of")]
+    [InlineData("step 0", "step takes a whole number of frames")]
+    [InlineData("step 1000001", "step takes a whole number of frames")]
+    [InlineData("step -5", "step takes a whole number of frames")]
+    [InlineData("joystick 1", "joystick takes 2 argument(s)")]
+    [InlineData("joystick 1 NaN", "joystick takes two numbers")]
+    [InlineData("key Nope", "'Nope' is not a key name")]
+    [InlineData("click Nowhere", "no interface element named 'Nowhere' is on the screen")]
+    [InlineData("state now", "state takes no argument")]
+    [InlineData("", "an empty line is no command")]
+    [InlineData("x", "longer than 4096 characters", 5000)]
+    public void A_command_that_cannot_be_carried_out_is_answered_with_why_and_the_game_goes_on(string line, string why, int repeat = 1)
+    {
+        using var game = new ControlClient(Headless("bad"));
+        Ok(game.Send("step 10"));
+        using (var answer = game.Send(string.Concat(Enumerable.Repeat(line, repeat))))
+        {
+            var root = answer.RootElement;
+            Assert.False(root.GetProperty("ok").GetBoolean());
+            Assert.Contains(why, root.GetProperty("error").GetString());
+            Assert.Equal(10, root.GetProperty("frame").GetInt64());
+            Assert.Equal(10 / 60.0, root.GetProperty("time").GetDouble(), 4);
+        }
+
+        using (var after = game.Send("step 5"))
+        {
+            Assert.True(after.RootElement.GetProperty("ok").GetBoolean());
+            Assert.Equal(15, after.RootElement.GetProperty("frame").GetInt64());
+        }
+
+        Ok(game.Send("quit"));
+        Assert.Equal(0, game.Finish());
+    }
+
+    private static void Ok(JsonDocument answer)
+    {
+        using (answer)
+        {
+            Assert.True(answer.RootElement.GetProperty("ok").GetBoolean(), answer.RootElement.GetRawText());
+        }
+    }
+
+    private static (float X, float Z) Place(JsonElement obj)
+    {
+        var p = obj.GetProperty("position");
+        return (p[0].GetSingle(), p[2].GetSingle());
+    }
+
+    private static string Joystick(float x, float y) =>
+        string.Create(CultureInfo.InvariantCulture, $"joystick {x:0.###} {y:0.###}");
+}
