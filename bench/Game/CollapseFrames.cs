@@ -14,7 +14,7 @@ namespace Regolith.Bench.Game;
 /// by default: chunks and ore both) are run in alternating rounds, each in a freshly built
 /// level, and every frame of the first seconds after the collapse is timed (the whole scene
 /// frame: physics, behaviours, tweens; the first frame with the strike that collapses it).
-/// Usage: collapse [--rounds N] [--factor N] [--seconds S] [--formation I]
+/// Usage: collapse [--rounds N] [--warmup N] [--factor N] [--seconds S] [--formation I]
 /// </summary>
 internal static partial class CollapseFrames
 {
@@ -26,10 +26,21 @@ internal static partial class CollapseFrames
         var factor = Option(args, "--factor", 4);
         var seconds = Option(args, "--seconds", 3);
         var formation = Option(args, "--formation", 0);
+        var warmups = Option(args, "--warmup", 1);
         var folders = new[] { LevelWithOre(1), LevelWithOre(factor) };
         var results = new[] { new List<Result>(), new List<Result>() };
         try
         {
+            // A collapse in play comes after minutes of the same code running; the first ones in
+            // a fresh process run code the runtime has not optimised yet, so they are shown apart.
+            for (var w = 0; w < warmups; w++)
+            {
+                foreach (var side in new[] { 0, 1 })
+                {
+                    Print($"warm-up {w + 1}, ore x{(side == 0 ? 1 : factor)}: {Collapse(folders[side], formation, (int)(seconds / FrameTime))}");
+                }
+            }
+
             for (var round = 0; round < rounds; round++)
             {
                 // Alternating, and the order flipped every round, so drift on the machine hits both sides.

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text;
 
 namespace OutpostMiner.App;
 
@@ -49,9 +48,10 @@ internal sealed class ControlInput : IDisposable
     {
         try
         {
-            while (ReadLine() is { } line)
+            var lines = new BoundedLineReader(_reader, MaxLine);
+            while (lines.ReadLine(out var tooLong) is { } line)
             {
-                _lines.Add(line);
+                _lines.Add(tooLong ? TooLong : line);
             }
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException)
@@ -67,35 +67,5 @@ internal sealed class ControlInput : IDisposable
         catch (ObjectDisposedException)
         {
         }
-    }
-
-    private string? ReadLine()
-    {
-        var line = new StringBuilder();
-        var tooLong = false;
-        while (true)
-        {
-            var c = _reader.Read();
-            if (c < 0)
-            {
-                return line.Length == 0 && !tooLong ? null : Done();
-            }
-
-            if (c == '\n')
-            {
-                return Done();
-            }
-
-            if (line.Length < MaxLine)
-            {
-                line.Append((char)c);
-            }
-            else
-            {
-                tooLong = true;
-            }
-        }
-
-        string Done() => tooLong ? TooLong : line.ToString().TrimEnd('\r');
     }
 }

@@ -9,7 +9,7 @@ internal sealed record GameOptions
         "usage: outpost-miner [--headless] [--frames N | --seconds S] [--data-dir DIR] [--reset-save]\n" +
         "                     [--seed N] [--script FILE] [--dump FILE] [--screenshot FILE] [--fps N]\n" +
         "                     [--export-sounds DIR] [--level DIR] [--autopilot [straight]]\n" +
-        "                     [--control] [--version]";
+        "                     [--control] [--record FILE | --replay FILE] [--version]";
 
     /// <summary>Frames per second of the headless clock unless <c>--fps</c> says otherwise.</summary>
     public const int DefaultFps = 60;
@@ -39,6 +39,12 @@ internal sealed record GameOptions
 
     /// <summary>Commands come on standard input, one a line, and each is answered on standard output.</summary>
     public bool Control { get; init; }
+
+    /// <summary>Write the window play's time steps and inputs, frame by frame, into this file.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Run a recorded play again headless, frame for frame.</summary>
+    public string? ReplayFile { get; init; }
 
     /// <summary>Print the game's name and version and exit.</summary>
     public bool Version { get; init; }
@@ -108,6 +114,8 @@ internal sealed record GameOptions
                     "--help" or "-h" => options with { Help = true },
                     "--version" => options with { Version = true },
                     "--control" => options with { Control = true },
+                    "--record" => options with { RecordFile = NonEmpty(arg, Value()) },
+                    "--replay" => options with { ReplayFile = NonEmpty(arg, Value()), Headless = true },
                     _ => throw new OptionException($"unknown option '{arg}'"),
                 };
             }
@@ -142,6 +150,18 @@ internal sealed record GameOptions
             return null;
         }
 
+        if (options.RecordFile is not null && options.Headless)
+        {
+            error = options.ReplayFile is not null ? "--record and --replay cannot be combined" : "--record records a play in the window (drop --headless)";
+            return null;
+        }
+
+        if (options.ReplayFile is not null && ReplayConflict(options) is { } other)
+        {
+            error = $"--replay runs the recorded play as it was and cannot be combined with {other}";
+            return null;
+        }
+
         if (options.Headless && options.ScreenshotFile is not null)
         {
             error = "--screenshot needs the window (drop --headless)";
@@ -156,6 +176,17 @@ internal sealed record GameOptions
 
         return options;
     }
+
+    /// <summary>An option that would change what a replay runs on, or null.</summary>
+    private static string? ReplayConflict(GameOptions o) =>
+        o.ScriptFile is not null ? "--script"
+        : o.Autopilot ? "--autopilot"
+        : o.Control ? "--control"
+        : o.Frames is not null || o.Seconds is not null ? "--frames or --seconds"
+        : o.Fps is not null ? "--fps"
+        : o.Seed is not null ? "--seed (the recording has its own)"
+        : o.ResetSave ? "--reset-save (the recording holds its save)"
+        : null;
 
     private static long PositiveLong(string name, string text) =>
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0

@@ -23,6 +23,8 @@ internal sealed class GameRun(GameOptions options)
     /// <summary>A script is a few hundred lines; anything this large is not one.</summary>
     private const int MaxScriptSize = 1 << 20;
 
+    private PlayRecord? _play;
+
     public int Execute()
     {
         var console = new ConsoleLogSink(allToError: options.Control);
@@ -62,6 +64,12 @@ internal sealed class GameRun(GameOptions options)
             return 2;
         }
 
+        using var play = _play = PlayRecord.Open(options);
+        if (play is null)
+        {
+            return 2;
+        }
+
         using var folder = GameFolder.Open(options.DataDir, out var refusal);
         if (folder is null)
         {
@@ -90,6 +98,11 @@ internal sealed class GameRun(GameOptions options)
     private GameHost? OpenHost(DesktopOptions window, out string? failure)
     {
         failure = null;
+        if (_play?.Replay is { } replay)
+        {
+            return new ReplayHost(replay);
+        }
+
         if (options.Headless)
         {
             return new HeadlessHost(null, options.HeadlessFrameTime);
@@ -105,12 +118,19 @@ internal sealed class GameRun(GameOptions options)
 
         // The window first: without a display the player hears so at once, before anything is loaded or saved.
         var settings = SettingsFile.Load(dataDir);
+        if (_play?.Replay is { } replay)
+        {
+            settings.Guidance = replay.Guidance;
+        }
+
         var host = OpenHost(WindowOptions(folder, limit, script, settings), out var openFailure);
         if (host is null)
         {
             Log.Error(openFailure ?? "The window could not be opened; run with --headless.");
             return 1;
         }
+
+        _play?.MeasureText();
 
         using (host as IDisposable)
         {
@@ -140,13 +160,14 @@ internal sealed class GameRun(GameOptions options)
             host.Scene = first;
             (ControlRun Run, ItemLedger Ledger)? control = options.Control ? StartControl(host) : null;
             var autopilot = options.Autopilot ? AutopilotPlayer.For(options.StraightAutopilot, host.RequestStop, playOn: limit != RunLimit.None) : null;
-            var ledger = control?.Ledger ?? (dump is not null && (script is not null || autopilot is not null) ? new ItemLedger() : null);
+            var ledger = control?.Ledger ?? (dump is not null && (script is not null || autopilot is not null || _play?.Replay is not null) ? new ItemLedger() : null);
             if (ledger is not null)
             {
                 host.AddHook(ledger);
             }
 
-            var menu = new GameMenu(settings, folder.Writable ? dataDir : null, control is null ? host.RequestStop : control.Value.Run.Stop, () => Restart(folder, host));
+            // A replay keeps the player's settings as they are.
+            var menu = new GameMenu(settings, folder.Writable && _play?.Replay is null ? dataDir : null, control is null ? host.RequestStop : control.Value.Run.Stop, () => Restart(folder, host));
             host.Pause = menu.Pause;
             host.FullscreenToggled += full => menu.Remember(full, null);
             menu.ApplyToWindow = s =>
@@ -156,6 +177,11 @@ internal sealed class GameRun(GameOptions options)
                 host.AntiAliasing = s.AntiAliasing;
             };
             menu.ApplyToWindow(settings);
+            if (_play?.Attach(host) is { } recorder)
+            {
+                host.AddHook(recorder);
+            }
+
             if (host.IsInteractive)
             {
                 // Rebuilding from edited level files is for a person at the window.
@@ -235,7 +261,8 @@ internal sealed class GameRun(GameOptions options)
     /// <summary>A fresh store over the save, the data assets read anew from it, and the level built; null (and why) when a level file is faulty.</summary>
     private Scene? StartScene(GameFolder folder, out string failure)
     {
-        var store = folder.OpenStore();
+        var store = _play?.Store() ?? folder.OpenStore();
+        _play?.Starting(store);
         Preferences.Store = store;
         if (store is FilePreferenceStore file)
         {
@@ -244,7 +271,7 @@ internal sealed class GameRun(GameOptions options)
 
         // Data assets hold what they read from the previous store; a launch starts from the files.
         Resources.UnloadAll();
-        Random.Seed(options.Seed ?? Environment.TickCount);
+        Random.Seed(_play?.Seed ?? options.Seed ?? Environment.TickCount);
         var scene = new Scene().Activate();
         if (!TryBuildLevel(scene, out failure))
         {
@@ -269,7 +296,8 @@ internal sealed class GameRun(GameOptions options)
         var old = host.Scene!;
         // The latest progress is what goes aside, so it can be brought back.
         Preferences.Flush();
-        if (!folder.ResetSave())
+        // A replay's save is the recording's, in memory: the folder's is not touched.
+        if (_play?.Replay is null && !folder.ResetSave())
         {
             SaveNotice.Show(old, "Progress could not be reset: the data folder refuses it. The save is kept.");
             return;

@@ -19,11 +19,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _dirty = [];
+    private readonly List<Collider> _subtree = [];
     private readonly List<RigidBody> _stepBodies = [];
     private readonly List<RigidBody> _carry = [];
     private readonly List<RigidBody> _touched = [];
     private readonly List<JBody> _awakeBefore = [];
     private readonly List<(RigidBody Body, Vector3 Position, Quaternion Rotation)> _kinematicPoses = [];
+    private static readonly Comparison<Collider> _byColliderId = static (a, b) => a.Id.CompareTo(b.Id);
     private static readonly Comparison<RigidBody> _bySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
     private long _stepCount;
     private long _nextBodySequence;
@@ -201,14 +203,25 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.Create(_world.CreateRigidBody());
         _bodies.Add(body);
 
-        // Colliders at or below this body now belong to it (or to a body between them).
-        foreach (var c in _colliders)
+        // Colliders at or below this body now belong to it (or to a body between them); only its
+        // own subtree is looked through, so that a heap of bodies coming in at once stays cheap.
+        _subtree.Clear();
+        body.SceneObject.GetComponentsInChildren(_subtree, includeInactive: true);
+        if (_subtree.Count > 1)
         {
-            if (c.SceneObject.IsSelfOrDescendantOf(body.SceneObject))
+            // In the order they joined the world, as the rebuild order decides the shapes' ids.
+            _subtree.Sort(_byColliderId);
+        }
+
+        foreach (var c in _subtree)
+        {
+            if (c.World == this)
             {
                 MarkDirty(c);
             }
         }
+
+        _subtree.Clear();
     }
 
     internal void Unregister(RigidBody body)
