@@ -34,15 +34,23 @@ public static class Gamepad
 
     public static void Set(bool connected, Vector2 leftStick)
     {
+        var wasConnected = IsConnected;
+        var was = LeftStick;
         IsConnected = connected;
         if (!connected || !float.IsFinite(leftStick.X) || !float.IsFinite(leftStick.Y))
         {
             LeftStick = Vector2.Zero;
-            return;
+        }
+        else
+        {
+            var length = leftStick.Length();
+            LeftStick = length > 1f ? leftStick / length : leftStick;
         }
 
-        var length = leftStick.Length();
-        LeftStick = length > 1f ? leftStick / length : leftStick;
+        if (wasConnected != IsConnected || was != LeftStick)
+        {
+            InputLog.Add(IsConnected ? new InputEvent(InputEventKind.PadStick, Position: LeftStick) : new InputEvent(InputEventKind.PadGone));
+        }
     }
 
     /// <summary>The buttons held now; the ones newly held become presses, the ones let go releases.</summary>
@@ -69,10 +77,18 @@ public static class Gamepad
             _down |= button;
             _wentDown |= button;
             _presses.Add(button);
+            InputLog.Add(new InputEvent(InputEventKind.PadDown, Button: button));
         }
     }
 
-    public static void Release(PadButtons button) => _down &= ~button;
+    public static void Release(PadButtons button)
+    {
+        if ((_down & button) != 0)
+        {
+            _down &= ~button;
+            InputLog.Add(new InputEvent(InputEventKind.PadUp, Button: button));
+        }
+    }
 
     public static bool IsDown(PadButtons button) => (_down & button) != 0;
 
@@ -89,9 +105,11 @@ public static class Gamepad
         _presses.Clear();
     }
 
+    /// <summary>Back to no pad at all, for a new scene; not a change of input, so nothing is logged.</summary>
     public static void Reset()
     {
-        Set(false, Vector2.Zero);
+        IsConnected = false;
+        LeftStick = Vector2.Zero;
         _down = PadButtons.None;
         EndFrame();
     }

@@ -81,10 +81,11 @@ internal sealed class DesktopInput : IDisposable
 
     private void PollPointer()
     {
-        var touches = Raylib.GetTouchPointCount();
-        if (touches > 0 || _buttons is null)
+        // Under X a touch screen's first touch comes as the mouse's left button, so the record
+        // of the button's presses covers it too; raylib's state is read only without that record.
+        if (_buttons is null)
         {
-            PollPointerState(touches);
+            PollPointerState(Raylib.GetTouchPointCount());
             return;
         }
 
@@ -108,7 +109,7 @@ internal sealed class DesktopInput : IDisposable
         Pointer.Move(position);
     }
 
-    /// <summary>The pointer from the state the frame finds (touch, or no record of the mouse's presses).</summary>
+    /// <summary>The pointer from the state the frame finds, where there is no record of the button's presses.</summary>
     private static void PollPointerState(int touches)
     {
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();

@@ -44,6 +44,7 @@ public static class Keyboard
             _down[(int)key] = true;
             _wentDown[(int)key] = true;
             _presses.Add(key);
+            InputLog.Add(new InputEvent(InputEventKind.KeyDown, key));
         }
     }
 
@@ -53,6 +54,7 @@ public static class Keyboard
         {
             _down[(int)key] = false;
             _wentUp[(int)key] = true;
+            InputLog.Add(new InputEvent(InputEventKind.KeyUp, key));
         }
     }
 
@@ -62,14 +64,17 @@ public static class Keyboard
         _wentDown[(int)key] = true;
         _wentUp[(int)key] = true;
         _presses.Add(key);
+        InputLog.Add(new InputEvent(InputEventKind.KeyDown, key));
+        InputLog.Add(new InputEvent(InputEventKind.KeyUp, key));
     }
 
-    /// <summary>Clears the went-down/went-up edges; called by the scene at the end of a frame.</summary>
+    /// <summary>Clears the went-down/went-up edges and the frame's input log; called by the scene (or the pause) at the end of a frame.</summary>
     public static void EndFrame()
     {
         Array.Clear(_wentDown);
         Array.Clear(_wentUp);
         _presses.Clear();
+        InputLog.EndFrame();
     }
 
     public static void Reset()

@@ -65,7 +65,7 @@ public static class Pointer
         }
 
         f.Position = position;
-        _strokes.Add(new PointerStroke(PointerStrokeKind.Move, finger, position));
+        Add(new PointerStroke(PointerStrokeKind.Move, finger, position));
     }
 
     /// <summary>Puts the finger down at <paramref name="position"/>; a finger already down moves there.</summary>
@@ -82,7 +82,7 @@ public static class Pointer
         f.PressPosition = position;
         f.IsDown = true;
         f.WentDown = true;
-        _strokes.Add(new PointerStroke(PointerStrokeKind.Press, finger, position));
+        Add(new PointerStroke(PointerStrokeKind.Press, finger, position));
     }
 
     /// <summary>Lifts the finger at <paramref name="position"/>; a finger that is up only moves there.</summary>
@@ -98,7 +98,7 @@ public static class Pointer
         Move(position, finger);
         f.IsDown = false;
         f.WentUp = true;
-        _strokes.Add(new PointerStroke(PointerStrokeKind.Release, finger, position));
+        Add(new PointerStroke(PointerStrokeKind.Release, finger, position));
     }
 
     /// <summary>Forgets this frame's strokes and edges; called when a frame ends.</summary>
@@ -122,6 +122,18 @@ public static class Pointer
         }
 
         EndFrame();
+    }
+
+    private static void Add(PointerStroke stroke)
+    {
+        _strokes.Add(stroke);
+        var kind = stroke.Kind switch
+        {
+            PointerStrokeKind.Press => InputEventKind.FingerPress,
+            PointerStrokeKind.Release => InputEventKind.FingerRelease,
+            _ => InputEventKind.FingerMove,
+        };
+        InputLog.Add(new InputEvent(kind, Finger: stroke.Finger, Position: stroke.Position));
     }
 
     private static Finger At(int finger) =>
