@@ -12,6 +12,16 @@ public sealed class DepositPointTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
+    /// <summary>The note a walker shows flying to a cash point.</summary>
+    private static StackableItem NoteTemplate()
+    {
+        var note = SceneObject.CreateTemplate("Note");
+        note.AddComponent<Cash>();
+        var template = note.AddComponent<StackableItem>();
+        template.m_ItemType = ItemType.Cash;
+        return template;
+    }
+
     [Theory]
     [InlineData(10, false, true, "")]
     [InlineData(9, false, false, "9/10")]
@@ -114,11 +124,7 @@ public sealed class DepositPointTests : IDisposable
     {
         var point = StationScene.Live(StationScene.Point("CASHPOINT", required: 10, type: ItemType.Cash));
         var walker = StationScene.Walker(ItemType.Bricks);
-        var note = SceneObject.CreateTemplate("Note");
-        note.AddComponent<Cash>();
-        var template = note.AddComponent<StackableItem>();
-        template.m_ItemType = ItemType.Cash;
-        walker.CashPrefab = template;
+        walker.CashPrefab = NoteTemplate();
         StationScene.SetCash(3);
         _scene.Run();
         _scene.Place(walker, point.Transform.Position);
@@ -147,11 +153,7 @@ public sealed class DepositPointTests : IDisposable
         var walker = StationScene.Walker(ItemType.Bricks, ItemType.OxygenCapsule);
         if (withNoteTemplate)
         {
-            var note = SceneObject.CreateTemplate("Note");
-            note.AddComponent<Cash>();
-            var template = note.AddComponent<StackableItem>();
-            template.m_ItemType = ItemType.Cash;
-            walker.CashPrefab = template;
+            walker.CashPrefab = NoteTemplate();
         }
 
         StationScene.SetCash(0);

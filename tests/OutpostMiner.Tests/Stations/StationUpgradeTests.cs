@@ -97,12 +97,14 @@ public sealed class StationUpgradeTests : IDisposable
     {
         var (station, generator, _) = Build();
         var walker = StationScene.Walker(StationScene.Bricks(11));
+        var carried = walker.mStackableItems.ToList();
         _scene.Run();
         Assert.Equal("0/12", station.mUpgradeText!.Text);
 
         _scene.Place(walker, Spot);
         _scene.RunFor(4);
         Assert.Equal(0, walker.Count);
+        Assert.All(carried, item => Assert.False(item.SceneObject.ActiveInHierarchy, "a delivered item stays in sight"));
         Assert.Equal("11/12", station.mUpgradeText.Text);
         Assert.False(station.IsUnlocked);
         Assert.Empty(_announced);

@@ -82,17 +82,19 @@ public sealed class StationsLevelTests : IDisposable
         }
 
         var station = level.Stations.DomeStation;
-        var pad = station.GetComponent<Interactables.ResourceHandler>()!.m_PlayerDetector!.GetComponent<BoxCollider>()!;
-        astronaut.Transform.Position = pad.Transform.TransformPoint(pad.Center) with { Y = 0 };
-        astronaut.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+        StandIn(astronaut, station.GetComponent<Interactables.ResourceHandler>()!.m_PlayerDetector!.GetComponent<BoxCollider>()!);
         _slice.RunFor(3);
         Assert.True(station.IsUnlocked);
         Assert.Equal(3, column.Count);
 
-        var entrance = _slice.Object("DomeEntrance").GetComponent<BoxCollider>()!;
-        astronaut.Transform.Position = entrance.Transform.TransformPoint(entrance.Center) with { Y = 0 };
-        astronaut.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+        StandIn(astronaut, _slice.Object("DomeEntrance").GetComponent<BoxCollider>()!);
         _slice.RunFor(1);
         Assert.Equal(0, column.Count);
+    }
+
+    private static void StandIn(Regolith.SceneObject astronaut, BoxCollider volume)
+    {
+        astronaut.Transform.Position = volume.Transform.TransformPoint(volume.Center) with { Y = 0 };
+        astronaut.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
     }
 }
