@@ -84,10 +84,10 @@ internal sealed class GameRun(GameOptions options)
     private void ShowRefusal(string refusal)
     {
         var limit = new RunLimit(options.Frames, options.Seconds);
-        using var host = OpenHost(new DesktopOptions { Limit = limit, ScreenshotFile = options.ScreenshotFile }, out _) as IDisposable;
-        if (host is GameHost shown)
+        using var host = OpenHost(new DesktopOptions { Limit = limit, ScreenshotFile = options.ScreenshotFile }, out _);
+        if (host is not null)
         {
-            ShowFailure(shown, limit, refusal, StartFailure);
+            ShowFailure(host, limit, refusal, StartFailure);
         }
     }
 
@@ -132,7 +132,7 @@ internal sealed class GameRun(GameOptions options)
 
         _play?.MeasureText();
 
-        using (host as IDisposable)
+        using (host)
         {
             // A shipped asset that cannot be read would quietly drop what it holds (the currencies,
             // the save registry); nothing starts on it, and the save is not opened.

@@ -17,7 +17,7 @@ namespace Regolith.Desktop;
 /// Esc does not close the window; Alt+Enter and F11 toggle borderless full screen; F12 saves a
 /// screenshot into the data folder.
 /// </summary>
-public sealed class DesktopHost : GameHost, IDisposable
+public sealed class DesktopHost : GameHost
 {
     /// <summary>The longest frame the scene is told about, so a stall does not fling things.</summary>
     private const float MaxFrameTime = 0.25f;
@@ -314,9 +314,9 @@ public sealed class DesktopHost : GameHost, IDisposable
         return null;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        if (_disposed)
+        if (_disposed || !disposing)
         {
             return;
         }

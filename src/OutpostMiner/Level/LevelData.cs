@@ -45,7 +45,7 @@ public sealed class LevelData
     public static LevelData Load(string? folder = null)
     {
         folder ??= DefaultFolder;
-        return new LevelData
+        var data = new LevelData
         {
             Astronaut = LevelFile.Read<AstronautData>(folder, "astronaut.json"),
             Vehicle = LevelFile.Read<MiningVehicleData>(folder, "vehicle.json"),
@@ -64,5 +64,7 @@ public sealed class LevelData
             Feel = LevelFile.Read<FeelData>(folder, "feel.json"),
             Guidance = LevelFile.Read<GuidanceData>(folder, "guidance.json"),
         };
+        LevelStarts.Check(folder, data);
+        return data;
     }
 }

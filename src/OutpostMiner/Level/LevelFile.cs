@@ -63,6 +63,11 @@ internal static partial class LevelFile
             }
 
             Complete(typeof(T), document.RootElement, "", fileName, lines);
+            if (LevelRanges.FirstFault(data) is { } range)
+            {
+                throw Fault(fileName, lines, range.Field, range.Reason);
+            }
+
             return data;
         }
     }

@@ -9,7 +9,7 @@ namespace Regolith.Hosting;
 /// result, and the host shows the frame. A host says only what differs: how long a frame is, where
 /// the clock comes from, what input it reads, and how (or whether) a frame is shown.
 /// </summary>
-public abstract class GameHost
+public abstract class GameHost : IDisposable
 {
     private readonly List<IFrameHook> _hooks = [];
     private readonly List<IInputSource> _inputs = [];
@@ -56,6 +56,13 @@ public abstract class GameHost
     {
     }
 
+    /// <summary>Lets go of what the host holds (a window and its drawing); a headless host holds nothing.</summary>
+    public void Dispose()
+    {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
     /// <summary>Shows a loading frame with the bar at <paramref name="progress"/> (0 to 1), while a long step runs.</summary>
     public virtual void ShowLoading(float progress)
     {
@@ -87,6 +94,10 @@ public abstract class GameHost
         {
             RunFrame(RunLimit.None);
         }
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
     }
 
     /// <summary>When a run with no limit of its own ends.</summary>

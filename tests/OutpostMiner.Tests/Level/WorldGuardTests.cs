@@ -45,6 +45,25 @@ public sealed class WorldGuardTests : IDisposable
     }
 
     [Fact]
+    public void A_body_blown_up_to_no_position_and_no_turn_stands_upright_again_and_stays()
+    {
+        var body = _slice.Object("MiningVehicle").GetComponent<RigidBody>()!;
+        using var log = Log.Capture();
+
+        body.Transform.Position = new Vector3(float.NaN, float.NaN, float.NaN);
+        body.Transform.Rotation = new Quaternion(float.NaN, float.NaN, float.NaN, float.NaN);
+        _slice.Run(1);
+        Assert.Single(log.Messages(LogLevel.Warning));
+
+        using var after = Log.Capture();
+        _slice.RunFor(1f);
+
+        Assert.Empty(after.Messages(LogLevel.Warning));
+        Assert.Empty(after.Messages(LogLevel.Error));
+        Assert.True(float.IsFinite(body.Transform.Rotation.W) && float.IsFinite(body.Transform.Position.X), $"at {body.Transform.Position}, turned {body.Transform.Rotation}");
+    }
+
+    [Fact]
     public void A_body_flung_over_the_walls_is_put_back_on_the_ground_where_it_stood_not_in_mid_air()
     {
         var body = _slice.Object("MiningVehicle").GetComponent<RigidBody>()!;

@@ -7,10 +7,10 @@ namespace OutpostMiner.Level;
 internal sealed class CamerasData
 {
     /// <summary>Where the real camera stands before the first blend.</summary>
-    public Vector3 MainPosition;
-    public float FieldOfView;
-    public float BlendTime;
-    public float TransitionDuration;
+    [Within(-1000, 1000)] public Vector3 MainPosition;
+    [Within(10, 120)] public float FieldOfView;
+    [Within(0, 30)] public float BlendTime;
+    [Within(0, 30)] public float TransitionDuration;
     public Ease FovEase;
 
     public FollowData Astronaut = new();
@@ -19,9 +19,9 @@ internal sealed class CamerasData
     /// <summary>A camera trailing its target by an offset in the target's frame, looking above its origin.</summary>
     internal sealed class FollowData
     {
-        public Vector3 Offset;
-        public Vector3 Damping;
-        public float FieldOfView;
-        public float LookAtHeight;
+        [Within(-50, 50)] public Vector3 Offset;
+        [Within(0, 10)] public Vector3 Damping;
+        [Within(10, 120)] public float FieldOfView;
+        [Within(-10, 10)] public float LookAtHeight;
     }
 }

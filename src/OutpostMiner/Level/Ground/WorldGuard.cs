@@ -65,11 +65,20 @@ internal sealed class WorldGuard : Behaviour
             var back = _lastStanding.TryGetValue(body, out var stood) ? stood : _lastInside.TryGetValue(body, out var spot) ? spot : new Vector3(0, 0, 0);
             back.Y = MathF.Max(back.Y, 0) + 0.05f;
             body.Transform.Position = back;
+            // A body pushed out of the world by a blow-up carries a broken turn too; it stands upright again.
+            if (!IsFinite(body.Transform.Rotation))
+            {
+                body.Transform.Rotation = Quaternion.Identity;
+            }
+
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             Log.Warning($"{body.SceneObject.Name} was outside the world at {Format(at)}; put back at {Format(back)}.");
         }
     }
+
+    private static bool IsFinite(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static string Format(Vector3 p) =>
         FormattableString.Invariant($"({p.X:0.##}, {p.Y:0.##}, {p.Z:0.##})");

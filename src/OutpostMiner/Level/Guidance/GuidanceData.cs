@@ -9,48 +9,48 @@ internal sealed class GuidanceData
     public GuidanceTexts Texts = new();
 
     /// <summary>Seconds between two readings of the game's state; the line and the beacon follow at once.</summary>
-    public float Interval;
+    [Within(0.02, 10)] public float Interval;
 
     /// <summary>Notes piled up at the habitat before the line sends the astronaut to fetch them.</summary>
-    public int CashCall;
+    [Within(1, 1000)] public int CashCall;
 
     /// <summary>Loose ore further than this from its formation's site has rolled out of play and is not pointed at.</summary>
-    public float OreReach;
+    [Within(0, 100)] public float OreReach;
 
     /// <summary>
     /// Loose ore resting with its middle higher than this over the ground lies on something (the
     /// vehicle's deck or roof) where the vacuum cannot take it, and is not counted or pointed at.
     /// </summary>
-    public float OreGroundHeight;
+    [Within(0, 10)] public float OreGroundHeight;
 
     /// <summary>Seconds the mode the player has just picked is kept before the line asks to switch back.</summary>
-    public float ModeHold;
+    [Within(0, 120)] public float ModeHold;
 
     /// <summary>The line's top edge below the screen's top, its height and letter size, in canvas units.</summary>
-    public float LineTop;
-    public float LineHeight;
-    public float LineFontSize;
+    [Within(0, 1080)] public float LineTop;
+    [Within(10, 540)] public float LineHeight;
+    [Within(6, 200)] public float LineFontSize;
 
     /// <summary>The beacon: a ring on the ground and an arrow bobbing over the target, higher over a rock formation.</summary>
-    public float RingRadius;
-    public float ArrowHeight;
-    public float ArrowOverRocks;
-    public float ArrowBob;
-    public float ArrowBobPeriod;
+    [Within(0.1, 20)] public float RingRadius;
+    [Within(0, 20)] public float ArrowHeight;
+    [Within(0, 20)] public float ArrowOverRocks;
+    [Within(0, 5)] public float ArrowBob;
+    [Within(0.05, 60)] public float ArrowBobPeriod;
 
     /// <summary>
     /// The arrow at the screen edge while the target is out of view: the badge's width, its gap to
     /// the screen edge and to the other panels, and how far the arrow in it nudges towards the
     /// target, in time with the beacon's bob; in canvas units.
     /// </summary>
-    public float EdgeArrowSize;
-    public float EdgeArrowMargin;
-    public float EdgeArrowClearance;
-    public float EdgeArrowNudge;
+    [Within(8, 540)] public float EdgeArrowSize;
+    [Within(0, 540)] public float EdgeArrowMargin;
+    [Within(0, 540)] public float EdgeArrowClearance;
+    [Within(0, 100)] public float EdgeArrowNudge;
 
     /// <summary>Where to stand to board, in the vehicle's own space; the hint floats this high over it.</summary>
-    public Vector3 BoardSpot;
-    public float HintHeight;
+    [Within(-10, 10)] public Vector3 BoardSpot;
+    [Within(0, 20)] public float HintHeight;
     public string HintText = "";
 
     [HexColour] public string LinePanel = "";

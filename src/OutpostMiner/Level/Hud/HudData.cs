@@ -10,19 +10,19 @@ internal sealed class HudData
     [HexColour] public string Panel = "";
     [HexColour] public string ExitButton = "";
 
-    public float JoystickDeadZone;
-    public float JoystickHandleRange;
-    public float JoystickRingSize;
-    public float JoystickHandleSize;
+    [Within(0, 0.95)] public float JoystickDeadZone;
+    [Within(0.05, 2)] public float JoystickHandleRange;
+    [Within(16, 1080)] public float JoystickRingSize;
+    [Within(8, 1080)] public float JoystickHandleSize;
 
     /// <summary>Where the ring first shows, and where the keys and gamepad put it, from the bottom-left corner.</summary>
-    public Vector2 JoystickRingSpot;
-    public Vector2 KeyRingSpot;
+    [Within(-1920, 1920)] public Vector2 JoystickRingSpot;
+    [Within(-1920, 1920)] public Vector2 KeyRingSpot;
 
     /// <summary>Counters from the top-left corner, buttons from the bottom-right.</summary>
-    public Vector2 CashCounter;
-    public Vector2 BlocksCounter;
-    public Vector2 ModeButton;
-    public Vector2 ExitVehicleButton;
-    public float ButtonSize;
+    [Within(-1920, 1920)] public Vector2 CashCounter;
+    [Within(-1920, 1920)] public Vector2 BlocksCounter;
+    [Within(-1920, 1920)] public Vector2 ModeButton;
+    [Within(-1920, 1920)] public Vector2 ExitVehicleButton;
+    [Within(16, 1080)] public float ButtonSize;
 }

@@ -5,19 +5,19 @@ namespace OutpostMiner.Level;
 /// <summary>The meteor field and its rocks, read from meteors.json.</summary>
 internal sealed class MeteorFieldData
 {
-    public List<MeteorSpot> Rocks = [];
+    [Count(0, 32)] public List<MeteorSpot> Rocks = [];
 
     /// <summary>Seconds after a broken rock's last piece is gone before a fresh one stands there.</summary>
-    public float RegrowDelay;
+    [Within(0, 3600)] public float RegrowDelay;
 
     /// <summary>No body may stand closer than this (metres) to a rock that comes back.</summary>
-    public float RegrowClearance;
+    [Within(0, 100)] public float RegrowClearance;
 
     /// <summary>A piece below this height has left the world and is removed.</summary>
-    public float FallOutHeight;
+    [Within(-1000, 0)] public float FallOutHeight;
 
-    public float PieceMass;
-    public float PieceRadius;
+    [Within(0.01, 100000)] public float PieceMass;
+    [Within(0.02, 5)] public float PieceRadius;
 
     public MeteorLook Rock = new();
     public MeteorLook Crystal = new();
@@ -35,17 +35,17 @@ internal sealed class MeteorFieldData
 internal sealed class MeteorSpot
 {
     public MeteorType Kind;
-    public Vector3 Position;
-    public float Yaw;
-    public float Radius;
+    [Within(-1000, 1000)] public Vector3 Position;
+    [Within(-360, 360)] public float Yaw;
+    [Within(0.2, 20)] public float Radius;
 
     /// <summary>Pieces in all, and how many of them sit hidden inside the rock.</summary>
-    public int Pieces;
-    public int Hidden;
+    [Within(1, 64)] public int Pieces;
+    [Within(0, 64)] public int Hidden;
 
     /// <summary>Pieces shed before it breaks apart.</summary>
-    public int Capacity;
-    public int Seed;
+    [Within(1, 64)] public int Capacity;
+    [Within(0, int.MaxValue)] public int Seed;
 }
 
 /// <summary>A kind's scorched shell, its pieces and the glow of both.</summary>
@@ -55,5 +55,5 @@ internal sealed class MeteorLook
     [HexColour] public string ShellDark = "";
     [HexColour] public string Piece = "";
     [HexColour] public string Glow = "";
-    public float GlowStrength;
+    [Within(0, 1)] public float GlowStrength;
 }

@@ -6,16 +6,16 @@ namespace OutpostMiner.Level;
 /// <summary>The mining field and the vehicle's mining rig, read from mining.json.</summary>
 internal sealed class MiningData
 {
-    public List<FormationSpot> Formations = [];
+    [Count(1, 32)] public List<FormationSpot> Formations = [];
 
     /// <summary>Seconds after a collapsed formation's last ore is gone before it grows back.</summary>
-    public float RegrowDelay;
+    [Within(0, 3600)] public float RegrowDelay;
 
     /// <summary>No body may stand closer than this (metres) to a formation that grows back.</summary>
-    public float RegrowClearance;
+    [Within(0, 100)] public float RegrowClearance;
 
     /// <summary>A loose chunk below this height has left the world and is removed.</summary>
-    public float FallOutHeight;
+    [Within(-1000, 0)] public float FallOutHeight;
 
     public OreLook Bricks = new();
     public OreLook OxygenCapsule = new();
@@ -28,7 +28,7 @@ internal sealed class MiningData
     public CartRig Carts = new();
 
     /// <summary>Room kept free of boulders around each formation (metres).</summary>
-    public float SiteClearance;
+    [Within(0, 100)] public float SiteClearance;
 
     /// <summary>Whether a point on the ground lies in the room kept around a formation.</summary>
     public bool KeepsClear(Vector2 point) =>
@@ -46,14 +46,14 @@ internal sealed class MiningData
 internal sealed class FormationSpot
 {
     public ItemType Kind;
-    public Vector3 Position;
-    public float Yaw;
-    public int Chunks;
-    public int Ore;
-    public float Health;
-    public float Multiplier;
-    public float CollapseThreshold;
-    public int Seed;
+    [Within(-1000, 1000)] public Vector3 Position;
+    [Within(-360, 360)] public float Yaw;
+    [Within(1, 64)] public int Chunks;
+    [Within(1, 256)] public int Ore;
+    [Within(0.1, 100000)] public float Health;
+    [Within(0.01, 100000)] public float Multiplier;
+    [Within(0, 1)] public float CollapseThreshold;
+    [Within(0, int.MaxValue)] public int Seed;
 }
 
 /// <summary>The colours of one ore kind: its rock, the darker facets, a glow, and its bags.</summary>
@@ -62,33 +62,33 @@ internal sealed class OreLook
     [HexColour] public string Rock = "";
     [HexColour] public string RockDark = "";
     [HexColour] public string Glow = "";
-    public float GlowStrength;
+    [Within(0, 1)] public float GlowStrength;
     [HexColour] public string Bag = "";
 }
 
 internal sealed class DrillRig
 {
-    public float DrillPower;
-    public float Delay;
-    public Vector3 HeadSize;
-    public Vector3 HeadCentre;
+    [Within(0, 100000)] public float DrillPower;
+    [Within(0.02, 60)] public float Delay;
+    [Within(0.05, 10)] public Vector3 HeadSize;
+    [Within(-10, 10)] public Vector3 HeadCentre;
 }
 
 internal sealed class VacuumRig
 {
-    public int MaxItemToOpenCart;
-    public Vector3 TriggerSize;
-    public Vector3 TriggerCentre;
-    public Vector3 Mouth;
+    [Within(1, 1000)] public int MaxItemToOpenCart;
+    [Within(0.05, 20)] public Vector3 TriggerSize;
+    [Within(-10, 10)] public Vector3 TriggerCentre;
+    [Within(-10, 10)] public Vector3 Mouth;
 }
 
 internal sealed class CartRig
 {
-    public float FirstCartDistance;
-    public float CartSpacing;
-    public int TrailLength;
-    public int MaxCapacity;
-    public float FullSignHeight;
+    [Within(0.1, 50)] public float FirstCartDistance;
+    [Within(0.1, 50)] public float CartSpacing;
+    [Within(2, 10000)] public int TrailLength;
+    [Within(1, 64)] public int MaxCapacity;
+    [Within(0, 20)] public float FullSignHeight;
     [HexColour] public string Body = "";
     [HexColour] public string BodyDark = "";
     [HexColour] public string FullSign = "";

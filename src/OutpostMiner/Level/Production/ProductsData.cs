@@ -23,15 +23,15 @@ internal sealed class ProductsData
     internal sealed class CarryData
     {
         /// <summary>The carry point behind the backpack, in the astronaut's space.</summary>
-        public Vector3 Point;
-        public int Capacity;
-        public float Spacing;
+        [Within(-10, 10)] public Vector3 Point;
+        [Within(1, 500)] public int Capacity;
+        [Within(0.01, 5)] public float Spacing;
 
         /// <summary>Side-to-side rock at walking speed and lean per unit of acceleration, in degrees.</summary>
-        public float Rock;
-        public float Lean;
-        public float MaxLean;
-        public float PopupHeight;
+        [Within(0, 90)] public float Rock;
+        [Within(0, 90)] public float Lean;
+        [Within(0, 90)] public float MaxLean;
+        [Within(0, 20)] public float PopupHeight;
         [HexColour] public string Popup = "";
     }
 }

@@ -6,25 +6,25 @@ namespace OutpostMiner.Level;
 internal sealed class RefineryData
 {
     /// <summary>Where the vehicle parks to unload, and the size of its volume.</summary>
-    public Vector3 Bay;
-    public Vector3 BaySize;
-    public Vector3 Hopper;
-    public Vector3 Shed;
-    public Vector3 ShedSize;
+    [Within(-1000, 1000)] public Vector3 Bay;
+    [Within(0.01, 100)] public Vector3 BaySize;
+    [Within(-1000, 1000)] public Vector3 Hopper;
+    [Within(-1000, 1000)] public Vector3 Shed;
+    [Within(0.01, 100)] public Vector3 ShedSize;
 
     /// <summary>The conveyor: bags land at the first point, products appear at the second.</summary>
-    public List<Vector3> Path = [];
-    public float PathDuration;
-    public float CollectDelay;
-    public float ProductionDelay;
+    [Count(2, 64), Within(-1000, 1000)] public List<Vector3> Path = [];
+    [Within(0.05, 120)] public float PathDuration;
+    [Within(0.01, 600)] public float CollectDelay;
+    [Within(0, 60)] public float ProductionDelay;
 
     public StackGridData Output = new();
-    public Vector3 OutputVolume;
-    public Vector3 OutputVolumeSize;
+    [Within(-1000, 1000)] public Vector3 OutputVolume;
+    [Within(0.01, 100)] public Vector3 OutputVolumeSize;
 
-    public Vector3 CameraPosition;
-    public Vector3 CameraLookAt;
-    public float CameraFieldOfView;
+    [Within(-1000, 1000)] public Vector3 CameraPosition;
+    [Within(-1000, 1000)] public Vector3 CameraLookAt;
+    [Within(10, 120)] public float CameraFieldOfView;
 
     [HexColour] public string Panel = "";
     [HexColour] public string PanelDark = "";

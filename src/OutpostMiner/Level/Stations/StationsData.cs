@@ -13,15 +13,15 @@ internal sealed class StationsData
 
     /// <summary>The habitat's cash: the area beside it and the seconds between two notes.</summary>
     public StackGridData HabitatCash = new();
-    public Vector3 HabitatCashVolume;
-    public Vector3 HabitatCashVolumeSize;
-    public float HabitatCashInterval;
+    [Within(-1000, 1000)] public Vector3 HabitatCashVolume;
+    [Within(0.01, 100)] public Vector3 HabitatCashVolumeSize;
+    [Within(0.1, 3600)] public float HabitatCashInterval;
 
     public GeneratorSite Generator = new();
     public DomeSite Dome = new();
 
     /// <summary>Metres the vacuum's intake widens on each side and lengthens per vacuum-power level.</summary>
-    public float VacuumReachStep;
+    [Within(0, 10)] public float VacuumReachStep;
 
     public StationLook Look = new();
     public PanelLook Panels = new();
@@ -30,28 +30,28 @@ internal sealed class StationsData
 /// <summary>One station: the building, its deposit pad in front, what it asks for, and its camera if it has one.</summary>
 internal sealed class StationSite
 {
-    public Vector3 Position;
-    public float Yaw;
-    public Vector3 Pad;
-    public Vector3 PadSize;
-    public int Required;
+    [Within(-1000, 1000)] public Vector3 Position;
+    [Within(-360, 360)] public float Yaw;
+    [Within(-1000, 1000)] public Vector3 Pad;
+    [Within(0.01, 100)] public Vector3 PadSize;
+    [Within(1, 10000)] public int Required;
     public ItemType Resource;
     public string SaveKey = "";
-    public float DepositInterval;
+    [Within(0.01, 600)] public float DepositInterval;
     public string Title = "";
-    public Vector3 CameraPosition;
-    public Vector3 CameraLookAt;
-    public float CameraFieldOfView;
+    [Within(-1000, 1000)] public Vector3 CameraPosition;
+    [Within(-1000, 1000)] public Vector3 CameraLookAt;
+    [Within(10, 120)] public float CameraFieldOfView;
 }
 
 internal sealed class GeneratorSite
 {
-    public Vector3 Position;
-    public float Yaw;
-    public Vector3 Pad;
-    public Vector3 PadSize;
-    public Vector3 WorkingSpot;
-    public int Required;
+    [Within(-1000, 1000)] public Vector3 Position;
+    [Within(-360, 360)] public float Yaw;
+    [Within(-1000, 1000)] public Vector3 Pad;
+    [Within(0.01, 100)] public Vector3 PadSize;
+    [Within(-1000, 1000)] public Vector3 WorkingSpot;
+    [Within(1, 10000)] public int Required;
     public string Icon = "";
     public string LevelKey = "";
     public string CountKey = "";
@@ -59,14 +59,14 @@ internal sealed class GeneratorSite
 
 internal sealed class DomeSite
 {
-    public Vector3 Centre;
-    public float Radius;
-    public Vector3 Entrance;
-    public Vector3 EntranceSize;
-    public Vector3 Drop;
+    [Within(-1000, 1000)] public Vector3 Centre;
+    [Within(0.5, 100)] public float Radius;
+    [Within(-1000, 1000)] public Vector3 Entrance;
+    [Within(0.01, 100)] public Vector3 EntranceSize;
+    [Within(-1000, 1000)] public Vector3 Drop;
     public string SaveKey = "";
     public string CountKey = "";
-    public int ItemsPerLevel;
+    [Within(1, 10000)] public int ItemsPerLevel;
 }
 
 internal sealed class StationLook
@@ -92,8 +92,8 @@ internal sealed class StationLook
 
 internal sealed class PanelLook
 {
-    public Vector2 Size;
-    public float RowHeight;
+    [Within(16, 1920)] public Vector2 Size;
+    [Within(16, 1080)] public float RowHeight;
     [HexColour] public string Sheet = "";
     [HexColour] public string Row = "";
     [HexColour] public string Ink = "";

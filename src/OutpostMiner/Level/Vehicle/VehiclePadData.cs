@@ -5,12 +5,12 @@ namespace OutpostMiner.Level;
 /// <summary>The vehicle pad, its volume and its panel, read from pad.json.</summary>
 internal sealed class VehiclePadData
 {
-    public Vector3 Position;
-    public float Yaw;
+    [Within(-1000, 1000)] public Vector3 Position;
+    [Within(-360, 360)] public float Yaw;
 
     /// <summary>The platform's footprint (x by z) and height.</summary>
-    public Vector3 Size;
-    public Vector3 TriggerSize;
+    [Within(0.01, 100)] public Vector3 Size;
+    [Within(0.01, 100)] public Vector3 TriggerSize;
 
     public string Sign = "";
     public string Title = "";
