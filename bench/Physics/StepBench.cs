@@ -14,7 +14,9 @@ namespace Regolith.Bench.Physics;
 /// 300 steps, so the piles have settled and sleep, as in play. With <see cref="KeepAwake"/>
 /// every body is woken before each step on both sides, so the whole scene is simulated. With
 /// <see cref="MovingTriggers"/> the trigger volumes are kinematic and sweep through the piles
-/// every step, which the engine must look up itself when the piles sleep.
+/// every step, which the engine must look up itself when the piles sleep. A third side is bare
+/// Jitter2 with every box wrapped in a transformed shape, as the engine places a collider in its
+/// body's frame, to show what of the difference is the wrapper's (the trigger volumes stay still).
 /// </summary>
 [MemoryDiagnoser]
 public class StepBench
@@ -23,6 +25,8 @@ public class StepBench
     private Scene _scene = null!;
     private PhysicsWorld _physics = null!;
     private World _raw = null!;
+    private World _wrapped = null!;
+    private readonly List<Jitter2.Dynamics.RigidBody> _wrappedBodies = [];
     private readonly List<Regolith.Physics.RigidBody> _bodies = [];
     private readonly List<Jitter2.Dynamics.RigidBody> _rawBodies = [];
     private readonly List<(Regolith.Physics.RigidBody Body, Vector3 Home)> _triggers = [];
@@ -85,8 +89,31 @@ public class StepBench
         }
 
         _raw.NarrowPhaseFilter = new RawSensors(sensors);
+        _wrapped = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0) };
+        var wrappedSensors = new HashSet<ulong>();
+        foreach (var (p, size, trigger, dynamic) in Layout())
+        {
+            var b = _wrapped.CreateRigidBody();
+            var shape = new TransformedShape(new BoxShape(size.X, size.Y, size.Z), JVector.Zero, JMatrix.Identity);
+            b.AddShape(shape);
+            b.Position = p;
+            b.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
+            if (dynamic)
+            {
+                b.SetMassInertia(1f);
+                _wrappedBodies.Add(b);
+            }
+
+            if (trigger)
+            {
+                wrappedSensors.Add(shape.ShapeId);
+            }
+        }
+
+        _wrapped.NarrowPhaseFilter = new RawSensors(wrappedSensors);
         for (var i = 0; i < 300; i++)
         {
+            _wrapped.Step(Dt, multiThread: false);
             _physics.StepPhysics(Dt);
             _raw.Step(Dt, multiThread: false);
         }
@@ -116,6 +143,20 @@ public class StepBench
         }
 
         _raw.Step(Dt, multiThread: false);
+    }
+
+    [Benchmark]
+    public void RawJitterWrappedShapes()
+    {
+        if (KeepAwake)
+        {
+            foreach (var b in _wrappedBodies)
+            {
+                b.SetActivationState(true);
+            }
+        }
+
+        _wrapped.Step(Dt, multiThread: false);
     }
 
     [Benchmark]

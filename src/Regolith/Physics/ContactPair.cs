@@ -21,6 +21,11 @@ internal sealed class ContactPair
     /// <summary>The step in which the pair was last looked at.</summary>
     public long Visited;
 
+    /// <summary>The shape of the world's body 1 when the pair last collided, and that step: its points are read from the world only when a report needs them.</summary>
+    public ColliderShape? PointsFrom;
+    public long PointsStep = -1;
+    public long PointsRead = -1;
+
     /// <summary>The contact steps some live behaviour on either side overrides, as of <see cref="ListenersVersion"/>.</summary>
     public BehaviourSteps Listeners;
     public int ListenersVersion = -1;
@@ -37,6 +42,8 @@ internal sealed class ContactPair
         ListenersVersion = -1;
         State = PairState.Entered;
         Ended = false;
+        PointsFrom = null;
+        PointsStep = PointsRead = -1;
         if (!isTrigger)
         {
             ContactA ??= new Contact(A, B, OwnerB);

@@ -56,7 +56,31 @@ internal sealed partial class ContactTracker
         }
 
         var pair = Touch(s1.Owner, s2.Owner, isTrigger: false);
-        FillPoints(pair, s1, ref cd);
+        pair.PointsFrom = s1;
+        pair.PointsStep = _step;
+    }
+
+    /// <summary>Copies the points of the pair's last collision out of the world, for a report that hands them over.</summary>
+    private void ReadPoints(ContactPair p)
+    {
+        if (p.PointsRead >= p.PointsStep || p.PointsFrom is not { } s1 || _world is null)
+        {
+            return;
+        }
+
+        p.PointsRead = p.PointsStep;
+        var a = p.A.Shape;
+        var b = p.B.Shape;
+        if (a is null || b is null)
+        {
+            return;
+        }
+
+        var (k1, k2) = a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
+        if (_world.GetArbiter(k1, k2, out var arbiter))
+        {
+            FillPoints(p, s1, ref arbiter.Handle.Data);
+        }
     }
 
     private void FindContact(World world, ContactPair p)

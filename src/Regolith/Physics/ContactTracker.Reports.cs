@@ -17,6 +17,11 @@ internal sealed partial class ContactTracker
             var p = _report[i];
             if (p.IsTrigger == trigger && p.State == state && !p.Ended)
             {
+                if (!trigger)
+                {
+                    ReadPoints(p);
+                }
+
                 ContactDelivery.Pair(p, step);
             }
         }

@@ -37,6 +37,7 @@ internal sealed partial class ContactTracker(PhysicsWorld owner, LayerMatrix lay
     private int _listenersVersion = -1;
     private bool _listeningStale;
     private int _gone;
+    private World? _world;
 
     public int PairCount => _pairs.Count;
 
@@ -87,6 +88,7 @@ internal sealed partial class ContactTracker(PhysicsWorld owner, LayerMatrix lay
     public void Update(World world, List<JBody> awakeBefore)
     {
         _step++;
+        _world = world;
         _visit.Clear();
         foreach (ref var cd in world.RawData.ActiveContacts)
         {
@@ -138,6 +140,23 @@ internal sealed partial class ContactTracker(PhysicsWorld owner, LayerMatrix lay
         for (var i = 0; i < _visit.Count; i++)
         {
             Decide(world, _visit[i]);
+        }
+
+        // Only a report hands points over: they are copied for the pairs someone listens to,
+        // before any handler runs, and not for the heaps nobody hears.
+        if (_listenersVersion != ListenersVersionNow)
+        {
+            _listenersVersion = ListenersVersionNow;
+            _listeningStale = true;
+        }
+
+        for (var i = 0; i < _visit.Count; i++)
+        {
+            var p = _visit[i];
+            if (p.PointsStep == _step && ListenersOf(p) != BehaviourSteps.None)
+            {
+                ReadPoints(p);
+            }
         }
     }
 
