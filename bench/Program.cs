@@ -43,6 +43,11 @@ internal static class Program
             return FlushFrames.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "killplay")
+        {
+            return KillPlay.Run(args[1..]);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

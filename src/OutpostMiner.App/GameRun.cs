@@ -160,7 +160,7 @@ internal sealed class GameRun(GameOptions options)
             host.Scene = first;
             (ControlRun Run, ItemLedger Ledger)? control = options.Control ? StartControl(host) : null;
             var autopilot = options.Autopilot ? AutopilotPlayer.For(options.StraightAutopilot, host.RequestStop, playOn: limit != RunLimit.None) : null;
-            var ledger = control?.Ledger ?? (dump is not null && (script is not null || autopilot is not null || _play?.Replay is not null) ? new ItemLedger() : null);
+            var ledger = control?.Ledger ?? (dump is not null && (script is not null || autopilot is not null || options.ReplayFile is not null || options.RecordFile is not null) ? new ItemLedger() : null);
             if (ledger is not null)
             {
                 host.AddHook(ledger);

@@ -13,10 +13,8 @@ internal sealed class InputRecorder(TextWriter writer, GameHost host, TextMeasur
 {
     private const int FlushEvery = 60;
 
-    private static readonly Key[] _keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-
     private RecordedFrame? _last;
-    private (int Width, int Height, List<KeyState> Keys, List<PointerStroke> Strokes, PadState Pad) _input;
+    private (int Width, int Height, InputEvent[] Events) _input;
     private long _sceneFrame;
     private bool _pauseWasOpen;
     private bool _pauseKey;
@@ -40,22 +38,7 @@ internal sealed class InputRecorder(TextWriter writer, GameHost host, TextMeasur
             _listening = true;
         }
 
-        var keys = new List<KeyState>();
-        foreach (var key in _keys)
-        {
-            if (Keyboard.IsDown(key) || Keyboard.WentDown(key) || Keyboard.WentUp(key))
-            {
-                keys.Add(new KeyState(key, Keyboard.IsDown(key), Keyboard.WentDown(key), Keyboard.WentUp(key)));
-            }
-        }
-
-        var buttons = PadButtons.None;
-        foreach (var button in Enum.GetValues<PadButtons>())
-        {
-            buttons |= Gamepad.IsDown(button) ? button : PadButtons.None;
-        }
-
-        _input = (Screen.Width, Screen.Height, keys, [.. Pointer.Strokes], new PadState(Gamepad.IsConnected, Gamepad.LeftStick, buttons));
+        _input = (Screen.Width, Screen.Height, [.. InputLog.Frame]);
         _sceneFrame = Time.FrameCount;
         _pauseWasOpen = host.Pause?.IsOpen == true;
         // Only these keys open the pause from the game's input; an opening without them was the window's.
@@ -67,7 +50,7 @@ internal sealed class InputRecorder(TextWriter writer, GameHost host, TextMeasur
     {
         var ran = Time.FrameCount != _sceneFrame;
         var frame = new RecordedFrame(ran ? Time.UnscaledDeltaTime : 0, host.SecondsRun, _input.Width, _input.Height,
-            _input.Keys, _input.Strokes, _input.Pad, WindowPaused: !_pauseWasOpen && _pauseOpened && !_pauseKey);
+            _input.Events, WindowPaused: !_pauseWasOpen && _pauseOpened && !_pauseKey);
         writer.WriteLine(Recording.FrameLine(frame, _last, widths?.TakeFresh() ?? []));
         _last = frame;
         if (++_frames % FlushEvery == 0)

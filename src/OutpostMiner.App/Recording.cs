@@ -6,19 +6,12 @@ using Regolith;
 
 namespace OutpostMiner.App;
 
-/// <summary>A key's state as the scene read it in a frame.</summary>
-internal readonly record struct KeyState(Key Key, bool Down, bool WentDown, bool WentUp);
-
-/// <summary>The first gamepad as the scene read it in a frame.</summary>
-internal readonly record struct PadState(bool Connected, Vector2 Stick, PadButtons Buttons);
-
 /// <summary>
 /// One frame of a recording: its time step (0 when the pause held the scene), the run's clock after
-/// it, the screen's size, and the input the scene read: the keys held or changed, the pointer's
-/// strokes in order, the pad, and whether the window opened the pause by itself (it lost the focus).
+/// it, the screen's size, every change of the input the scene read, in order, and whether the
+/// window opened the pause by itself (it lost the focus).
 /// </summary>
-internal sealed record RecordedFrame(float Step, double Clock, int Width, int Height, IReadOnlyList<KeyState> Keys,
-    IReadOnlyList<PointerStroke> Strokes, PadState Pad, bool WindowPaused);
+internal sealed record RecordedFrame(float Step, double Clock, int Width, int Height, IReadOnlyList<InputEvent> Events, bool WindowPaused);
 
 /// <summary>
 /// A recorded play: what it started from (the build, the seed, the objective line's setting and
@@ -33,7 +26,7 @@ internal sealed class Recording
     /// <summary>The longest line read; the first holds the save, which is at most 1 MB.</summary>
     public const int MaxLine = 4 << 20;
 
-    private const int MaxStrokes = 256;
+    private const int MaxEvents = 1024;
     private const int MaxScreen = 16384;
     private const int MaxWidths = 1 << 20;
 
@@ -89,43 +82,21 @@ internal sealed class Recording
             json.WriteNumber("h", frame.Height);
         }
 
-        if (frame.Keys.Count > 0)
+        if (frame.Events.Count > 0)
         {
-            json.WriteStartArray("k");
-            foreach (var k in frame.Keys)
+            json.WriteStartArray("e");
+            foreach (var e in frame.Events)
             {
                 json.WriteStartArray();
-                json.WriteStringValue(k.Key.ToString());
-                json.WriteNumberValue((k.Down ? 1 : 0) | (k.WentDown ? 2 : 0) | (k.WentUp ? 4 : 0));
+                json.WriteNumberValue((int)e.Kind);
+                json.WriteStringValue(e.Key.ToString());
+                json.WriteNumberValue(e.Finger);
+                json.WriteNumberValue(e.Position.X);
+                json.WriteNumberValue(e.Position.Y);
+                json.WriteNumberValue((int)e.Button);
                 json.WriteEndArray();
             }
 
-            json.WriteEndArray();
-        }
-
-        if (frame.Strokes.Count > 0)
-        {
-            json.WriteStartArray("p");
-            foreach (var s in frame.Strokes)
-            {
-                json.WriteStartArray();
-                json.WriteNumberValue((int)s.Kind);
-                json.WriteNumberValue(s.Finger);
-                json.WriteNumberValue(s.Position.X);
-                json.WriteNumberValue(s.Position.Y);
-                json.WriteEndArray();
-            }
-
-            json.WriteEndArray();
-        }
-
-        if (frame.Pad != default)
-        {
-            json.WriteStartArray("g");
-            json.WriteNumberValue(frame.Pad.Connected ? 1 : 0);
-            json.WriteNumberValue(frame.Pad.Stick.X);
-            json.WriteNumberValue(frame.Pad.Stick.Y);
-            json.WriteNumberValue((int)frame.Pad.Buttons);
             json.WriteEndArray();
         }
 
@@ -280,49 +251,40 @@ internal sealed class Recording
             throw new FormatException("the screen's size is out of range");
         }
 
-        var keys = new List<KeyState>();
-        if (root.TryGetProperty("k", out var k))
+        var events = new List<InputEvent>();
+        if (root.TryGetProperty("e", out var list))
         {
-            foreach (var entry in k.EnumerateArray())
+            foreach (var entry in list.EnumerateArray())
             {
-                if (!Enum.TryParse<Key>(entry[0].GetString(), out var key) || !Enum.IsDefined(key) || key == Key.None || keys.Count >= 256)
+                events.Add(Event(entry));
+                if (events.Count > MaxEvents)
                 {
-                    throw new FormatException($"'{entry[0]}' is not a key");
+                    throw new FormatException("the frame holds too many input changes");
                 }
-
-                var bits = entry[1].GetInt32();
-                keys.Add(new KeyState(key, (bits & 1) != 0, (bits & 2) != 0, (bits & 4) != 0));
             }
-        }
-
-        var strokes = new List<PointerStroke>();
-        if (root.TryGetProperty("p", out var p))
-        {
-            foreach (var entry in p.EnumerateArray())
-            {
-                var kind = entry[0].GetInt32();
-                var finger = entry[1].GetInt32();
-                var at = new Vector2(entry[2].GetSingle(), entry[3].GetSingle());
-                if (kind is < 0 or > (int)PointerStrokeKind.Release || finger is < 0 or >= Pointer.FingerCount
-                    || !float.IsFinite(at.X) || !float.IsFinite(at.Y) || strokes.Count >= MaxStrokes)
-                {
-                    throw new FormatException("a pointer stroke is out of range");
-                }
-
-                strokes.Add(new PointerStroke((PointerStrokeKind)kind, finger, at));
-            }
-        }
-
-        var pad = default(PadState);
-        if (root.TryGetProperty("g", out var g))
-        {
-            pad = new PadState(g[0].GetInt32() != 0, new Vector2(g[1].GetSingle(), g[2].GetSingle()), (PadButtons)(g[3].GetInt32() & 127));
         }
 
         var paused = root.TryGetProperty("f", out var f) && f.GetBoolean();
-        var frame = new RecordedFrame(step, clock, width, height, keys, strokes, pad, paused);
+        var frame = new RecordedFrame(step, clock, width, height, events, paused);
         recording.Frames.Add(frame);
         return frame;
+    }
+
+    /// <summary>One change of the input, checked: a known kind, key and pad button, a finger the engine follows, a finite place.</summary>
+    private static InputEvent Event(JsonElement entry)
+    {
+        var kind = entry[0].GetInt32();
+        var key = Enum.TryParse<Key>(entry[1].GetString(), out var k) && Enum.IsDefined(k) ? k : (Key?)null;
+        var finger = entry[2].GetInt32();
+        var at = new Vector2(entry[3].GetSingle(), entry[4].GetSingle());
+        var button = (PadButtons)entry[5].GetInt32();
+        if (!Enum.IsDefined((InputEventKind)kind) || key is null || finger is < 0 or >= Pointer.FingerCount
+            || !float.IsFinite(at.X) || !float.IsFinite(at.Y) || (button != PadButtons.None && !Enum.IsDefined(button)))
+        {
+            throw new FormatException($"an input change is out of range ({entry.GetRawText()})");
+        }
+
+        return new InputEvent((InputEventKind)kind, key.Value, finger, at, button);
     }
 
     /// <summary>A line of widths alone: those measured after the last frame (by the dump).</summary>

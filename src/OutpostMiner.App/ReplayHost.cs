@@ -26,41 +26,10 @@ internal sealed class ReplayHost(Recording recording) : GameHost
         var frame = Current;
         Screen.Width = frame.Width;
         Screen.Height = frame.Height;
-        foreach (var key in frame.Keys)
+        foreach (var e in frame.Events)
         {
-            if (key.Down && !Keyboard.IsDown(key.Key))
-            {
-                Keyboard.Press(key.Key);
-            }
-            else if (!key.Down && Keyboard.IsDown(key.Key))
-            {
-                Keyboard.Release(key.Key);
-            }
-
-            if (key.WentDown != Keyboard.WentDown(key.Key) || key.WentUp != Keyboard.WentUp(key.Key))
-            {
-                Keyboard.Tap(key.Key);
-            }
+            InputLog.Apply(e);
         }
-
-        foreach (var stroke in frame.Strokes)
-        {
-            switch (stroke.Kind)
-            {
-                case PointerStrokeKind.Press:
-                    Pointer.Press(stroke.Position, stroke.Finger);
-                    break;
-                case PointerStrokeKind.Release:
-                    Pointer.Release(stroke.Position, stroke.Finger);
-                    break;
-                default:
-                    Pointer.Move(stroke.Position, stroke.Finger);
-                    break;
-            }
-        }
-
-        Gamepad.Set(frame.Pad.Connected, frame.Pad.Stick);
-        Gamepad.SetButtons(frame.Pad.Buttons);
     }
 
     /// <summary>

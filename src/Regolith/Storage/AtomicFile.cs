@@ -100,8 +100,10 @@ public sealed class AtomicFile
     /// <summary>Makes the renames done in this file's folder survive a power cut.</summary>
     public void SyncFolder()
     {
-        StorageFaults.At(StorageStage.FolderSync, FilePath);
-        DirectorySync?.Invoke(_folder);
+        if (DirectorySync is { } sync)
+        {
+            StorageFaults.Run(StorageStage.FolderSync, FilePath, () => sync(_folder));
+        }
     }
 
     /// <summary>
@@ -121,16 +123,23 @@ public sealed class AtomicFile
         {
             using (handle)
             {
-                RandomAccess.Write(handle, bytes, 0);
-                if (sync)
+                var stage = sync ? StorageStage.FileSync : StorageStage.Rename;
+                StorageFaults.Hook?.Invoke(stage, FilePath);
+                try
                 {
-                    StorageFaults.At(StorageStage.FileSync, FilePath);
-                    RandomAccess.FlushToDisk(handle);
+                    RandomAccess.Write(handle, bytes, 0);
+                    if (sync)
+                    {
+                        RandomAccess.FlushToDisk(handle);
+                    }
+                }
+                finally
+                {
+                    StorageFaults.Done?.Invoke(stage, FilePath);
                 }
             }
 
-            StorageFaults.At(StorageStage.Rename, FilePath);
-            File.Move(_temp, FilePath, overwrite: true);
+            StorageFaults.Run(StorageStage.Rename, FilePath, () => File.Move(_temp, FilePath, overwrite: true));
         }
         catch
         {

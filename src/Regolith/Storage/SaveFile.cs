@@ -168,8 +168,16 @@ public sealed class SaveFile : IThreadPoolWorkItem, IDisposable
 
         SaveJournal.WriteHeader(_slot, bytes.Length, generation, SaveJournal.Checksum(generation, bytes));
         bytes.CopyTo(_slot.AsSpan(SlotHeader));
-        StorageFaults.At(StorageStage.Journal, FilePath);
-        RandomAccess.Write(journal, _slot.AsSpan(0, size), PageSize + ((generation & 1) * _stride));
+        StorageFaults.Hook?.Invoke(StorageStage.Journal, FilePath);
+        try
+        {
+            RandomAccess.Write(journal, _slot.AsSpan(0, size), PageSize + ((generation & 1) * _stride));
+        }
+        finally
+        {
+            StorageFaults.Done?.Invoke(StorageStage.Journal, FilePath);
+        }
+
         _generation = generation;
         lock (_gate)
         {
@@ -283,10 +291,13 @@ public sealed class SaveFile : IThreadPoolWorkItem, IDisposable
         // coming), then is synced with every slot in it; only then is the file replaced, so the
         // durable journal is never older than the durable file.
         var hash = SaveJournal.Hash(bytes);
+        var journal = _journal!;
         SaveJournal.WriteRecord(_record, _fileHash, hash, _fileWritten);
-        RandomAccess.Write(_journal!, _record, 0);
-        StorageFaults.At(StorageStage.FileSync, JournalPath);
-        RandomAccess.FlushToDisk(_journal!);
+        StorageFaults.Run(StorageStage.FileSync, JournalPath, () =>
+        {
+            RandomAccess.Write(journal, _record, 0);
+            RandomAccess.FlushToDisk(journal);
+        });
         _file.Write(bytes);
         _fileHash = hash;
         if (!_fileWritten)
@@ -294,7 +305,7 @@ public sealed class SaveFile : IThreadPoolWorkItem, IDisposable
             // From now on a missing file is one the player removed, not one never made.
             _fileWritten = true;
             SaveJournal.WriteRecord(_record, hash, hash, fileWritten: true);
-            RandomAccess.Write(_journal!, _record, 0);
+            StorageFaults.Run(StorageStage.Journal, JournalPath, () => RandomAccess.Write(journal, _record, 0));
         }
     }
 }

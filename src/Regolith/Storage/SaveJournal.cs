@@ -32,47 +32,21 @@ internal static class SaveJournal
 
     public static Contents Read(string path, long stride, int maxBytes, Func<byte[], string?> isWhole)
     {
-        byte[]? bytes;
         try
         {
-            bytes = FileKinds.Of(path, followLinks: false) == FileKind.Regular
-                ? RegularFile.Read(path, (int)Math.Min(int.MaxValue, PageSize + (2 * stride)))
-                : null;
+            if (FileKinds.Of(path, followLinks: false) != FileKind.Regular)
+            {
+                return new Contents(null, 0, 0, 0, false, []);
+            }
+
+            // Only the record and the two slots are read, never the space between them.
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return Read(handle, stride, maxBytes, isWhole);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            bytes = null;
-        }
-
-        if (bytes is null || bytes.Length < Header)
-        {
             return new Contents(null, 0, 0, 0, false, []);
         }
-
-        var recorded = BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Magic;
-        var fileWritten = recorded && BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) == 1;
-        var previous = BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(8));
-        var next = BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(16));
-        byte[]? newest = null;
-        long newestGeneration = 0, generation = 0;
-        var slots = new List<byte[]>(2);
-        for (var slot = 0; slot < 2; slot++)
-        {
-            var at = PageSize + (slot * stride);
-            if (TrySlot(bytes, at, maxBytes, out var slotGeneration, out var data) && isWhole(data) is null)
-            {
-                slots.Add(data);
-                if (slotGeneration > newestGeneration)
-                {
-                    (newest, newestGeneration) = (data, slotGeneration);
-                }
-            }
-
-            // A slot cut short still took its generation: the next write must not reuse it.
-            generation = Math.Max(generation, slotGeneration);
-        }
-
-        return new Contents(newest, Math.Max(generation, newestGeneration), previous, next, fileWritten, slots);
     }
 
     public static void WriteHeader(Span<byte> slot, int length, long generation, ulong checksum)
@@ -113,30 +87,59 @@ internal static class SaveJournal
         return hash;
     }
 
-    private static bool TrySlot(byte[] journal, long at, int maxBytes, out long generation, out byte[] data)
+    private static Contents Read(SafeFileHandle handle, long stride, int maxBytes, Func<byte[], string?> isWhole)
+    {
+        Span<byte> record = stackalloc byte[Header];
+        if (RandomAccess.Read(handle, record, 0) < Header)
+        {
+            return new Contents(null, 0, 0, 0, false, []);
+        }
+
+        var recorded = BinaryPrimitives.ReadUInt32LittleEndian(record) == Magic;
+        var fileWritten = recorded && BinaryPrimitives.ReadInt32LittleEndian(record[4..]) == 1;
+        var previous = BinaryPrimitives.ReadUInt64LittleEndian(record[8..]);
+        var next = BinaryPrimitives.ReadUInt64LittleEndian(record[16..]);
+        byte[]? newest = null;
+        long newestGeneration = 0, generation = 0;
+        var slots = new List<byte[]>(2);
+        for (var slot = 0; slot < 2; slot++)
+        {
+            if (TrySlot(handle, PageSize + (slot * stride), maxBytes, out var slotGeneration, out var data) && isWhole(data) is null)
+            {
+                slots.Add(data);
+                if (slotGeneration > newestGeneration)
+                {
+                    (newest, newestGeneration) = (data, slotGeneration);
+                }
+            }
+
+            // A slot cut short still took its generation: the next write must not reuse it.
+            generation = Math.Max(generation, slotGeneration);
+        }
+
+        return new Contents(newest, Math.Max(generation, newestGeneration), previous, next, fileWritten, slots);
+    }
+
+    private static bool TrySlot(SafeFileHandle journal, long at, int maxBytes, out long generation, out byte[] data)
     {
         generation = 0;
         data = [];
-        if (at + Header > journal.Length)
-        {
-            return false;
-        }
-
-        var header = journal.AsSpan((int)at, Header);
-        if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic)
+        Span<byte> header = stackalloc byte[Header];
+        if (RandomAccess.Read(journal, header, at) < Header || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic)
         {
             return false;
         }
 
         var length = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
         generation = Math.Max(0, BinaryPrimitives.ReadInt64LittleEndian(header[8..]));
-        if (length < 0 || length > maxBytes || at + Header + length > journal.Length)
+        if (length < 0 || length > maxBytes)
         {
             return false;
         }
 
-        data = journal.AsSpan((int)at + Header, length).ToArray();
-        return BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) == Checksum(generation, data);
+        data = new byte[length];
+        return RandomAccess.Read(journal, data, at + Header) == length
+            && BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) == Checksum(generation, data);
     }
 
     /// <summary>What a journal holds: its newest whole slot, the highest generation used, and the worker's record.</summary>

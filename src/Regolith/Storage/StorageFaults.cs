@@ -22,8 +22,23 @@ public enum StorageStage
 /// </summary>
 public static class StorageFaults
 {
-    /// <summary>Called with the stage and the path of the file being saved; may throw or never return.</summary>
+    /// <summary>Called before each stage with the stage and the path of the file being saved; may throw or never return.</summary>
     public static Action<StorageStage, string>? Hook { get; set; }
 
-    internal static void At(StorageStage stage, string path) => Hook?.Invoke(stage, path);
+    /// <summary>Called when a stage is over (done or failed), on the same thread as its <see cref="Hook"/>.</summary>
+    public static Action<StorageStage, string>? Done { get; set; }
+
+    /// <summary>Runs one stage between its two hooks.</summary>
+    internal static void Run(StorageStage stage, string path, Action step)
+    {
+        Hook?.Invoke(stage, path);
+        try
+        {
+            step();
+        }
+        finally
+        {
+            Done?.Invoke(stage, path);
+        }
+    }
 }

@@ -28,11 +28,14 @@ public sealed class ReplayTests : IDisposable
 
     private int Run(params string[] args) => new GameRun(GameOptions.Parse(args, out _)!).Execute();
 
-    [Fact]
-    public void A_recorded_scripted_window_play_and_its_headless_replay_end_in_the_same_state() =>
-        WindowThread.Run(A_recorded_scripted_window_play_and_its_headless_replay_end_in_the_same_stateOnWindowThread);
+    /// <summary>Scripted, and left alone for a moment (the dump then has no script behind it, and still says where the items are).</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_recorded_window_play_and_its_headless_replay_end_in_the_same_state(bool scripted) =>
+        WindowThread.Run(() => A_recorded_window_play_and_its_headless_replay_end_in_the_same_stateOnWindowThread(scripted));
 
-    private void A_recorded_scripted_window_play_and_its_headless_replay_end_in_the_same_stateOnWindowThread()
+    private void A_recorded_window_play_and_its_headless_replay_end_in_the_same_stateOnWindowThread(bool scripted)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests under xvfb-run");
         var script = Path.Combine(_dir, "play.txt");
@@ -44,7 +47,8 @@ public sealed class ReplayTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_dir, "window"));
         File.WriteAllText(Path.Combine(_dir, "window", "prefs.json"), "{\"ints\":{},\"strings\":{\"Cash\":\"7\"}}");
 
-        Assert.Equal(0, Run("--seconds", "8", "--data-dir", Path.Combine(_dir, "window"), "--script", script, "--record", recording, "--dump", played));
+        string[] play = scripted ? ["--seconds", "8", "--script", script] : ["--seconds", "1.5"];
+        Assert.Equal(0, Run([.. play, "--data-dir", Path.Combine(_dir, "window"), "--record", recording, "--dump", played]));
         Assert.Equal(0, Run("--replay", recording, "--data-dir", Path.Combine(_dir, "replay"), "--dump", replayed));
 
         var window = File.ReadAllLines(played);
@@ -53,8 +57,7 @@ public sealed class ReplayTests : IDisposable
         var line = Enumerable.Range(0, Math.Min(window.Length, replay.Length)).FirstOrDefault(i => window[i] != replay[i], -1);
         Assert.True(line < 0 && window.Length == replay.Length,
             line < 0 ? "the dumps differ in length" : $"the dumps part at line {line + 1}: {window[line].Trim()} against {replay[line].Trim()}");
-        Assert.Contains(window, l => l.Contains("\"liveCamera\": \"AstronautCamera\"", StringComparison.Ordinal));
-        Assert.Contains(window, l => l.Contains("\"Cash\": 57", StringComparison.Ordinal));
+        Assert.Contains(window, l => l.Contains(scripted ? "\"Cash\": 57" : "\"Cash\": 7", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(_dir, "replay", "prefs.json")), "the replay wrote a save of its own");
     }
 
@@ -65,7 +68,7 @@ public sealed class ReplayTests : IDisposable
         File.WriteAllText(recording, string.Join('\n',
             """{"recording":1,"game":"Outpost Miner test","seed":3,"guidance":true,"ints":{},"strings":{}}""",
             """{"t":0.016666668,"c":0.02,"w":1280,"h":720}""",
-            """{"t":0.05,"c":0.07,"k":[["C",3]]}""",
+            """{"t":0.05,"c":0.07,"e":[[0,"C",0,0,0,0],[1,"C",0,0,0,0]]}""",
             """{"t":0.02,"c":0.09}""",
             """{"t":0.02,"c":0."""));
         var dump = Path.Combine(_dir, "cut.json");
@@ -80,8 +83,9 @@ public sealed class ReplayTests : IDisposable
 
     [Theory]
     [InlineData("""{"format":"something else"}""", "", "cut.rec:1: not a recording of this game")]
-    [InlineData("", """{"t":0.1,"c":0.1,"k":[["Nuke",1]]}""", "cut.rec:2: 'Nuke' is not a key")]
-    [InlineData("", """{"t":0.1,"c":0.1,"p":[[0,9,1,1]]}""", "cut.rec:2: a pointer stroke is out of range")]
+    [InlineData("", """{"t":0.1,"c":0.1,"e":[[0,"Nuke",0,0,0,0]]}""", "cut.rec:2: an input change is out of range")]
+    [InlineData("", """{"t":0.1,"c":0.1,"e":[[2,"None",9,1,1,0]]}""", "cut.rec:2: an input change is out of range")]
+    [InlineData("", """{"t":0.1,"c":0.1,"e":[[99,"None",0,1,1,0]]}""", "cut.rec:2: an input change is out of range")]
     [InlineData("", """{"t":-1,"c":0.1}""", "cut.rec:2: the time step or the clock is out of range")]
     [InlineData("", """{"t":0.1,"c":0.1,"w":0,"h":720}""", "cut.rec:2: the screen's size is out of range")]
     [InlineData("", """{"t":0.1}""", "cut.rec:2: not a recording's line")]

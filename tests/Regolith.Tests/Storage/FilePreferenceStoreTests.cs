@@ -356,6 +356,36 @@ public sealed class FilePreferenceStoreTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link")]
+    public void Whatever_is_planted_under_the_journals_name_is_never_read_nor_written_through_but_moved_aside(string planted)
+    {
+        var precious = _folder.Write("precious", "keep me");
+        var journal = _folder.File(FilePreferenceStore.FileName + SaveFile.JournalSuffix);
+        if (planted == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", journal);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(journal, precious);
+        }
+
+        _folder.Write(FilePreferenceStore.FileName, "{ \"ints\": { \"level\": 3 } }");
+        var store = new FilePreferenceStore(_folder.Path);
+        Assert.Equal(3, store.GetInt("level"));
+        store.SetInt("level", 4);
+        store.Flush();
+        Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal("keep me", File.ReadAllText(precious));
+        Assert.Equal(FileKind.Regular, FileKinds.Of(journal, followLinks: false));
+        Assert.NotEqual(FileKind.Missing, FileKinds.Of(journal + ".foreign-1", followLinks: false));
+        Assert.Equal(4, new FilePreferenceStore(_folder.Path).GetInt("level"));
+    }
+
     private void HoldSyncsUntil(ManualResetEventSlim release)
     {
         var folder = Path.GetFullPath(_folder.Path);

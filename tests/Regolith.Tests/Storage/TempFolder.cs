@@ -40,6 +40,8 @@ public sealed class TempFolder : IDisposable
 
     public void Dispose()
     {
+        // A store's sync may still be on its way into the folder.
+        Regolith.Storage.SaveFile.WaitForAll(TimeSpan.FromSeconds(10));
         if (Directory.Exists(Path))
         {
             Directory.Delete(Path, recursive: true);
