@@ -16,7 +16,7 @@ namespace Regolith.Bench.Physics;
 /// <see cref="MovingTriggers"/> the trigger volumes are kinematic and sweep through the piles
 /// every step, which the engine must look up itself when the piles sleep. A third side is bare
 /// Jitter2 with every box wrapped in a transformed shape, as the engine places a collider in its
-/// body's frame, to show what of the difference is the wrapper's (the trigger volumes stay still).
+/// body's frame, to show what of the difference is the wrapper's.
 /// </summary>
 [MemoryDiagnoser]
 public class StepBench
@@ -27,6 +27,7 @@ public class StepBench
     private World _raw = null!;
     private World _wrapped = null!;
     private readonly List<Jitter2.Dynamics.RigidBody> _wrappedBodies = [];
+    private readonly List<(Jitter2.Dynamics.RigidBody Body, Vector3 Home)> _wrappedTriggers = [];
     private readonly List<Regolith.Physics.RigidBody> _bodies = [];
     private readonly List<Jitter2.Dynamics.RigidBody> _rawBodies = [];
     private readonly List<(Regolith.Physics.RigidBody Body, Vector3 Home)> _triggers = [];
@@ -63,54 +64,8 @@ public class StepBench
             }
         }
 
-        _raw = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0) };
-        var sensors = new HashSet<ulong>();
-        foreach (var (p, size, trigger, dynamic) in Layout())
-        {
-            var b = _raw.CreateRigidBody();
-            var shape = new BoxShape(size.X, size.Y, size.Z);
-            b.AddShape(shape);
-            b.Position = p;
-            b.MotionType = dynamic ? MotionType.Dynamic : trigger && MovingTriggers ? MotionType.Kinematic : MotionType.Static;
-            if (trigger && MovingTriggers)
-            {
-                _rawTriggers.Add((b, p));
-            }
-            if (dynamic)
-            {
-                b.SetMassInertia(1f);
-                _rawBodies.Add(b);
-            }
-
-            if (trigger)
-            {
-                sensors.Add(shape.ShapeId);
-            }
-        }
-
-        _raw.NarrowPhaseFilter = new RawSensors(sensors);
-        _wrapped = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0) };
-        var wrappedSensors = new HashSet<ulong>();
-        foreach (var (p, size, trigger, dynamic) in Layout())
-        {
-            var b = _wrapped.CreateRigidBody();
-            var shape = new TransformedShape(new BoxShape(size.X, size.Y, size.Z), JVector.Zero, JMatrix.Identity);
-            b.AddShape(shape);
-            b.Position = p;
-            b.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
-            if (dynamic)
-            {
-                b.SetMassInertia(1f);
-                _wrappedBodies.Add(b);
-            }
-
-            if (trigger)
-            {
-                wrappedSensors.Add(shape.ShapeId);
-            }
-        }
-
-        _wrapped.NarrowPhaseFilter = new RawSensors(wrappedSensors);
+        _raw = Bare(wrapped: false, _rawBodies, _rawTriggers);
+        _wrapped = Bare(wrapped: true, _wrappedBodies, _wrappedTriggers);
         for (var i = 0; i < 300; i++)
         {
             _wrapped.Step(Dt, multiThread: false);
@@ -126,38 +81,10 @@ public class StepBench
     public void Cleanup() => _scene.Unload();
 
     [Benchmark(Baseline = true)]
-    public void RawJitter()
-    {
-        if (KeepAwake)
-        {
-            foreach (var b in _rawBodies)
-            {
-                b.SetActivationState(true);
-            }
-        }
-
-        var offset = SweepOffset();
-        foreach (var (b, home) in _rawTriggers)
-        {
-            b.Velocity = (home + offset - (Vector3)b.Position) / Dt;
-        }
-
-        _raw.Step(Dt, multiThread: false);
-    }
+    public void RawJitter() => StepBare(_raw, _rawBodies, _rawTriggers);
 
     [Benchmark]
-    public void RawJitterWrappedShapes()
-    {
-        if (KeepAwake)
-        {
-            foreach (var b in _wrappedBodies)
-            {
-                b.SetActivationState(true);
-            }
-        }
-
-        _wrapped.Step(Dt, multiThread: false);
-    }
+    public void RawJitterWrappedShapes() => StepBare(_wrapped, _wrappedBodies, _wrappedTriggers);
 
     [Benchmark]
     public void Regolith()
@@ -177,6 +104,63 @@ public class StepBench
         }
 
         _physics.StepPhysics(Dt);
+    }
+
+    /// <summary>The same scene in bare Jitter2, each box in its own shape or, <paramref name="wrapped"/>, in a transformed one.</summary>
+    private World Bare(bool wrapped, List<Jitter2.Dynamics.RigidBody> bodies, List<(Jitter2.Dynamics.RigidBody Body, Vector3 Home)> triggers)
+    {
+        var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0) };
+        var sensors = new HashSet<ulong>();
+        foreach (var (p, size, trigger, dynamic) in Layout())
+        {
+            var b = world.CreateRigidBody();
+            RigidBodyShape shape = new BoxShape(size.X, size.Y, size.Z);
+            if (wrapped)
+            {
+                shape = new TransformedShape(shape, JVector.Zero, JMatrix.Identity);
+            }
+
+            b.AddShape(shape);
+            b.Position = p;
+            b.MotionType = dynamic ? MotionType.Dynamic : trigger && MovingTriggers ? MotionType.Kinematic : MotionType.Static;
+            if (trigger && MovingTriggers)
+            {
+                triggers.Add((b, p));
+            }
+
+            if (dynamic)
+            {
+                b.SetMassInertia(1f);
+                bodies.Add(b);
+            }
+
+            if (trigger)
+            {
+                sensors.Add(shape.ShapeId);
+            }
+        }
+
+        world.NarrowPhaseFilter = new RawSensors(sensors);
+        return world;
+    }
+
+    private void StepBare(World world, List<Jitter2.Dynamics.RigidBody> bodies, List<(Jitter2.Dynamics.RigidBody Body, Vector3 Home)> triggers)
+    {
+        if (KeepAwake)
+        {
+            foreach (var b in bodies)
+            {
+                b.SetActivationState(true);
+            }
+        }
+
+        var offset = SweepOffset();
+        foreach (var (b, home) in triggers)
+        {
+            b.Velocity = (home + offset - (Vector3)b.Position) / Dt;
+        }
+
+        world.Step(Dt, multiThread: false);
     }
 
     /// <summary>Back and forth along z across the piles, a little further every step.</summary>

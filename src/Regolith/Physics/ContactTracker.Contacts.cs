@@ -69,31 +69,29 @@ internal sealed partial class ContactTracker
         }
 
         p.PointsRead = p.PointsStep;
-        var a = p.A.Shape;
-        var b = p.B.Shape;
-        if (a is null || b is null)
-        {
-            return;
-        }
-
-        var (k1, k2) = a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
-        if (_world.GetArbiter(k1, k2, out var arbiter))
+        if (ArbiterOf(_world, p) is { } arbiter)
         {
             FillPoints(p, s1, ref arbiter.Handle.Data);
         }
     }
 
-    private void FindContact(World world, ContactPair p)
+    /// <summary>The world's record of the pair's two shapes touching, if it keeps one.</summary>
+    private static Arbiter? ArbiterOf(World world, ContactPair p)
     {
         var a = p.A.Shape;
         var b = p.B.Shape;
         if (a is null || b is null)
         {
-            return;
+            return null;
         }
 
         var (k1, k2) = a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
-        if (world.GetArbiter(k1, k2, out var arbiter))
+        return world.GetArbiter(k1, k2, out var arbiter) ? arbiter : null;
+    }
+
+    private void FindContact(World world, ContactPair p)
+    {
+        if (ArbiterOf(world, p) is { } arbiter)
         {
             Collide(ref arbiter.Handle.Data);
         }
