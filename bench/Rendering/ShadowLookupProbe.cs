@@ -15,7 +15,9 @@ namespace Regolith.Bench.Rendering;
 /// The lit shader's shadow lookup alone: the start view of the whole base, its sun depth map drawn
 /// once, is drawn lit again and again (every visible mesh, one draw each, into the off-screen
 /// image, each frame waited for) through the game's lit shader (one read of a comparing shadow
-/// sampler) and through the one it replaced (four reads blended by hand), in alternating rounds.
+/// sampler) and through the one it replaced (four reads blended by hand), in alternating rounds;
+/// then the same with only the largest mesh (the ground) drawn eight times over, where the
+/// pixels' shading, not the draw calls, sets the time.
 /// Usage: shadowlookup [--frames N] [--rounds N] [--shots DIR]
 /// </summary>
 internal static class ShadowLookupProbe
@@ -58,22 +60,33 @@ internal static class ShadowLookupProbe
             using var replaced = new LitShader(false, FourReadFragment);
             Raylib.SetShaderValue(replaced.Shader, Raylib.GetShaderLocation(replaced.Shader, "shadowTexel"), 1f / size, ShaderUniformDataType.Float);
             var shaders = new (string Name, LitShader Shader, bool Compare)[] { ("game's lookup, one read", game, true), ("replaced lookup, four reads", replaced, false) };
-            var times = shaders.ToDictionary(s => s.Name, _ => new List<double>());
-            for (var round = 0; round < rounds; round++)
+            var ground = frame.Items.MaxBy(i => i.WorldBounds.Size.X * i.WorldBounds.Size.Z);
+            var overdrawn = new FrameScene { Camera = frame.Camera, Light = frame.Light };
+            for (var i = 0; i < 8; i++)
             {
-                foreach (var (name, shader, compare) in shaders)
-                {
-                    DepthCompare.Enable(map.DepthTexture.Id, compare);
-                    times[name].Add(Time(() => Draw(frame, meshes, shader, map, target), frames));
-                }
+                overdrawn.Items.Add(ground);
             }
 
-            Print($"{width}x{height}, the start view ({frame.Items.Count} meshes, one draw each), shadow map {size}, {rounds} rounds of {frames} frames, each waited for");
-            foreach (var (name, _, _) in shaders)
+            Print($"{width}x{height}, the start view, shadow map {size}, {rounds} rounds of {frames} frames, each waited for");
+            foreach (var (what, scene) in new[] { ($"all {frame.Items.Count} meshes, one draw each", frame), ("the ground drawn 8 times over", overdrawn) })
             {
-                var sorted = times[name].Order().ToList();
-                Print(string.Create(CultureInfo.InvariantCulture,
-                    $"  {name,-28}: {sorted[sorted.Count / 2]:F2} ms (rounds {string.Join(", ", times[name].Select(t => t.ToString("F2", CultureInfo.InvariantCulture)))})"));
+                var times = shaders.ToDictionary(s => s.Name, _ => new List<double>());
+                for (var round = 0; round < rounds; round++)
+                {
+                    foreach (var (name, shader, compare) in shaders)
+                    {
+                        DepthCompare.Enable(map.DepthTexture.Id, compare);
+                        times[name].Add(Time(() => Draw(scene, meshes, shader, map, target), frames));
+                    }
+                }
+
+                Print($" {what}:");
+                foreach (var (name, _, _) in shaders)
+                {
+                    var sorted = times[name].Order().ToList();
+                    Print(string.Create(CultureInfo.InvariantCulture,
+                        $"  {name,-28}: {sorted[sorted.Count / 2]:F2} ms (rounds {string.Join(", ", times[name].Select(t => t.ToString("F2", CultureInfo.InvariantCulture)))})"));
+                }
             }
 
             if (shots is not null)
