@@ -348,6 +348,9 @@ public sealed class FilePreferenceStoreTests : IDisposable
             }
 
             Assert.Equal(1, writes);
+
+            // The worker may still be replacing the save; the folder is removed only after it.
+            Assert.True(store.WaitForSync(TimeSpan.FromSeconds(10)));
         }
         finally
         {
