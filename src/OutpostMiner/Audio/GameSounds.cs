@@ -25,12 +25,13 @@ public static class GameSounds
     public const string Click = "click";
     public const string Whoosh = "panel-whoosh";
     public const string Mode = "mode-switch";
+    public const string Purchase = "purchase";
 
     private static readonly Dictionary<string, float> _volumes = new(StringComparer.Ordinal);
 
     /// <summary>Every sound the game makes.</summary>
     public static readonly IReadOnlyList<string> Names =
-        [Footstep, Engine, Drill, Crack, Suck, Pop, Cart, Grinder, Conveyor, Hop, Cash, Truck, Unlock, Click, Whoosh, Mode];
+        [Footstep, Engine, Drill, Crack, Suck, Pop, Cart, Grinder, Conveyor, Hop, Cash, Truck, Unlock, Click, Whoosh, Mode, Purchase];
 
     private static readonly Lock _loadLock = new();
     private static Task? _loading;

@@ -28,6 +28,7 @@ internal static partial class SoundRecipes
         yield return Click();
         yield return Whoosh();
         yield return Mode();
+        yield return Purchase();
     }
 
     /// <summary>A boot on loose dust: a soft low thump under a short, dull crunch.</summary>

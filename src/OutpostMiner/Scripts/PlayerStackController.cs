@@ -62,7 +62,7 @@ public class PlayerStackController : Behaviour
     private void Landed(StackableItem item)
     {
         CurrencyManager.Instance?.Blocks?.AddCurrency(1);
-        OutpostMiner.Feedback.Popups.Show(Transform.Position + new Vector3(0, 2.2f, 0), "+1", OutpostMiner.Feedback.Popups.IconOf(item.ItemType));
+        OutpostMiner.Feedback.Popups.Gain(Transform.Position + new Vector3(0, 2.2f, 0), item.ItemType);
         item.Transform.LocalRotation = Quaternion.Identity;
     }
 

@@ -101,7 +101,9 @@ public sealed class ControlLineTests : IDisposable
             Ok(game.Send("step 15"));
         }
 
-        Assert.True(steps.Contains("CarryToTruck") && steps[^1] == "PickUpCash", $"the objectives went {string.Join(", ", steps)}; no cash by {time} s");
+        // The first products pay at the truck or, all of the habitat's kind, open the habitat, which pays.
+        Assert.True(steps.Contains("CarryToTruck") || steps.Contains("OpenHabitat"), $"the objectives went {string.Join(", ", steps)}");
+        Assert.True(steps[^1] == "PickUpCash", $"the objectives went {string.Join(", ", steps)}; no cash by {time} s");
         Ok(game.Send("quit"));
 
         Assert.Equal(0, game.Finish());

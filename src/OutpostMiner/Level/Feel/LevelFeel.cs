@@ -42,6 +42,7 @@ internal static class LevelFeel
             button.SceneObject.AddComponent<ClickSound>().Button = button;
         }
 
+        level.Root.SceneObject.AddComponent<MilestoneSounds>();
         IdleLife(level, player);
         foreach (var (name, currency) in new[] { ("CashDisplay", level.Currencies?.Cash), ("BlocksDisplay", level.Currencies?.Blocks) })
         {

@@ -40,8 +40,29 @@ internal static class GuidanceArea
         guidance.Beacon = beacon.Transform;
         guidance.Arrow = arrow.Transform;
         guidance.Hint = Hint(level, data);
+        var layout = Layout(level, hud, panel.RectTransform, text);
         guidance.EdgeArrow = EdgeArrow(data, hud, KeepClear(level, hud, panel.RectTransform));
+        guidance.EdgeArrow.Layout = layout;
         return guidance;
+    }
+
+    /// <summary>Keeps the line off the counters and the frame-time readout at any window size.</summary>
+    private static HudLayout Layout(LevelContext level, Transform hud, RectTransform line, TextLabel text)
+    {
+        var layout = hud.SceneObject.AddComponent<HudLayout>();
+        layout.Hud = level.Data.Hud;
+        layout.Guidance = level.Data.Guidance;
+        layout.Line = line;
+        layout.LineText = text;
+        var counters = new List<CurrencyDisplay>();
+        hud.SceneObject.GetComponentsInChildren(counters, includeInactive: true);
+        foreach (var counter in counters)
+        {
+            layout.Counters.Add(RectTransform.Of(counter.SceneObject));
+        }
+
+        layout.Apply();
+        return layout;
     }
 
     /// <summary>What the edge arrow stays off: the line, the counters, the vehicle buttons and the joystick ring.</summary>

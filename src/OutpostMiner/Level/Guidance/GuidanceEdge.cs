@@ -55,15 +55,14 @@ internal static class GuidanceEdge
     /// <summary>Moves the arrow the shortest way out of each panel it would cover, staying inside the edge band.</summary>
     private static Vector2 StepAside(Vector2 at, Rect band, float room, List<Rect> keepClear)
     {
-        // A move out of one panel can land on another; a few rounds settle it.
-        for (var round = 0; round <= keepClear.Count; round++)
+        // Panels closer together than the arrow is wide leave no room between them: they are
+        // stepped out of as one, or a step out of one would land on the other and back.
+        var zones = Merged(keepClear, room);
+        for (var round = 0; round <= zones.Count; round++)
         {
             var moved = false;
-            for (var i = 0; i < keepClear.Count; i++)
+            foreach (var (min, max) in zones)
             {
-                var r = keepClear[i];
-                var min = r.Min - new Vector2(room);
-                var max = r.Max + new Vector2(room);
                 if (at.X <= min.X || at.X >= max.X || at.Y <= min.Y || at.Y >= max.Y)
                 {
                     continue;
@@ -96,6 +95,37 @@ internal static class GuidanceEdge
         }
 
         return at;
+    }
+
+    /// <summary>The panels grown by <paramref name="room"/>, those that then touch joined into their common box.</summary>
+    private static List<(Vector2 Min, Vector2 Max)> Merged(List<Rect> panels, float room)
+    {
+        var zones = new List<(Vector2 Min, Vector2 Max)>(panels.Count);
+        foreach (var r in panels)
+        {
+            zones.Add((r.Min - new Vector2(room), r.Max + new Vector2(room)));
+        }
+
+        for (var joined = true; joined;)
+        {
+            joined = false;
+            for (var i = 0; i < zones.Count && !joined; i++)
+            {
+                for (var j = i + 1; j < zones.Count; j++)
+                {
+                    var (a, b) = (zones[i], zones[j]);
+                    if (a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y)
+                    {
+                        zones[i] = (Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+                        zones.RemoveAt(j);
+                        joined = true;
+                        break;
+                    }
+                }
+            }
+        }
+
+        return zones;
     }
 
     private static bool Inside(Rect band, Vector2 p) =>

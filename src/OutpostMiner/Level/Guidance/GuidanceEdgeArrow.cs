@@ -35,6 +35,10 @@ internal sealed class GuidanceEdgeArrow : Behaviour
     [Setting]
     internal List<RectTransform> KeepClear = [];
 
+    /// <summary>Tells where the frame-time readout is while it shows; the badge keeps off it too.</summary>
+    [Setting]
+    internal HudLayout? Layout;
+
     private readonly List<Rect> _clear = [];
     private Vector3? _target;
     private Vector2 _turnedTo;
@@ -95,6 +99,11 @@ internal sealed class GuidanceEdgeArrow : Behaviour
             {
                 _clear.Add(r);
             }
+        }
+
+        if (Layout?.ReadoutPixels is { } readout)
+        {
+            _clear.Add(readout);
         }
     }
 

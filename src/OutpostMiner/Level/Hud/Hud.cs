@@ -26,8 +26,8 @@ internal static class Hud
         var joystick = Joystick(canvasObject.Transform, look);
         if (ground.Currencies is { } currencies)
         {
-            CurrencyCounter(canvasObject.Transform, "CashDisplay", currencies.Cash!, look.Data.CashCounter, look);
-            CurrencyCounter(canvasObject.Transform, "BlocksDisplay", currencies.Blocks!, look.Data.BlocksCounter, look);
+            CurrencyCounter(canvasObject.Transform, "CashDisplay", currencies.Cash!, look.Data.CashCounter, look.Data.CashCaption, look);
+            CurrencyCounter(canvasObject.Transform, "BlocksDisplay", currencies.Blocks!, look.Data.BlocksCounter, look.Data.BlocksCaption, look);
         }
 
         var mode = RoundButton(canvasObject.Transform, "VehicleModeButton", look.Data.ModeButton, Sprite.Named("drill"), "DRILL", look);
@@ -110,18 +110,24 @@ internal static class Hud
         return joystick;
     }
 
-    private static void CurrencyCounter(Transform canvas, string name, Currency currency, Vector2 position, Look look)
+    private static void CurrencyCounter(Transform canvas, string name, Currency currency, Vector2 position, string caption, Look look)
     {
         var panel = Panel(canvas, name, look.Panel, 26);
         // The panel takes the press itself, so a finger on it does not open the joystick behind it.
-        Place(panel.RectTransform, new Vector2(0, 1), position, new Vector2(300, 88));
+        Place(panel.RectTransform, new Vector2(0, 1), position, look.Data.CounterSize);
         var icon = Panel(panel.Transform, name + "Icon", Color.White, 0, currency.Icon);
         Place(icon.RectTransform, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(66, 66));
         icon.RectTransform.Pivot = new Vector2(0, 0.5f);
         icon.RaycastTarget = false;
-        var text = Label(panel.Transform, name + "Text", "0", 50, look.Paper, TextAlignment.Left);
-        Place(text.RectTransform, new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(196, 70));
+        var text = Label(panel.Transform, name + "Text", "0", 46, look.Paper, TextAlignment.Left);
+        Place(text.RectTransform, new Vector2(0, 0.5f), new Vector2(96, 10), new Vector2(196, 56));
         text.RectTransform.Pivot = new Vector2(0, 0.5f);
+
+        // The number alone does not say what it counts; a word under it does.
+        var words = Label(panel.Transform, name + "Caption", caption, 22, look.Paper.WithAlpha(0.7f), TextAlignment.Left);
+        Place(words.RectTransform, new Vector2(0, 0.5f), new Vector2(98, -24), new Vector2(196, 28));
+        words.RectTransform.Pivot = new Vector2(0, 0.5f);
+        words.Bold = false;
         var display = panel.SceneObject.AddComponent<CurrencyDisplay>();
         display.m_Currency = currency;
         display.m_CurrencyImage = icon;

@@ -14,6 +14,13 @@ internal sealed class MiningData
     /// <summary>No body may stand closer than this (metres) to a formation that grows back.</summary>
     [Within(0, 100)] public float RegrowClearance;
 
+    /// <summary>
+    /// The share of a loose chunk's speed and spin taken off at every physics step (0 to 1). Light,
+    /// so ore falls as rock does; its grip on the ground, not the air, brings it to rest.
+    /// </summary>
+    [Within(0, 1)] public float OreLinearDamping;
+    [Within(0, 1)] public float OreAngularDamping;
+
     /// <summary>A loose chunk below this height has left the world and is removed.</summary>
     [Within(-1000, 0)] public float FallOutHeight;
 

@@ -78,7 +78,7 @@ internal static class MiningField
         return root;
     }
 
-    private static RockChunk Chunk(Transform parent, string name, ItemType kind, int index, bool small, Vector3 position, Vector3 euler,
+    internal static RockChunk Chunk(Transform parent, string name, ItemType kind, int index, bool small, Vector3 position, Vector3 euler,
         MiningData data, bool loose)
     {
         var obj = Build.Node(name, parent, position, layer: loose ? LevelLayers.Ore : 0);
@@ -89,7 +89,7 @@ internal static class MiningField
         body.Mass = small ? 4 : 30;
         body.IsKinematic = !loose;
         body.Friction = 3f;
-        body.Damping = (0.3f, 0.6f);
+        body.Damping = (data.OreLinearDamping, data.OreAngularDamping);
         var chunk = obj.AddComponent<RockChunk>();
         chunk.isDestroyed = loose;
         return chunk;

@@ -55,6 +55,7 @@ internal static class MiningRig
         upgrades.m_DrillPower = Resources.Load<Data.UpgradeData>("Upgrades/DrillPower");
         upgrades.m_VacuumPower = Resources.Load<Data.UpgradeData>("Upgrades/VacuumPower");
         upgrades.m_Capacity = Resources.Load<Data.UpgradeData>("Upgrades/Capacity");
+        CartFillCount.Create(vehicle.Transform, vacuum, chain, data);
         return new Parts(drill, vacuum, chain, sign);
     }
 
