@@ -1,5 +1,6 @@
 using Regolith;
 using Regolith.Hosting;
+using Regolith.Rendering;
 
 namespace OutpostMiner.App;
 
@@ -33,8 +34,9 @@ internal sealed class ReplayHost(Recording recording) : GameHost
     }
 
     /// <summary>
-    /// The window lays out every live world text as it draws each frame, and the layout stays with
-    /// the text; so does the replay, that the state it ends in is the window's.
+    /// The window reads the drawn pose of everything it draws, each frame, and lays out every
+    /// live world text; a read settles a transform and those above it, which decides how often a
+    /// later write counts as a change. The replay reads the same, so the state it ends in is the window's.
     /// </summary>
     protected override void Show(bool last)
     {
@@ -52,11 +54,35 @@ internal sealed class ReplayHost(Recording recording) : GameHost
 
             foreach (var component in obj.Components)
             {
-                if (component is Regolith.Rendering.WorldText { Enabled: true } text)
-                {
-                    text.Layout();
-                }
+                ReadAsDrawn(component);
             }
+        }
+    }
+
+    private static void ReadAsDrawn(Component component)
+    {
+        switch (component)
+        {
+            case MeshRenderer { Enabled: true, Mesh: not null } mesh:
+                _ = mesh.Transform.DrawnLocalToWorld;
+                break;
+            case SpriteRenderer { Enabled: true, Sprite: not null } sprite:
+                _ = sprite.Transform.DrawnPosition;
+                _ = sprite.Transform.LossyScale;
+                break;
+            case WorldText { Enabled: true } text:
+                text.Layout();
+                _ = text.Transform.DrawnLocalToWorld;
+                break;
+            case Camera { Enabled: true } camera:
+                _ = camera.Transform.Position;
+                _ = camera.Transform.Rotation;
+                break;
+            case DirectionalLight { Enabled: true } light:
+                _ = light.Transform.Forward;
+                break;
+            default:
+                break;
         }
     }
 

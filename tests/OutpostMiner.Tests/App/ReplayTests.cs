@@ -46,6 +46,9 @@ public sealed class ReplayTests : IDisposable
         // A save with progress in it: the replay starts from the one the play started from, not from its own folder's.
         Directory.CreateDirectory(Path.Combine(_dir, "window"));
         File.WriteAllText(Path.Combine(_dir, "window", "prefs.json"), "{\"ints\":{},\"strings\":{\"Cash\":\"7\"}}");
+        // A small window draws fast: many frames then run no physics step, where the drawing's reads of the poses part from a run without them.
+        File.WriteAllText(Path.Combine(_dir, "window", "settings.json"),
+            "{\"Guidance\":true,\"AntiAliasing\":false,\"Window\":{\"X\":0,\"Y\":0,\"Width\":320,\"Height\":180}}");
 
         string[] play = scripted ? ["--seconds", "8", "--script", script] : ["--seconds", "1.5"];
         Assert.Equal(0, Run([.. play, "--data-dir", Path.Combine(_dir, "window"), "--record", recording, "--dump", played]));
@@ -56,7 +59,7 @@ public sealed class ReplayTests : IDisposable
         // Real time was recorded with the frames, so even the clock agrees.
         var line = Enumerable.Range(0, Math.Min(window.Length, replay.Length)).FirstOrDefault(i => window[i] != replay[i], -1);
         Assert.True(line < 0 && window.Length == replay.Length,
-            line < 0 ? "the dumps differ in length" : $"the dumps part at line {line + 1}: {window[line].Trim()} against {replay[line].Trim()}");
+            line < 0 ? "the dumps differ in length" : $"the dumps part at line {line + 1}, {PathAbove(window, line)}: {window[line].Trim()} against {replay[line].Trim()}");
         Assert.Contains(window, l => l.Contains(scripted ? "\"Cash\": 57" : "\"Cash\": 7", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(_dir, "replay", "prefs.json")), "the replay wrote a save of its own");
     }
@@ -99,5 +102,26 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(2, Run("--replay", recording, "--data-dir", Path.Combine(_dir, "data")));
         Assert.StartsWith(why, Assert.Single(log.Messages(LogLevel.Error)));
         Assert.False(Directory.Exists(Path.Combine(_dir, "data")), "the refused replay touched its data folder");
+    }
+
+    /// <summary>The object and component a line of the dump belongs to.</summary>
+    private static string PathAbove(string[] dump, int line)
+    {
+        string? type = null;
+        for (var i = line; i >= 0; i--)
+        {
+            var text = dump[i].Trim();
+            if (type is null && text.StartsWith("\"type\"", StringComparison.Ordinal))
+            {
+                type = text;
+            }
+
+            if (text.StartsWith("\"path\"", StringComparison.Ordinal))
+            {
+                return $"{text} {type}";
+            }
+        }
+
+        return "above the objects";
     }
 }

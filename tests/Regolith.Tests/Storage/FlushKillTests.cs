@@ -5,8 +5,8 @@ using Regolith.Storage;
 namespace Regolith.Tests.Storage;
 
 /// <summary>
-/// Kills a process that flushes a preference store in a loop, at random moments, and checks that
-/// the file it leaves is always a whole snapshot of one flush.
+/// Kills a process that flushes a preference store in a loop, at random moments or at a chosen
+/// stage of a save, and checks that what it leaves always starts as a whole snapshot of one flush.
 /// </summary>
 public sealed class FlushKillTests : IDisposable
 {
@@ -85,6 +85,35 @@ public sealed class FlushKillTests : IDisposable
         }
 
         Assert.True(rounds.Count > 1, "the reader only ever saw one flush");
+    }
+
+    [Theory]
+    [InlineData(StorageStage.Journal, 1)]
+    [InlineData(StorageStage.Journal, 4)]
+    [InlineData(StorageStage.FileSync, 1)]
+    [InlineData(StorageStage.FileSync, 3)]
+    [InlineData(StorageStage.Rename, 1)]
+    [InlineData(StorageStage.Rename, 3)]
+    [InlineData(StorageStage.FolderSync, 1)]
+    [InlineData(StorageStage.FolderSync, 3)]
+    public void A_purchase_killed_at_a_stage_of_its_save_keeps_every_level_it_reported_with_the_cash_it_cost(StorageStage stage, int count)
+    {
+        using var process = ChildProcess.Start("purchases", _folder.Path, stage.ToString(), count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var reported = 1;
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            reported = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        Assert.True(process.WaitForExit(30_000), "the child never reached the stage");
+        Assert.NotEqual(0, process.ExitCode);
+
+        using var log = Log.Capture();
+        var store = new FilePreferenceStore(_folder.Path);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        var level = int.Parse(store.GetString("Drill", "1"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(level, reported, reported + 1);
+        Assert.Equal(level == 1 ? "" : (1000 - (5 * level)).ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("Cash"));
     }
 
     private static int AssertWholeSnapshot(InMemoryPreferenceStore store)
