@@ -207,10 +207,16 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
         }
         else if (now - _chasingSince > ChaseLimit)
         {
-            Log.Info($"Autopilot: gave up on a chunk of ore out of reach at {Place(chunk.Transform.Position)} ({Seconds(now)} s)");
-            guidance.Skip(chunk);
-            _chasing = null;
+            GiveUp(guidance, chunk, now);
         }
+    }
+
+    /// <summary>The objective points at that chunk of ore no more: it is out of reach.</summary>
+    protected void GiveUp(Guidance guidance, SceneObject chunk, double now)
+    {
+        Log.Info($"Autopilot: gave up on a chunk of ore out of reach at {Place(chunk.Transform.Position)} ({Seconds(now)} s)");
+        guidance.Skip(chunk);
+        _chasing = null;
     }
 
     protected static string Place(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");

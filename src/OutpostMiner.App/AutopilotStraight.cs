@@ -16,22 +16,50 @@ namespace OutpostMiner.App;
 /// </summary>
 internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPlayer(stop, playOn)
 {
-    /// <summary>Game seconds of pushing without moving or any progress before a try round the obstacle.</summary>
+    /// <summary>Game seconds of pushing without getting closer or any progress before a try round the obstacle.</summary>
     private const double HeldUp = 2;
 
-    private const double BackOff = 0.8;
+    /// <summary>
+    /// A target moved this far (metres) is a new one. The nearest chunk of ore changes as the
+    /// vehicle moves among a few lying together; circling them is getting nowhere all the same.
+    /// </summary>
+    private const float NewTarget = 8;
 
-    /// <summary>Game seconds of the first sidestep; each second try on the same side goes on longer.</summary>
-    private const double SideStep = 1.2;
+    /// <summary>
+    /// Game seconds of vacuuming without taking anything in before the chunk pointed at is given up:
+    /// a person stops chasing ore that will not come, even when the line flips between two such.
+    /// </summary>
+    private const double VacuumPatience = 20;
+
+    /// <summary>Game seconds the vehicle takes to turn round on its way.</summary>
+    private const double TurnRound = 2;
+
+    /// <summary>Game seconds of drilling at a rock without a chunk breaking off, and how near the rock (metres from its middle) that is.</summary>
+    private const double DrillPatience = 6;
+
+    private const float DrillReach = 4.5f;
+
+    /// <summary>
+    /// Game seconds of backing off and of the first sidestep (each second try on the same side goes
+    /// on longer), on foot and driving. The vehicle cannot turn on the spot: pulled back it turns
+    /// round and drives off, far enough that the way back in is no longer inside its turn.
+    /// </summary>
+    private static readonly (double Back, double Side) _walking = (0.8, 1.2);
+
+    private static readonly (double Back, double Side) _driving = (2.6, 0.6);
 
     /// <summary>A hold-up this far (metres) from where the last one began is at another obstacle.</summary>
     private const float Past = 4;
 
-    private Vector3 _anchor;
+    private Vector3 _aim;
+    private float _closest;
     private double _anchorTime;
     private double _steeredAt = double.NegativeInfinity;
     private Vector2 _blocked;
     private double _escapeFrom = double.NegativeInfinity;
+    private bool _escaping;
+    private double _gaveUpAt;
+    private double _backFor;
     private double _sideFor;
     private int _tries;
     private Vector3 _heldAt;
@@ -45,11 +73,26 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
             target = vehicle.Transform.Position;
         }
 
-        var ahead = Seen(guidance, mover, target);
-        if (now - _steeredAt > 0.5 || LastProgress > _anchorTime || Flat(position - _anchor) > 0.5f)
+        if (guidance.Step == GuidanceStep.Vacuum && guidance.TargetObject is { } chunk && now - Math.Max(LastProgress, _gaveUpAt) > VacuumPatience)
         {
-            // Moving, or something happened, or the finger was off: the clock of a hold-up starts again.
-            _anchor = position;
+            _gaveUpAt = now;
+            GiveUp(guidance, chunk, now);
+        }
+
+        var ahead = Seen(guidance, mover, target);
+        if (_escaping && now - _escapeFrom >= _backFor + _sideFor)
+        {
+            // Round the obstacle and straight on again: measured from here, as a person starts over.
+            _escaping = false;
+            _closest = float.MaxValue;
+        }
+
+        if (now - _steeredAt > 0.5 || LastProgress > _anchorTime || distance < _closest - 0.5f || Flat(target - _aim) > NewTarget)
+        {
+            // Getting closer, or something happened, or the finger was off, or a new target: the clock of a hold-up starts again.
+            // Moving without getting closer is getting nowhere too: a vehicle circling a target inside its turn.
+            _closest = distance;
+            _aim = target;
             _anchorTime = now;
         }
 
@@ -59,7 +102,15 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
             _tries = 0;
         }
 
-        if (now - _anchorTime > HeldUp && now - _escapeFrom > BackOff + _sideFor)
+        // Drilling is pushing into the rock: a person gives the drill a few seconds to break a chunk off.
+        var patience = guidance.Step == GuidanceStep.Drill && distance < DrillReach ? DrillPatience : HeldUp;
+        if (guidance.State.Driving)
+        {
+            // The vehicle turns round before it heads anywhere: a U-turn is not getting nowhere.
+            patience += TurnRound;
+        }
+
+        if (!_escaping && now - _anchorTime > patience)
         {
             StartEscape(guidance, mover, ahead, now);
         }
@@ -91,11 +142,14 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
         }
 
         _tries++;
+        _escaping = true;
         _blocked = ahead;
         _escapeFrom = now;
         // Left, then right, then each side again for longer.
-        _sideFor = SideStep * ((_tries + 1) / 2);
-        _anchorTime = now + BackOff + _sideFor;
+        var (back, side) = guidance.State.Driving ? _driving : _walking;
+        _backFor = back;
+        _sideFor = side * ((_tries + 1) / 2);
+        _anchorTime = now + _backFor + _sideFor;
         Log.Info($"Autopilot: held up at {Place(position)} {(guidance.State.Driving ? "driving" : "on foot")} on \"{guidance.Text}\" by {InTheWay(mover, ahead)}; backing off, try {_tries} ({Seconds(now)} s)");
     }
 
@@ -103,12 +157,12 @@ internal sealed class AutopilotStraight(Action stop, bool playOn) : AutopilotPla
     private Vector2 Escape(Vector2 ahead, double now)
     {
         var into = now - _escapeFrom;
-        if (into < BackOff)
+        if (into < _backFor)
         {
             return -_blocked;
         }
 
-        if (into < BackOff + _sideFor)
+        if (into < _backFor + _sideFor)
         {
             var left = new Vector2(-_blocked.Y, _blocked.X);
             return _tries % 2 == 1 ? left : -left;

@@ -66,6 +66,22 @@ public sealed class AutopilotTests : IDisposable
     }
 
     [Fact]
+    public void Going_straight_at_the_beacon_it_plays_a_fresh_save_to_every_goal_and_the_truck_takes_no_load_carried_for_a_station()
+    {
+        var dump = Path.Combine(_dir, "dump.json");
+        var options = GameOptions.Parse(["--headless", "--autopilot", "straight", "--seed", "7", "--data-dir", _dir, "--dump", dump], out var error);
+        Assert.True(options is not null, error);
+        Assert.Equal(0, new GameRun(options).Execute());
+
+        var log = File.ReadAllLines(Path.Combine(_dir, "game.log"));
+        Assert.Contains(log, l => l.Contains("Autopilot: every goal reached", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("Autopilot: the truck took", StringComparison.Ordinal));
+        using var state = JsonDocument.Parse(File.ReadAllText(dump));
+        var bricks = state.RootElement.GetProperty("items").GetProperty("where").GetProperty("Bricks");
+        Assert.True(bricks.GetProperty("delivered").GetInt32() >= 10, "the habitat took its bricks");
+    }
+
+    [Fact]
     public void Stuck_on_a_step_it_stops_after_three_minutes_naming_it_and_exits_1_though_the_habitat_goes_on_paying()
     {
         // A boarding volume inside the vehicle's body cannot be reached; the open habitat pays cash all along.

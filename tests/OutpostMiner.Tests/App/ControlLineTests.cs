@@ -23,7 +23,8 @@ public sealed class ControlLineTests : IDisposable
     {
         using var game = new ControlClient(Headless("bot"));
         var steps = new List<string>();
-        var anchor = (X: float.NaN, Z: float.NaN);
+        var best = float.NaN;
+        var aim = (X: float.NaN, Z: float.NaN);
         var anchorTime = 0.0;
         var escape = 0;
         var side = 1;
@@ -76,9 +77,10 @@ public sealed class ControlLineTests : IDisposable
             var (dx, dz) = (tx - x, tz - z);
             var distance = MathF.Sqrt((dx * dx) + (dz * dz));
             var pushing = step is "Drill" or "Board" && distance < 4.5f;
-            if (float.IsNaN(anchor.X) || MathF.Abs(x - anchor.X) + MathF.Abs(z - anchor.Z) > 0.5f)
+            // Getting closer is getting somewhere; a vehicle circling ore inside its turn only moves.
+            if (float.IsNaN(best) || distance < best - 0.5f || MathF.Abs(tx - aim.X) + MathF.Abs(tz - aim.Z) > 3f)
             {
-                (anchor, anchorTime) = ((x, z), time);
+                (best, aim, anchorTime) = (distance, (tx, tz), time);
             }
             else if (time - anchorTime > 2.5 && escape <= 0 && !pushing)
             {

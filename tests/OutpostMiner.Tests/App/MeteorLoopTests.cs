@@ -17,9 +17,8 @@ public sealed class MeteorLoopTests : IDisposable
         4.4 joystick -0.71 -0.71
         # pressed against a rock until it breaks, then away to the pad
         14.5 release
-        16 joystick 0.9 0.43
-        20 joystick 0.67 0.74
-        23 release
+        16 joystick 0.96 0.28
+        22.6 release
         24 click VehicleUpgradeButton
         24.6 click VehicleUpgradeButton
         """;

@@ -17,19 +17,19 @@ public sealed class ProductionLoopTests : IDisposable
         2.6 key Q
         2.8 key Q
         3.0 key Q
-        # round the refinery's belt and into its bay from the south
-        5.0 joystick 1 0
-        6.4 joystick 0 1
-        7.2 release
+        # east into the bay, the hopper ahead
+        5.0 joystick 1 0.1
+        6.8 release
         10.5 click ExitVehicleButton
-        # into the output area, then wait for the products
-        11.5 joystick -0.64 0.77
+        # into the output area beside the belt, then wait for the products
+        12.0 joystick 0.78 0.62
         13.4 release
-        18.0 joystick -0.59 0.81
-        20.6 release
-        # the truck takes the column and leaves; the cash hops out beside it
-        23.5 joystick 1 0
-        24.6 release
+        # north to the truck's loading pad at its cab
+        18.0 joystick 0 1
+        21.0 release
+        # the truck takes the column and backs away; the cash hops out on its pad
+        23.5 joystick -0.88 -0.48
+        24.8 release
         """;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("outpost-loop-").FullName;

@@ -17,17 +17,14 @@ public sealed class StationsLoopTests : IDisposable
         2.6 key Q
         2.8 key Q
         3.0 key Q
-        5.0 joystick 1 0
-        6.4 joystick 0 1
-        7.2 release
+        5.0 joystick 1 0.1
+        6.8 release
         10.5 click ExitVehicleButton
-        11.5 joystick -0.64 0.77
+        12.0 joystick 0.78 0.62
         13.4 release
-        # past the truck's nose and across the road to the habitat's pad
-        18.0 joystick -1 0
-        18.7 joystick 0 1
-        24.0 joystick -1 0
-        25.07 release
+        # straight from the output area to the habitat's pad, clear of the truck
+        18.0 joystick -0.612 0.791
+        24.95 release
         # out of the pad and back in: the unlocked habitat opens its panel
         27.0 joystick 0 -1
         27.8 release

@@ -1,0 +1,247 @@
+using System.Numerics;
+using OutpostMiner.Level;
+using OutpostMiner.Tests.Control;
+using PlayerControllers;
+using Regolith;
+using Regolith.Cameras;
+using Regolith.Physics;
+
+namespace OutpostMiner.Tests.Level;
+
+/// <summary>
+/// The base serves a player who goes straight at the arrow: over the level's own geometry, the
+/// straight ways the objective line sends a player along reach their end, cross no volume that
+/// would take the load away, and keep the view turned so that screen-up is still world +z.
+/// </summary>
+public sealed class LayoutTests : IDisposable
+{
+    /// <summary>Half the astronaut's width with a carried column on its back, and half the vehicle's.</summary>
+    private const float Walker = 0.5f;
+
+    private const float Driver = 1.4f;
+
+    private static readonly LevelData Data = LevelData.Load();
+
+    private readonly SliceScene _slice = new();
+
+    public LayoutTests()
+    {
+        _slice.BuildLevel();
+        ParkInTheBay();
+    }
+
+    public void Dispose() => _slice.Dispose();
+
+    public static TheoryData<string> Deposits => ["habitat", "dozer station", "oxygen supplier", "generator", "dome"];
+
+    /// <summary>The walks of the loop, with the vehicle parked where the unloading leaves it.</summary>
+    public static TheoryData<string, string> Walks => new()
+    {
+        { "vehicle exit", "refinery output" },
+        { "refinery output", "truck" },
+        { "refinery output", "cash" },
+        { "refinery output", "habitat" },
+        { "refinery output", "dozer station" },
+        { "refinery output", "oxygen supplier" },
+        { "refinery output", "generator" },
+        { "habitat", "truck" },
+        { "dozer station", "truck" },
+        { "oxygen supplier", "truck" },
+        { "generator", "truck" },
+        { "cash", "habitat" },
+        { "cash", "dome" },
+        { "refinery output", "board marker" },
+        { "truck", "board marker" },
+        { "cash", "board marker" },
+        { "habitat", "board marker" },
+        { "habitat cash", "board marker" },
+        { "dozer station", "board marker" },
+        { "oxygen supplier", "board marker" },
+        { "generator", "board marker" },
+    };
+
+    public static TheoryData<int> Formations => new(Enumerable.Range(0, Data.Mining.Formations.Count));
+
+    [Theory]
+    [MemberData(nameof(Deposits))]
+    public void No_straight_walk_from_anywhere_on_the_refinery_output_to_a_deposit_crosses_the_trucks_volume(string deposit)
+    {
+        var (truckAt, truckSize) = (Data.Truck.Volume, Data.Truck.VolumeSize);
+        var end = SpotOf(deposit);
+        foreach (var start in Corners(Data.Refinery.OutputVolume, Data.Refinery.OutputVolumeSize))
+        {
+            Assert.False(Crosses(start, end, truckAt, truckSize, Walker),
+                $"the way from {start} on the output area to the {deposit} at {end} crosses the truck's volume at {truckAt}: the truck takes the load");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void A_straight_walk_of_the_loop_meets_nothing_solid_before_its_end(string from, string to)
+    {
+        var start = SpotOf(from);
+        var end = SpotOf(to);
+        var blocker = FirstSolid(start, end, GameLayers.Player, Walker - 0.1f, [0.3f, 1.0f], null);
+        Assert.True(blocker is null, $"walking straight from the {from} at {start} to the {to} at {end} runs into {blocker}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Formations))]
+    public void The_drive_between_each_formation_and_the_bay_is_straight_and_clear(int formation)
+    {
+        var rock = Data.Mining.Formations[formation].Position;
+        var bay = Data.Refinery.Bay;
+        // The drive starts where the vehicle drilled: in front of the rock, facing the bay.
+        var start = rock + (Vector3.Normalize(Flat(bay - rock)) * 3.5f);
+        var blocker = FirstSolid(start, bay, GameLayers.Vehicle, Driver - 0.1f, [0.3f, 0.9f], null);
+        Assert.True(blocker is null, $"driving straight from formation {formation} at {rock} into the bay at {bay} runs into {blocker}");
+    }
+
+    [Fact]
+    public void The_vehicle_pad_lies_off_every_straight_way_of_the_loop()
+    {
+        var pad = Data.Pad;
+        var bay = Data.Refinery.Bay;
+        foreach (var formation in Data.Mining.Formations)
+        {
+            Assert.False(Crosses(formation.Position, bay, pad.Position, pad.TriggerSize, Driver), $"the drive from the rocks at {formation.Position} to the bay crosses the vehicle pad");
+        }
+
+        foreach (var (from, to) in Walks.Select(w => ((string)w[0], (string)w[1])))
+        {
+            Assert.False(Crosses(SpotOf(from), SpotOf(to), pad.Position, pad.TriggerSize, Walker), $"the walk from the {from} to the {to} crosses the vehicle pad");
+        }
+    }
+
+    [Fact]
+    public void Every_camera_that_takes_over_looks_the_follow_cameras_way_so_screen_up_stays_world_up()
+    {
+        var follow = Data.Cameras.Astronaut.Offset;
+        var wanted = Yaw(-Flat(follow));
+        var cameras = new List<VirtualCamera>();
+        _slice.Level.Root.SceneObject.GetComponentsInChildren(cameras);
+        var fixedOnes = cameras.Where(c => c.Follow is null && c.LookAt is not null).ToList();
+        Assert.NotEmpty(fixedOnes);
+        foreach (var camera in fixedOnes)
+        {
+            var look = Flat(camera.LookAt!.Position - camera.Transform.Position);
+            Assert.True(MathF.Abs(Turn(Yaw(look) - wanted)) < 1f,
+                $"{camera.SceneObject.Name} looks {Yaw(look):0}° round from world +z where the follow camera looks {wanted:0}°: joystick up no longer goes up the screen");
+        }
+    }
+
+    /// <summary>The vehicle where the unloading leaves it: in the bay, come straight from the middle of the rocks.</summary>
+    private void ParkInTheBay()
+    {
+        var bay = Data.Refinery.Bay;
+        var rocks = Data.Mining.Formations.Aggregate(Vector3.Zero, (sum, f) => sum + f.Position) / Data.Mining.Formations.Count;
+        var vehicle = _slice.Level.Vehicle.Transform;
+        vehicle.Position = bay with { Y = 0.05f };
+        vehicle.Rotation = MathUtil.Euler(0, Yaw(Flat(bay - rocks)), 0);
+        _slice.Run(30);
+    }
+
+    private Vector3 SpotOf(string name)
+    {
+        var stations = Data.Stations;
+        var truck = Data.Truck;
+        var spot = name switch
+        {
+            "refinery output" => Data.Refinery.OutputVolume,
+            "truck" => truck.Volume,
+            "cash" => truck.CashVolume,
+            "habitat" => stations.Habitat.Pad,
+            "habitat cash" => stations.HabitatCashVolume,
+            "dozer station" => stations.DozerStation.Pad,
+            "oxygen supplier" => stations.OxygenSupplier.Pad,
+            "generator" => stations.Generator.Pad,
+            "dome" => stations.DomeStation.Pad,
+            "vehicle exit" => _slice.Level.Vehicle.mExitPosition!.Position,
+            "board marker" => SceneObject.FindFirst<Guidance>()!.Reader!.BoardSpot,
+            _ => throw new ArgumentException(name),
+        };
+        return spot with { Y = 0 };
+    }
+
+    /// <summary>
+    /// What a body <paramref name="halfWidth"/> wide walking or driving straight from
+    /// <paramref name="start"/> to <paramref name="end"/> first runs into, or null: anything solid but
+    /// the vehicle and its carts, which are where the walk to board them ends, and <paramref name="goal"/>.
+    /// </summary>
+    private string? FirstSolid(Vector3 start, Vector3 end, int layer, float halfWidth, float[] heights, SceneObject? goal)
+    {
+        var world = PhysicsWorld.Of(_slice.Scene)!;
+        var along = Flat(end - start);
+        var length = along.Length() - 0.6f;
+        if (length <= 0)
+        {
+            return null;
+        }
+
+        var forward = Vector3.Normalize(along);
+        var side = new Vector3(forward.Z, 0, -forward.X) * halfWidth;
+        var vehicle = _slice.Level.Vehicle.SceneObject;
+        foreach (var height in heights)
+        {
+            foreach (var offset in new[] { Vector3.Zero, side, -side })
+            {
+                var origin = (start with { Y = height }) + offset;
+                if (world.Raycast(origin, forward, length, layer, null, out var hit, out var distance)
+                    && !Under(hit!.SceneObject, vehicle) && (goal is null || !Under(hit.SceneObject, goal)) && hit.SceneObject.GetComponentInParent<Cart>() is null)
+                {
+                    return $"{Describe(hit.SceneObject)} {distance:0.0} m on, at {origin + (forward * distance)}";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Crosses(Vector3 start, Vector3 end, Vector3 centre, Vector3 size, float margin)
+    {
+        var half = new Vector2(size.X / 2, size.Z / 2) + new Vector2(margin);
+        var steps = (int)MathF.Ceiling(Flat(end - start).Length() / 0.1f);
+        for (var i = 0; i <= steps; i++)
+        {
+            var p = Vector3.Lerp(start, end, i / (float)Math.Max(1, steps));
+            if (MathF.Abs(p.X - centre.X) < half.X && MathF.Abs(p.Z - centre.Z) < half.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static IEnumerable<Vector3> Corners(Vector3 centre, Vector3 size)
+    {
+        yield return centre;
+        foreach (var (x, z) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
+        {
+            yield return centre + new Vector3(x * size.X / 2, 0, z * size.Z / 2);
+        }
+    }
+
+    private static bool Under(SceneObject obj, SceneObject root)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t == root.Transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string Describe(SceneObject obj) =>
+        obj.Transform.Parent is { } parent ? $"{parent.SceneObject.Name}/{obj.Name}" : obj.Name;
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+
+    /// <summary>Degrees round from world +z towards +x.</summary>
+    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180 / MathF.PI;
+
+    private static float Turn(float degrees) => ((degrees % 360) + 540) % 360 - 180;
+}
