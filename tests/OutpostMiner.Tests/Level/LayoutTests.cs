@@ -118,6 +118,26 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void Parked_with_its_boarding_side_on_the_belt_the_vehicle_is_boarded_from_a_free_marked_spot_beside_it()
+    {
+        // Along the belt's far side, the side the astronaut boards by lies over the belt.
+        var vehicle = _slice.Level.Vehicle.Transform;
+        vehicle.Position = new Vector3(25.35f, 0.05f, 7.6f);
+        vehicle.Rotation = MathUtil.Euler(0, 0, 0);
+        _slice.Run(30);
+
+        var spot = SpotOf("board marker");
+        var astronaut = _slice.Level.Player.mPlayerCollider!;
+        var hits = new List<Collider>();
+        PhysicsWorld.Of(_slice.Scene)!.Overlap(astronaut, spot + new Vector3(0, 0.05f, 0), Quaternion.Identity, hits);
+        Assert.True(hits.TrueForAll(h => h.IsTrigger), $"the marker at {spot} stands in {string.Join(", ", hits.Where(h => !h.IsTrigger).Select(h => Describe(h.SceneObject)))}");
+
+        _slice.Level.Player.Transform.Position = spot;
+        _slice.Run(150);
+        Assert.True(_slice.Level.Vehicle.mIsActive, $"standing on the marker at {spot} did not board the vehicle");
+    }
+
+    [Fact]
     public void Every_camera_that_takes_over_looks_the_follow_cameras_way_so_screen_up_stays_world_up()
     {
         var follow = Data.Cameras.Astronaut.Offset;
