@@ -18,6 +18,11 @@ internal static class Program
             return BaseFrameRate.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "shadowlookup")
+        {
+            return Rendering.ShadowLookupProbe.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "smoothing")
         {
             return Rendering.SmoothingProbe.Run(args[1..]);

@@ -20,7 +20,7 @@ namespace Regolith.Bench.FrameRate;
 /// same meshes, shaders and shadow pass without the scene. Then, from the first cash on, the
 /// game plays on in the window (bodies and shadow casters moving) and the bare loop draws again
 /// every frame the game drew. A third loop times the game's frame by parts, with the HUD every other frame. Frame rate is
-/// uncapped; figures are medians of frame times after a warm-up.
+/// uncapped; figures are medians of frame times after a warm-up, and the 99th percentile of each round.
 /// Usage: basefps [--frames N] [--rounds N] [--seed N] [--shots DIR]
 /// </summary>
 internal static class BaseFrameRate
@@ -127,7 +127,7 @@ internal static class BaseFrameRate
 
     private static void Report(string what, Result r)
     {
-        var ratios = r.Game.Zip(r.Bare, (o, b) => o / b).ToList();
+        var ratios = r.Game.Zip(r.Bare, (o, b) => o.Median / b.Median).ToList();
         Print($"{what}; last frame: visible {r.Stats.Visible}, draws {r.Stats.DrawCalls} ({r.Stats.InstancedBatches} instanced),"
             + $" vertices {r.Stats.Vertices}, shadow casters {r.Stats.ShadowCasters} ({r.Stats.ShadowCastersDrawn} drawn in that frame)");
         Print($"  game loop   : {Describe(r.Game)}");
@@ -137,12 +137,13 @@ internal static class BaseFrameRate
         Print($"  game frame by parts (medians), {r.Parts}");
     }
 
-    private static string Describe(List<double> rounds)
+    private static string Describe(List<Round> rounds)
     {
-        var sorted = rounds.Order().ToList();
+        var sorted = rounds.Select(r => r.Median).Order().ToList();
         var median = sorted[sorted.Count / 2];
         return string.Create(CultureInfo.InvariantCulture,
-            $"{median:F2} ms/frame = {1000 / median:F1} FPS (rounds {string.Join(", ", rounds.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))} ms)");
+            $"{median:F2} ms/frame = {1000 / median:F1} FPS (rounds {string.Join(", ", rounds.Select(r => r.Median.ToString("F2", CultureInfo.InvariantCulture)))} ms;"
+            + $" p99 {string.Join(", ", rounds.Select(r => r.P99.ToString("F1", CultureInfo.InvariantCulture)))} ms)");
     }
 
     /// <summary>
@@ -150,7 +151,7 @@ internal static class BaseFrameRate
     /// <paramref name="play"/> the autopilot steers, and with <paramref name="drawn"/> each frame's
     /// draw list is kept; neither is counted in the frame's time.
     /// </summary>
-    private static double GameLoop(DesktopHost host, Scene scene, BasePlay? play, int frames, List<FrameScene>? drawn)
+    private static Round GameLoop(DesktopHost host, Scene scene, BasePlay? play, int frames, List<FrameScene>? drawn)
     {
         var timer = new FrameTimer(play, drawn);
         host.AddHook(timer);
@@ -164,7 +165,7 @@ internal static class BaseFrameRate
         }
 
         timer.Enabled = false;
-        return Median(timer.Times.Skip(WarmUp).ToList());
+        return Round.Of(timer.Times.Skip(WarmUp).ToList());
     }
 
     private static bool HoldCollections()
@@ -180,7 +181,7 @@ internal static class BaseFrameRate
     }
 
     /// <summary>The same renderer drawing the given draw lists one a frame: no input, no scene, no HUD.</summary>
-    private static double BareLoop(DesktopHost host, IEnumerable<FrameScene> drawn)
+    private static Round BareLoop(DesktopHost host, IEnumerable<FrameScene> drawn)
     {
         var times = new List<double>();
         var last = Stopwatch.GetTimestamp();
@@ -200,7 +201,7 @@ internal static class BaseFrameRate
             last = now;
         }
 
-        return Median(times);
+        return Round.Of(times);
     }
 
     /// <summary>
@@ -253,15 +254,25 @@ internal static class BaseFrameRate
 
     private sealed class Result
     {
-        public List<double> Game { get; } = [];
+        public List<Round> Game { get; } = [];
 
-        public List<double> Bare { get; } = [];
+        public List<Round> Bare { get; } = [];
 
-        public List<double> Smoothed { get; } = [];
+        public List<Round> Smoothed { get; } = [];
 
         public Parts Parts { get; } = new();
 
         public RenderStats Stats { get; set; }
+    }
+
+    /// <summary>One round's frame times: the median and the 99th percentile.</summary>
+    private readonly record struct Round(double Median, double P99)
+    {
+        public static Round Of(List<double> times)
+        {
+            times.Sort();
+            return times.Count == 0 ? new Round(double.NaN, double.NaN) : new Round(times[times.Count / 2], times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))]);
+        }
     }
 
     /// <summary>Medians of the parts of the frames with the HUD and of those without.</summary>

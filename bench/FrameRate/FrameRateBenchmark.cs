@@ -10,7 +10,8 @@ namespace Regolith.Bench.FrameRate;
 
 /// <summary>
 /// Frames per second of the engine drawing 500 low-poly meshes and a HUD at 1280×720, next to a
-/// raw raylib loop drawing the same meshes and HUD in the same window and run. Frame rate is
+/// raw raylib loop drawing the same meshes and HUD, with the same lit shader and sun shadows, in
+/// the same window and run. Frame rate is
 /// uncapped; the figure is the median of the frame times after a warm-up.
 /// Usage: fps [--frames N] [--shots DIR] [--msaa]
 /// </summary>
@@ -88,7 +89,7 @@ internal static class FrameRateBenchmark
             var lastStats = new Dictionary<string, RenderStats>();
             for (var round = 0; round < Rounds; round++)
             {
-                rawRounds.Add(RawLoop(host, layout, hud, frames));
+                rawRounds.Add(RawLoop(host, layout, hud, frames, shadowSize, shadowDistance, round == 0 && shots is not null ? Path.Combine(shots, "bench-raw.png") : null));
                 foreach (var (label, mode, size, moving, smooth) in modes)
                 {
                     var shotName = $"bench-{label.ToLowerInvariant().Replace(' ', '-').Replace("+", "")}.png";
@@ -100,7 +101,7 @@ internal static class FrameRateBenchmark
 
             var raw = Median(rawRounds);
             Log.Info($"{BenchScene.MeshCount} meshes + HUD, 1280x720, {Rounds} rounds of {frames} frames, shadow map {shadowSize} over {shadowDistance} m{(multisample ? ", 4x multisampling" : "")}");
-            Log.Info($"raw raylib loop        : {Describe(raw)}  (500 DrawMesh, default shader, no culling)");
+            Log.Info($"raw raylib loop        : {Describe(raw)}  (the lit shader; each frame 499 casters into the depth map, then 500 DrawMesh; no culling, no instancing, no kept map)");
             foreach (var (label, _, _, _, _) in modes)
             {
                 var ms = Median(engineRounds[label]);
@@ -117,29 +118,68 @@ internal static class FrameRateBenchmark
 
     private static string Describe(double ms) => $"{ms,6:F2} ms/frame = {1000.0 / ms,6:F1} FPS";
 
-    private static double RawLoop(DesktopHost host, List<(Mesh Mesh, System.Numerics.Matrix4x4 World, Regolith.Rendering.Color Color)> layout, BenchHud hud, int frames)
+    /// <summary>
+    /// The same meshes in plain raylib calls through the engine's own lit shader: each frame the
+    /// sun's depth map is drawn anew with every caster (no kept map, no culling, no instancing),
+    /// then every mesh is drawn lit and shadowed, then the HUD.
+    /// </summary>
+    private static double RawLoop(DesktopHost host, List<(Mesh Mesh, System.Numerics.Matrix4x4 World, Regolith.Rendering.Color Color)> layout, BenchHud hud, int frames, int shadowSize, float shadowDistance, string? shot)
     {
         using var meshes = new GpuMeshes();
-        var material = Raylib.LoadMaterialDefault();
+        using var lit = new LitShader(false);
+        using var map = new ShadowMap(shadowSize);
+        var depth = Raylib.LoadMaterialDefault();
+        var depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        depth.Shader = depthShader;
         var (position, rotation) = BenchScene.View();
         var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, rotation);
         var camera = new Camera3D(WorldToGl.Point(position), WorldToGl.Point(position + forward), System.Numerics.Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var sun = new DirectionalLight();
+        var sunDirection = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, MathUtil.Euler(50f, 40f, 0f));
+        var focus = position + (forward * MathF.Min((RenderSettings.GroundHeight - position.Y) / forward.Y, shadowDistance * 0.45f));
+        var box = LightBox.Around(focus, sunDirection, shadowDistance, shadowSize);
+        var lighting = new FrameLighting
+        {
+            LightDirection = System.Numerics.Vector3.Normalize(WorldToGl.Point(sunDirection)),
+            LightColor = sun.Color.ToVector3() * sun.Intensity,
+            AmbientColor = sun.Ambient.ToVector3(),
+            ViewPosition = WorldToGl.Point(position),
+            FogColor = RenderSettings.FogColor.ToVector3(),
+            FogRange = new System.Numerics.Vector2(RenderSettings.FogStart, RenderSettings.FogEnd),
+            ShadowsEnabled = map.IsComplete,
+        };
         var times = new List<double>();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalMilliseconds;
         for (var f = 0; f < frames + WarmUp; f++)
         {
             Raylib.BeginDrawing();
+            map.BeginStill(box);
+            for (var i = 1; i < layout.Count; i++)
+            {
+                Raylib.DrawMesh(meshes.Get(layout[i].Mesh), depth, WorldToGl.Model(layout[i].World));
+            }
+
+            ShadowMap.End();
+            lighting.LightViewProjection = map.LightViewProjection;
+            lit.SetShadowMap(map.DepthTexture);
             Raylib.ClearBackground(new Raylib_cs.Color(217, 223, 227, 255));
+            Rlgl.SetClipPlanes(0.3f, 400f);
             Raylib.BeginMode3D(camera);
+            lit.SetFrame(lighting);
             foreach (var (mesh, world, color) in layout)
             {
-                Materials.SetAlbedo(material, WorldToGl.Color(color));
-                Raylib.DrawMesh(meshes.Get(mesh), material, WorldToGl.Model(world));
+                lit.SetColor(WorldToGl.Color(color));
+                Raylib.DrawMesh(meshes.Get(mesh), lit.Material, WorldToGl.Model(world));
             }
 
             Raylib.EndMode3D();
             hud.Paint(new OverlayFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.Fonts, host.Icons));
+            if (f == frames + WarmUp - 1 && shot is not null)
+            {
+                host.SaveScreenshot(shot);
+            }
+
             Raylib.EndDrawing();
             var now = clock.Elapsed.TotalMilliseconds;
             if (f >= WarmUp)
@@ -150,6 +190,7 @@ internal static class FrameRateBenchmark
             last = now;
         }
 
+        Raylib.UnloadShader(depthShader);
         return Median(times);
     }
 

@@ -120,6 +120,9 @@ internal static partial class SmoothingProbe
         }, () => Raylib.UnloadShader(shader));
     }
 
+    /// <summary>Waits until the GL has drawn everything asked of it.</summary>
+    public static void Finish() => GlFinish();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
 

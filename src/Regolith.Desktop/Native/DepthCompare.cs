@@ -14,20 +14,22 @@ internal static partial class DepthCompare
     private const int MinFilter = 0x2801;
     private const int MagFilter = 0x2800;
     private const int Linear = 0x2601;
+    private const int Nearest = 0x2600;
+    private const int None = 0;
     private const int CompareMode = 0x884C;
     private const int CompareFunc = 0x884D;
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
 
-    /// <summary>Sets the comparison on the texture; false when the GL library cannot be reached.</summary>
-    public static bool Enable(uint textureId)
+    /// <summary>Sets the comparison on the texture (or takes it off); false when the GL library cannot be reached.</summary>
+    public static bool Enable(uint textureId, bool compare = true)
     {
         try
         {
             Rlgl.EnableTexture(textureId);
-            GlTexParameteri(Texture2D, MinFilter, Linear);
-            GlTexParameteri(Texture2D, MagFilter, Linear);
-            GlTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+            GlTexParameteri(Texture2D, MinFilter, compare ? Linear : Nearest);
+            GlTexParameteri(Texture2D, MagFilter, compare ? Linear : Nearest);
+            GlTexParameteri(Texture2D, CompareMode, compare ? CompareRefToTexture : None);
             GlTexParameteri(Texture2D, CompareFunc, LessOrEqual);
             return true;
         }

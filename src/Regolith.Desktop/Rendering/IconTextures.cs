@@ -6,11 +6,15 @@ namespace Regolith.Desktop.Rendering;
 
 /// <summary>
 /// GPU textures of the procedural icons, one texture per icon with mipmaps, loaded on first use.
-/// World sprites and the interface painter look them up by name or by sprite-set index.
+/// World sprites and the interface painter look them up by name or by sprite-set index. Painting
+/// an icon's pixels is the slow part, and the first frame needs dozens, so all known icons are
+/// painted on worker threads from the moment the window opens, while the level loads.
 /// </summary>
 public sealed class IconTextures : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    public IconTextures() => ThreadPool.QueueUserWorkItem(static _ => PaintAhead(), null);
 
     public Texture2D Get(string name)
     {
@@ -40,6 +44,18 @@ public sealed class IconTextures : IDisposable
         }
 
         _textures.Clear();
+    }
+
+    private static void PaintAhead()
+    {
+        try
+        {
+            Parallel.ForEach(Icons.Names.ToArray(), static name => Icons.Get(name));
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A faulty icon fails again, and is reported, where the frame first asks for it.
+        }
     }
 
     private static unsafe Texture2D Upload(IconImage icon)

@@ -16,9 +16,10 @@ internal sealed class LitShader : IDisposable
     private readonly int _shadowsEnabled;
     private readonly int _lightViewProjection;
 
-    public unsafe LitShader(bool instanced)
+    /// <summary>The game's shader, or another fragment stage with the same inputs (a benchmark's reference).</summary>
+    public unsafe LitShader(bool instanced, string fragment = ShaderSources.LitFragment)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, fragment);
         if (instanced)
         {
             // Without a fixed attribute location, later plain draws would lose their shading.

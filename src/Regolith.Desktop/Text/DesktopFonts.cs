@@ -6,7 +6,7 @@ namespace Regolith.Desktop.Text;
 /// <summary>
 /// The shipped DejaVu Sans faces. Large text comes from a 96 px atlas with mipmaps and trilinear
 /// filtering; text of about 18 px and less comes from a 16 px atlas, which stays crisp where
-/// the large one would blur.
+/// the large one would blur. The glyphs' own pictures are not kept beside the atlases.
 /// </summary>
 public sealed class DesktopFonts : IDisposable
 {
@@ -22,12 +22,12 @@ public sealed class DesktopFonts : IDisposable
     private DesktopFonts(string folder)
     {
         var codepoints = Codepoints();
-        var regular = Path.Combine(folder, "DejaVuSans.ttf");
-        var bold = Path.Combine(folder, "DejaVuSans-Bold.ttf");
-        _regular = Load(regular, LargeSize, codepoints, true);
-        _bold = Load(bold, LargeSize, codepoints, true);
-        _regularSmall = Load(regular, SmallSize, codepoints, false);
-        _boldSmall = Load(bold, SmallSize, codepoints, false);
+        var regular = File.ReadAllBytes(Path.Combine(folder, "DejaVuSans.ttf"));
+        var bold = File.ReadAllBytes(Path.Combine(folder, "DejaVuSans-Bold.ttf"));
+        _regular = Upload(GlyphAtlas.Rasterise(regular, LargeSize, codepoints), true);
+        _bold = Upload(GlyphAtlas.Rasterise(bold, LargeSize, codepoints), true);
+        _regularSmall = Upload(GlyphAtlas.Rasterise(regular, SmallSize, codepoints), false);
+        _boldSmall = Upload(GlyphAtlas.Rasterise(bold, SmallSize, codepoints), false);
     }
 
     /// <summary>The folder the fonts are copied to beside the program.</summary>
@@ -73,9 +73,9 @@ public sealed class DesktopFonts : IDisposable
     /// <summary>Letter spacing that keeps the same look at every size.</summary>
     internal static float Spacing(float size) => size * 0.01f;
 
-    private static Font Load(string path, int size, int[] codepoints, bool mipmaps)
+    private static Font Upload(GlyphAtlas atlas, bool mipmaps)
     {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var font = atlas.Upload();
         if (mipmaps)
         {
             Raylib.GenTextureMipmaps(ref font.Texture);

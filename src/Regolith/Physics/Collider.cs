@@ -28,7 +28,13 @@ public abstract class Collider : Behaviour
 
     /// <summary>The pairs this collider is in, so that a step visits only the pairs of bodies that moved.</summary>
     internal readonly List<ContactPair> Pairs = [];
-    internal int SeenVersion = -1;
+
+    /// <summary>
+    /// The transform's change counter when the world last looked. How far it counts depends on how
+    /// often the pose is read in between (drawing reads it), so it is kept out of the collider's
+    /// own fields, which a scene dump writes.
+    /// </summary>
+    internal readonly TransformStamp Seen = new();
 
     /// <summary>The contact update in which this collider last looked up its trigger overlaps.</summary>
     internal long QueriedStep;

@@ -318,12 +318,12 @@ public sealed partial class PhysicsWorld : SceneSystem
             {
                 // Only a written transform (or a new parent) can move a static collider or change its body.
                 var version = c.Transform.Version;
-                if (version == c.SeenVersion)
+                if (version == c.Seen.Version)
                 {
                     continue;
                 }
 
-                c.SeenVersion = version;
+                c.Seen.Version = version;
                 if (ScaleChanged(Abs(c.Transform.LossyScale), c.BuiltScale))
                 {
                     // A shape is built at one size: a scaled collider (a part popping in) is built again.

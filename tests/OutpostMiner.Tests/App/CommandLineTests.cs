@@ -33,6 +33,12 @@ public class CommandLineTests
     [InlineData("--headless --fps 59.9", "--fps takes a whole number of frames per second from 1 to 1000, not '59.9'")]
     [InlineData("--fps 144", "--fps sets the headless clock (add --headless); the window runs on real time")]
     [InlineData("--autopilot --script a.txt", "--autopilot and --script cannot be combined: both work the same finger")]
+    [InlineData("--control --autopilot", "--control and --autopilot cannot be combined: both work the same finger")]
+    [InlineData("--headless --control --frames 3", "--control runs headless frames only when a step asks for them (drop --frames and --seconds)")]
+    [InlineData("--headless --record a.rec", "--record records a play in the window (drop --headless)")]
+    [InlineData("--replay a.rec --record b.rec", "--record and --replay cannot be combined")]
+    [InlineData("--replay a.rec --seed 3", "--replay runs the recorded play as it was and cannot be combined with --seed (the recording has its own)")]
+    [InlineData("--replay a.rec --script s.txt", "--replay runs the recorded play as it was and cannot be combined with --script")]
     public void Bad_command_lines_say_why_in_one_line(string line, string expected)
     {
         Assert.Null(GameOptions.Parse(Split(line), out var error));

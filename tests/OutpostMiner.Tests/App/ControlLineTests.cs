@@ -133,6 +133,36 @@ public sealed class ControlLineTests : IDisposable
         Assert.Equal(395, last.RootElement.GetProperty("state").GetProperty("frame").GetInt64());
     }
 
+    [Fact]
+    public void In_the_window_a_step_runs_its_frames_on_real_time_and_the_state_is_read_between_them()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests under xvfb-run");
+        using var game = new ControlClient("--reset-save", "--data-dir", Path.Combine(_dir, "window"));
+        long Frame(JsonDocument answer)
+        {
+            using (answer)
+            {
+                Assert.True(answer.RootElement.GetProperty("ok").GetBoolean(), answer.RootElement.GetRawText());
+                return answer.RootElement.GetProperty("frame").GetInt64();
+            }
+        }
+
+        // The window does not wait for the line: frames run between the commands, and a step counts from when it is read.
+        var start = Frame(game.Send("step 5"));
+        var held = Frame(game.Send("joystick 0 1"));
+        Assert.True(held >= start);
+        Assert.True(Frame(game.Send("step 30")) >= held + 30);
+        using (var state = game.Send("state"))
+        {
+            var objects = state.RootElement.GetProperty("state").GetProperty("objects").EnumerateArray();
+            var astronaut = objects.First(o => o.GetProperty("name").GetString() == "Astronaut");
+            Assert.True(astronaut.GetProperty("position")[2].GetDouble() > 0.2, "the astronaut did not walk up the screen");
+        }
+
+        Frame(game.Send("quit"));
+        Assert.Equal(0, game.Finish());
+    }
+
     [Theory]
     [InlineData("jump", "expected one of")]
     [InlineData("step 0", "step takes a whole number of frames")]

@@ -6,7 +6,7 @@ using Regolith.Physics;
 
 namespace OutpostMiner.Level;
 
-/// <summary>The astronaut's carried column: its carry point behind the backpack, its sway, and the banked-cash popup.</summary>
+/// <summary>The astronaut's carried column: its carry point behind the backpack, its sway, its fade where it covers the astronaut, and the banked-cash popup.</summary>
 internal static class CarriedColumn
 {
     public static PlayerStackController Create(LevelGround ground, PlayerController player, ProductModels.Templates products)
@@ -28,6 +28,7 @@ internal static class CarriedColumn
         stack.mStackSpacing = data.Spacing;
         astronaut.AddComponent<HopSound>().Column = stack;
         stack.CashPrefab = products.Cash;
+        astronaut.AddComponent<ColumnFade>().Column = stack;
 
         var popupObject = new SceneObject("CashPopup", astronaut.Transform);
         popupObject.Transform.LocalPosition = new Vector3(0, data.PopupHeight, 0);

@@ -5,6 +5,7 @@ using OutpostMiner.Settings;
 using Regolith;
 using Regolith.Interface;
 using Regolith.Physics;
+using Regolith.Rendering;
 
 namespace OutpostMiner.Level;
 
@@ -170,7 +171,15 @@ public sealed class Guidance : Behaviour
         Hint?.SetActive(on && !_boarded && Step == GuidanceStep.Board);
         if (Hint is { ActiveSelf: true } hint && Reader is { } reader)
         {
-            hint.Transform.Position = reader.BoardSpot + new Vector3(0, Data.HintHeight, 0);
+            var point = reader.BoardSpot + new Vector3(0, Data.HintHeight, 0);
+            if (Camera.MainOf(SceneObject.Scene) is { } camera && RectTransform.Of(hint).TryGetScreenRect(out var tag))
+            {
+                Rect? lineBox = Line is { ActiveSelf: true } && RectTransform.Of(Line).TryGetScreenRect(out var r) ? r : null;
+                var screen = new Vector2(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+                point = GuidanceHintPlace.Keep(camera, screen, point, tag.Size, Data.HintMargin * screen.Y / 1080f, lineBox);
+            }
+
+            hint.Transform.Position = point;
         }
     }
 }

@@ -23,7 +23,7 @@ internal static class GuidanceArea
 
         var colour = Color.FromHex(data.Beacon);
         var beacon = Build.Node("GuidanceBeacon", level.Root);
-        var ring = Build.Part(beacon.Transform, "BeaconRing", MeshFactory.Cylinder(data.RingRadius, 0.04f, 24), colour.WithAlpha(0.55f), Vector3.Zero,
+        var ring = Build.Part(beacon.Transform, "BeaconRing", RingMesh(data.RingRadius, data.RingWidth), colour.WithAlpha(0.55f), Vector3.Zero,
             emissive: colour.Scaled(0.6f));
         ring.CastShadows = false;
         var arrow = Build.Node("BeaconArrow", beacon.Transform, new Vector3(0, data.ArrowHeight, 0));
@@ -147,6 +147,26 @@ internal static class GuidanceArea
         }
 
         return dots;
+    }
+
+    /// <summary>
+    /// A flat band round the target, open in the middle: a pad's counter or a sign painted on the
+    /// ground under the beacon still reads through it.
+    /// </summary>
+    private static Mesh RingMesh(float radius, float width)
+    {
+        const int segments = 40;
+        var box = MeshFactory.Box();
+        var length = 2 * (radius + (width / 2)) * MathF.Tan(MathF.PI / segments) * 1.02f;
+        var parts = new MeshPart[segments];
+        for (var i = 0; i < segments; i++)
+        {
+            var angle = i * MathF.Tau / segments;
+            var at = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * radius;
+            parts[i] = MeshPart.At(box, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle), new Vector3(length, 0.04f, width));
+        }
+
+        return MeshFactory.Compound("BeaconRing", parts);
     }
 
     /// <summary>A tag floating over the spot by the vehicle where standing boards it.</summary>

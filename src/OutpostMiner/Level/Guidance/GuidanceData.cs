@@ -33,6 +33,7 @@ internal sealed class GuidanceData
 
     /// <summary>The beacon: a ring on the ground and an arrow bobbing over the target, higher over a rock formation.</summary>
     [Within(0.1, 20)] public float RingRadius;
+    [Within(0.02, 5)] public float RingWidth;
     [Within(0, 20)] public float ArrowHeight;
     [Within(0, 20)] public float ArrowOverRocks;
     [Within(0, 5)] public float ArrowBob;
@@ -52,6 +53,9 @@ internal sealed class GuidanceData
     [Within(-10, 10)] public Vector3 BoardSpot;
     [Within(0, 20)] public float HintHeight;
     public string HintText = "";
+
+    /// <summary>The hint stays this far inside the screen's edges and under the line, in canvas units.</summary>
+    [Within(0, 200)] public float HintMargin;
 
     [HexColour] public string LinePanel = "";
     [HexColour] public string LineText = "";
