@@ -169,6 +169,8 @@ internal sealed class GameRun(GameOptions options)
             // A replay keeps the player's settings as they are.
             var menu = new GameMenu(settings, folder.Writable && _play?.Replay is null ? dataDir : null, control is null ? host.RequestStop : control.Value.Run.Stop, () => Restart(folder, host));
             host.Pause = menu.Pause;
+            // Pausing (also what losing the focus does) keeps the loose items as they stand.
+            menu.Pause.PauseChanged += static paused => { if (paused) { WorldKeeper.KeepNow(); } };
             host.FullscreenToggled += full => menu.Remember(full, null);
             menu.ApplyToWindow = s =>
             {
@@ -303,6 +305,13 @@ internal sealed class GameRun(GameOptions options)
             return;
         }
 
+        // The loose items belong to the progress just set aside.
+        WorldKeeper.Retire();
+        if (_play?.Replay is null && folder.Writable)
+        {
+            WorldFile.Reset(folder.Path);
+        }
+
         // The old scene's last steps must not write its progress back beside the fresh start.
         (Preferences.Store as IDisposable)?.Dispose();
         Preferences.Store = new InMemoryPreferenceStore();
@@ -319,7 +328,13 @@ internal sealed class GameRun(GameOptions options)
         Log.Info("Progress reset; the game starts again.");
     }
 
-    private static void ResetSave(GameFolder folder) => _ = folder.ResetSave();
+    private static void ResetSave(GameFolder folder)
+    {
+        if (folder.ResetSave() && folder.Writable)
+        {
+            WorldFile.Reset(folder.Path);
+        }
+    }
 
     /// <summary>The run's state as the dump writes it: the scene, what the game adds, and where the items went.</summary>
     private static byte[] Dump(Scene scene, ItemLedger? ledger, double realTime, bool indented = true)

@@ -56,6 +56,7 @@ public static class OutpostLevel
         LevelFeel.Create(ground, movers);
         var level = new LevelContext(ground, movers, manager, products, mining, refinery, truck, meteors, pad, coachTrain, stations, hud);
         GuidanceArea.Create(level, carried);
+        WorldKeeper.Create(level);
 
         root.SetActive(true);
         return level;

@@ -28,6 +28,9 @@ public class CashGenerator : Behaviour
     /// <summary>Cash items made but not yet put out, for want of room in the area.</summary>
     public int Owed => _owed;
 
+    /// <summary>Adds cash owed from an earlier game; it comes out as room is made, as any owed cash does.</summary>
+    internal void Owe(int count) => _owed += Math.Max(0, count);
+
     public void GenerateCash(int count)
     {
         for (var i = 0; i < count; i++)

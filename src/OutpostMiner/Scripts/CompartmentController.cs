@@ -46,6 +46,30 @@ public class CompartmentController : Behaviour
         return (true, bag);
     }
 
+    /// <summary>A coach as it was when the game was left, with only the bags it still had (the front ones gone).</summary>
+    internal void RestoreCoach(IReadOnlyList<Core.ItemType> bags)
+    {
+        var before = _compartments.Count;
+        AddCoach();
+        if (_compartments.Count == before)
+        {
+            return;
+        }
+
+        var coach = _compartments[^1];
+        while (coach.mStoneBags.Count > bags.Count)
+        {
+            var bag = coach.mStoneBags[0];
+            coach.mStoneBags.RemoveAt(0);
+            SceneObject.DestroyNow(bag.SceneObject);
+        }
+
+        for (var i = 0; i < coach.mStoneBags.Count; i++)
+        {
+            coach.mStoneBags[i].m_ItemType = bags[i];
+        }
+    }
+
     protected override void OnStarted()
     {
         _vehicleController = GetComponent<Vehicle_Controller>();

@@ -66,6 +66,18 @@ public class PlayerStackController : Behaviour
         item.Transform.LocalRotation = Quaternion.Identity;
     }
 
+    /// <summary>
+    /// Puts an item straight onto the top of the column, as it stood when the game was left: it
+    /// was counted when it first landed, so it is not counted again.
+    /// </summary>
+    internal void PutBack(StackableItem item)
+    {
+        mStackableItems.Add(item);
+        item.Transform.SetParent(mStackStartPosition, keepWorldPosition: false);
+        item.Transform.LocalPosition = new Vector3(0, mStackSpacing * (mStackableItems.Count - 1), 0);
+        item.Transform.LocalRotation = Quaternion.Identity;
+    }
+
     /// <summary>The top item, taken off the column; none when it is empty.</summary>
     public StackableItem? GetStackableItem()
     {

@@ -171,6 +171,34 @@ public class SellingTruck : Behaviour
         return _countTexts[count] ??= string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, max);
     }
 
+    /// <summary>
+    /// A truck that was away when the game was left: its load was paid for then, so it only comes
+    /// back, after its usual time away.
+    /// </summary>
+    internal void ComeBackLater()
+    {
+        if (mTruckTransform is null || mTruckStartPosition is null || mTruckStandPosition is null)
+        {
+            return;
+        }
+
+        _isTruckLeft = true;
+        var truck = mTruckTransform;
+        truck.Position = mTruckStartPosition.Position;
+        Tweens.DelayedCall(mTruckReturnDelay, () =>
+            truck.Move(mTruckStandPosition.Position, 4f).SetEase(Ease.OutSine)
+                .OnComplete(() => _isTruckLeft = false), realTime: true).LinkTo(SceneObject);
+    }
+
+    /// <summary>Shows the bed's count on the truck's sign, for a load put back at the start.</summary>
+    internal void ShowLoad()
+    {
+        if (mStatusText is not null && mVehicleStackArea is { } bed)
+        {
+            mStatusText.Text = CountText(bed.Count, bed.mMaxStackCapacity);
+        }
+    }
+
     private void LeaveTruck()
     {
         _isTruckLeft = true;

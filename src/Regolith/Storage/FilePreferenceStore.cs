@@ -44,6 +44,9 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>Whether flushes reach the file (false for a folder the game cannot write to).</summary>
+    public bool Saving => _saving;
+
     /// <summary>Where each flush goes first, before the worker replaces the save itself.</summary>
     public string JournalPath => _file.JournalPath;
 

@@ -26,7 +26,17 @@ public static class Preferences
 
     public static void DeleteKey(string key) => _store.DeleteKey(key);
 
-    public static void Flush() => _store.Flush();
+    /// <summary>
+    /// Raised just before each flush, so state kept beside the save can be written first: then
+    /// a kill between the two never finds the save counting what the other file still holds.
+    /// </summary>
+    public static event Action? Flushing;
+
+    public static void Flush()
+    {
+        Flushing?.Invoke();
+        _store.Flush();
+    }
 
     /// <summary>Starts a batch on the current store: <c>using (Preferences.Batch()) { ... }</c> makes its flushes one commit.</summary>
     public static PreferenceBatch Batch()

@@ -43,6 +43,9 @@ public sealed class MeteorLoopTests : IDisposable
             Assert.False(Field(root, "CoachTrainVehicle", "CoachTrainDriver", "IsParked").GetBoolean());
         }
 
+        // The second run starts from the save alone, so every bag it unloads came from pieces it took in.
+        File.Delete(Path.Combine(_dir, "save", "world.json"));
+        File.Delete(Path.Combine(_dir, "save", "world.json.journal"));
         using (var upgraded = Run($"--seconds 40 --script {script}"))
         {
             var root = upgraded.RootElement;

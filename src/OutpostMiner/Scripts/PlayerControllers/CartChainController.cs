@@ -66,6 +66,35 @@ public class CartChainController : Behaviour
         UpdateNotify();
     }
 
+    /// <summary>
+    /// Lays a straight trail out behind the vehicle, long enough for a full chain, so carts put
+    /// back before it has moved stand behind it rather than inside it.
+    /// </summary>
+    internal void LayTrailBehind()
+    {
+        if (_trailPositions.Count > 0)
+        {
+            return;
+        }
+
+        var back = -Transform.Forward;
+        back.Y = 0;
+        back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : -Vector3.UnitZ;
+        var length = m_FirstCartDistance + (m_CartSpacing * (Math.Max(1, m_MaxCapacity) + 1));
+        var step = Math.Max(0.1f, length / Math.Max(2, m_TrailLength - 1));
+        for (var d = length; d > 0; d -= step)
+        {
+            _trailPositions.Enqueue(Transform.Position + (back * d));
+        }
+
+        _trailPositions.Enqueue(Transform.Position);
+        _lastPosition = Transform.Position;
+        while (_trailPositions.Count > m_TrailLength)
+        {
+            _trailPositions.Dequeue();
+        }
+    }
+
     public (bool Success, Bag? Bag) GetBag()
     {
         while (true)
