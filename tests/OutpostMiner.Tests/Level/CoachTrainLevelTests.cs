@@ -116,7 +116,7 @@ public sealed class CoachTrainLevelTests : IDisposable
         Run(0.5f);
         var piece = LoosePiece(vehicle.TransformPoint(new Vector3(x, 0.3f, z)), site: 1);
 
-        Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 45f), $"the piece at {piece.Transform.Position} is left; the train stands at {Driver.Transform.Position}");
+        Assert.True(RunUntil(() => Taken(piece), 45f), $"the piece at {piece.Transform.Position} is left; the train stands at {Driver.Transform.Position}");
     }
 
     /// <summary>Where pieces end up outside the field, carried out on the mining vehicle's deck or pushed by its hull: by the pad, on it, south and west of the field.</summary>
