@@ -123,7 +123,7 @@ public sealed class CoachTrainLevelTests : IDisposable
         Run(0.2f);
         var piece = LoosePiece(start + (ahead * 10f) + new Vector3(0, 0.3f, 0));
 
-        Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 40f), $"the piece behind the building is left; the train stands at {Driver.Transform.Position}");
+        Assert.True(RunUntil(() => Taken(piece), 40f), $"the piece behind the building is left; the train stands at {Driver.Transform.Position}");
     }
 
     /// <summary>A piece lying against the parked mining vehicle, in its own frame: beside it, before and behind it, at a corner.</summary>
