@@ -7,6 +7,7 @@ using Regolith.Physics;
 /// Where the astronaut lands on leaving the vehicle: its exit point, unless something stands
 /// there (a boulder lodged against the vehicle) or landing there would put the astronaut back in
 /// a boarding volume; then the nearest free spot around the exit point that the vehicle can see.
+/// The spot to stand on to board is found the same way, but inside the boarding volume.
 /// </summary>
 internal static class ExitSpot
 {
@@ -24,11 +25,21 @@ internal static class ExitSpot
 
     private static readonly List<Collider> _hits = [];
 
-    public static Vector3 Find(Collider astronaut, VehicleController vehicle)
+    public static Vector3 Find(Collider astronaut, VehicleController vehicle) =>
+        Search(astronaut, vehicle, vehicle.mExitPosition!.Position, null) ?? vehicle.mExitPosition!.Position;
+
+    /// <summary>
+    /// Where to stand to board: <paramref name="wanted"/>, unless it is taken (a belt, a rock beside
+    /// the parked vehicle) or outside <paramref name="boarding"/>; then the nearest free spot round
+    /// it inside the boarding volume that the vehicle can see; null when there is none.
+    /// </summary>
+    public static Vector3? FindBoarding(Collider astronaut, VehicleController vehicle, Vector3 wanted, Collider boarding) =>
+        Search(astronaut, vehicle, wanted, boarding);
+
+    private static Vector3? Search(Collider astronaut, VehicleController vehicle, Vector3 wanted, Collider? boarding)
     {
-        var wanted = vehicle.mExitPosition!.Position;
         var world = PhysicsWorld.Of(vehicle.SceneObject.Scene);
-        if (world is null || IsFree(world, astronaut, wanted))
+        if (world is null || IsFree(world, astronaut, wanted, boarding))
         {
             return wanted;
         }
@@ -47,7 +58,7 @@ internal static class ExitSpot
 
                 // Of the spots at this distance, the one closest to the vehicle: beside it, not beyond the rock.
                 var distance = Vector3.DistanceSquared(spot, centre);
-                if (distance < bestDistance && IsFree(world, astronaut, spot) && InSight(world, astronaut, body, centre, spot))
+                if (distance < bestDistance && IsFree(world, astronaut, spot, boarding) && InSight(world, astronaut, body, centre, spot))
                 {
                     best = spot;
                     bestDistance = distance;
@@ -60,22 +71,32 @@ internal static class ExitSpot
             }
         }
 
-        Log.Warning("No free spot beside the vehicle; the astronaut leaves by its exit point.");
-        return wanted;
+        if (boarding is null)
+        {
+            Log.Warning("No free spot beside the vehicle; the astronaut leaves by its exit point.");
+        }
+
+        return null;
     }
 
-    private static bool IsFree(PhysicsWorld world, Collider astronaut, Vector3 spot)
+    /// <summary>
+    /// Nothing solid there; leaving, no boarding volume either; boarding, inside <paramref name="boarding"/>.
+    /// </summary>
+    private static bool IsFree(PhysicsWorld world, Collider astronaut, Vector3 spot, Collider? boarding)
     {
         world.Overlap(astronaut, spot + new Vector3(0, Clearance, 0), astronaut.Transform.Rotation, _hits);
+        var inside = false;
         foreach (var hit in _hits)
         {
-            if (!hit.IsTrigger || hit.SceneObject.Layer == GameLayers.Vehicle)
+            if (!hit.IsTrigger || (boarding is null && hit.SceneObject.Layer == GameLayers.Vehicle))
             {
                 return false;
             }
+
+            inside |= hit == boarding;
         }
 
-        return true;
+        return boarding is null || inside;
     }
 
     private static bool InSight(PhysicsWorld world, Collider astronaut, RigidBody? vehicle, Vector3 centre, Vector3 spot)

@@ -101,6 +101,24 @@ public sealed class CoachTrainLevelTests : IDisposable
         Assert.True(Vector3.Distance(parked, vehicle.Position) < 0.3f, $"the vehicle moved {Vector3.Distance(parked, vehicle.Position)} m");
     }
 
+    /// <summary>A piece lying against the parked mining vehicle, in its own frame: beside it, before and behind it, at a corner.</summary>
+    [Theory]
+    [InlineData(2.1f, 0f)]
+    [InlineData(-2.1f, 0.5f)]
+    [InlineData(0f, 2.9f)]
+    [InlineData(0.3f, -2.9f)]
+    [InlineData(2f, 2.6f)]
+    public void A_piece_lying_against_the_parked_vehicle_is_taken_without_wedging_against_it(float x, float z)
+    {
+        var vehicle = _level.Vehicle.Transform;
+        vehicle.Position = _level.Meteors.Sites[1].Current!.Transform.Position + new Vector3(-4, 0, 4);
+        vehicle.Rotation = MathUtil.Euler(0, 30, 0);
+        Run(0.5f);
+        var piece = LoosePiece(vehicle.TransformPoint(new Vector3(x, 0.3f, z)), site: 1);
+
+        Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 45f), $"the piece at {piece.Transform.Position} is left; the train stands at {Driver.Transform.Position}");
+    }
+
     /// <summary>Where pieces end up outside the field, carried out on the mining vehicle's deck or pushed by its hull: by the pad, on it, south and west of the field.</summary>
     [Theory]
     [InlineData(-2f, -8f)]

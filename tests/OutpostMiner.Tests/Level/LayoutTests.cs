@@ -5,6 +5,7 @@ using PlayerControllers;
 using Regolith;
 using Regolith.Cameras;
 using Regolith.Physics;
+using Regolith.Rendering;
 
 namespace OutpostMiner.Tests.Level;
 
@@ -19,6 +20,9 @@ public sealed class LayoutTests : IDisposable
     private const float Walker = 0.5f;
 
     private const float Driver = 1.4f;
+
+    /// <summary>The top of the vehicle's cab: anything drawn higher it cannot get onto.</summary>
+    private const float VehicleRoof = 2.0f;
 
     private static readonly LevelData Data = LevelData.Load();
 
@@ -114,6 +118,26 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void Parked_with_its_boarding_side_on_the_belt_the_vehicle_is_boarded_from_a_free_marked_spot_beside_it()
+    {
+        // Along the belt's far side, the side the astronaut boards by lies over the belt.
+        var vehicle = _slice.Level.Vehicle.Transform;
+        vehicle.Position = new Vector3(25.35f, 0.05f, 7.6f);
+        vehicle.Rotation = MathUtil.Euler(0, 0, 0);
+        _slice.Run(30);
+
+        var spot = SpotOf("board marker");
+        var astronaut = _slice.Level.Player.mPlayerCollider!;
+        var hits = new List<Collider>();
+        PhysicsWorld.Of(_slice.Scene)!.Overlap(astronaut, spot + new Vector3(0, 0.05f, 0), Quaternion.Identity, hits);
+        Assert.True(hits.TrueForAll(h => h.IsTrigger), $"the marker at {spot} stands in {string.Join(", ", hits.Where(h => !h.IsTrigger).Select(h => Describe(h.SceneObject)))}");
+
+        _slice.Level.Player.Transform.Position = spot;
+        _slice.Run(150);
+        Assert.True(_slice.Level.Vehicle.mIsActive, $"standing on the marker at {spot} did not board the vehicle");
+    }
+
+    [Fact]
     public void Every_camera_that_takes_over_looks_the_follow_cameras_way_so_screen_up_stays_world_up()
     {
         var follow = Data.Cameras.Astronaut.Offset;
@@ -127,6 +151,66 @@ public sealed class LayoutTests : IDisposable
             var look = Flat(camera.LookAt!.Position - camera.Transform.Position);
             Assert.True(MathF.Abs(Turn(Yaw(look) - wanted)) < 1f,
                 $"{camera.SceneObject.Name} looks {Yaw(look):0}° round from world +z where the follow camera looks {wanted:0}°: joystick up no longer goes up the screen");
+        }
+    }
+
+    [Fact]
+    public void The_belt_the_hopper_and_every_raised_part_of_a_building_are_solid_to_their_drawn_top()
+    {
+        var world = PhysicsWorld.Of(_slice.Scene)!;
+        var parts = new List<MeshRenderer>();
+        foreach (var building in new[] { "Refinery", "TruckStop", "Stations" })
+        {
+            _slice.Object(building).GetComponentsInChildren(parts);
+            foreach (var part in parts.Where(p => p.Mesh is not null && p.SceneObject.ActiveInHierarchy))
+            {
+                foreach (var top in TopFaces(part))
+                {
+                    var (at, under) = SolidTop(world, top);
+                    Assert.True(at > top.Y - 0.15f,
+                        $"{Describe(part.SceneObject)}: its top at {top} is drawn {top.Y - MathF.Max(at, 0):0.00} m above the solid under it ({under}); the vehicle climbs onto it");
+                }
+            }
+
+            parts.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The highest solid straight under <paramref name="top"/> or a hand's breadth round it, met by
+    /// probes from just over it: a trim standing a few centimetres proud of a wall is not a ledge.
+    /// </summary>
+    private static (float At, string Under) SolidTop(PhysicsWorld world, Vector3 top)
+    {
+        var best = (At: float.NegativeInfinity, Under: "nothing");
+        foreach (var offset in new[] { Vector3.Zero, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var probe = top + (offset * 0.1f) + new Vector3(0, 0.6f, 0);
+            if (world.Raycast(probe, -Vector3.UnitY, 3f, GameLayers.Vehicle, null, out var solid, out var distance) && probe.Y - distance > best.At)
+            {
+                best = (probe.Y - distance, Describe(solid!.SceneObject));
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The centres of a part's upward faces from knee height up to the vehicle's roof, in the world: what it could climb onto.</summary>
+    private static IEnumerable<Vector3> TopFaces(MeshRenderer part)
+    {
+        var p = part.Mesh!.Positions;
+        var index = part.Mesh.Indices;
+        for (var t = 0; t < index.Length; t += 3)
+        {
+            var a = part.Transform.TransformPoint(p[index[t]]);
+            var b = part.Transform.TransformPoint(p[index[t + 1]]);
+            var c = part.Transform.TransformPoint(p[index[t + 2]]);
+            var normal = Vector3.Cross(b - a, c - a);
+            var centre = (a + b + c) / 3;
+            if (normal.LengthSquared() > 1e-8f && Vector3.Normalize(normal).Y > 0.7f && centre.Y is > 0.3f and < VehicleRoof)
+            {
+                yield return centre;
+            }
         }
     }
 

@@ -12,14 +12,16 @@ namespace OutpostMiner.Level;
 /// dropped, or pushed out by its hull), so no piece is left out of the loop; with none left it
 /// drives back and parks. A piece it cannot reach in time (wedged against a rock, say) is left
 /// for a while, and it drives round the astronaut and the mining vehicle, stopping rather than
-/// pushing one that stands straight ahead.
+/// pushing one that stands straight ahead. Wedged against something while it drives on (the
+/// parked vehicle's drill or wheels, with a piece lying against it), it backs off and skirts the
+/// nearest body on the piece's side, and that way round is not counted against the piece.
 /// </summary>
 internal sealed class CoachTrainDriver : Behaviour
 {
     private const float ParkReach = 0.6f;
     private const float RetryAfter = 30f;
     private const float AvoidMargin = 2.6f;
-    private const float BodyRadius = 1.8f;
+    private const float BodyRadius = 2.4f;
 
     /// <summary>Higher than this a piece is not lying on the ground or on another piece but riding on
     /// something (the mining vehicle's deck, say), out of the suction's reach and moving with it.</summary>
@@ -64,7 +66,19 @@ internal sealed class CoachTrainDriver : Behaviour
     [Setting]
     internal float Clearance = 3.4f;
 
+    /// <summary>Seconds of getting nowhere before it backs off, how long it backs, and how long it then skirts.</summary>
+    private const float StuckAfter = 0.8f;
+    private const float ReverseTime = 0.9f;
+    private const float SidestepTime = 1.6f;
+    private const float DetourAllowance = 6f;
+
     private readonly Dictionary<StackableItem, float> _leftAt = [];
+    private Vector3 _lastPosition;
+    private float _lastStep;
+    private float _pushing;
+    private float _reversing;
+    private Vector3 _sidestepWay;
+    private float _sidestep;
     private StackableItem? _target;
     private float _chasing;
     private float _allowed;
@@ -155,7 +169,25 @@ internal sealed class CoachTrainDriver : Behaviour
     private void DriveTowards(Vector3 point, float dt, float slowNear)
     {
         var to = Flat(point - Transform.Position);
-        var way = Around(to);
+        var moved = Flat(Transform.Position - _lastPosition).Length();
+        _lastPosition = Transform.Position;
+        if (_reversing > 0)
+        {
+            // Wedged against something (the parked vehicle's drill or wheels): back off, then
+            // skirt the nearest body on the goal's side before heading for the goal again.
+            _reversing -= dt;
+            Body!.MovePosition(Transform.Position - (Transform.Forward * (0.5f * Speed * dt)));
+            if (_reversing <= 0)
+            {
+                _sidestepWay = Skirt(to);
+                _sidestep = SidestepTime;
+            }
+
+            return;
+        }
+
+        var way = _sidestep > 0 ? _sidestepWay : Around(to);
+        _sidestep -= dt;
         var wanted = MathF.Atan2(way.X, way.Z) * 180f / MathF.PI;
         var heading = Turn(wanted, dt);
         var off = MathF.Abs(MathUtil.Wrap360(wanted - heading + 180f) - 180f);
@@ -165,10 +197,50 @@ internal sealed class CoachTrainDriver : Behaviour
             speed *= Math.Clamp(to.Length() / slowNear, 0.3f, 1f);
         }
 
-        if (!BodyAhead())
+        if (BodyAhead())
         {
-            Body!.MovePosition(Transform.Position + (Transform.Forward * (speed * dt)));
+            _pushing = 0;
+            return;
         }
+
+        // Driving on but getting nowhere for a while is being stuck, not being slow.
+        _pushing = moved < 0.2f * _lastStep ? _pushing + dt : 0;
+        if (_pushing > StuckAfter)
+        {
+            _pushing = 0;
+            _reversing = ReverseTime;
+
+            // The way round takes time of its own, not counted against the piece.
+            _allowed += ReverseTime + SidestepTime + DetourAllowance;
+        }
+
+        _lastStep = speed * dt;
+        Body!.MovePosition(Transform.Position + (Transform.Forward * _lastStep));
+    }
+
+    /// <summary>Along the nearest body or standing rock, round it on the side the goal lies.</summary>
+    private Vector3 Skirt(Vector3 toGoal)
+    {
+        var nearest = Vector3.Zero;
+        var best = float.MaxValue;
+        foreach (var body in Bodies)
+        {
+            var d = Flat(body.Position - Transform.Position).Length();
+            if (d < best)
+            {
+                (best, nearest) = (d, body.Position);
+            }
+        }
+
+        if (best == float.MaxValue)
+        {
+            return -Transform.Forward;
+        }
+
+        var away = Flat(Transform.Position - nearest);
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Transform.Forward;
+        var side = new Vector3(away.Z, 0, -away.X);
+        return Vector3.Normalize((Vector3.Dot(side, toGoal) >= 0 ? side : -side) + (away * 0.5f));
     }
 
     /// <summary>The way to go: straight at the goal, bent round the standing rocks and the bodies near the path.</summary>

@@ -34,6 +34,10 @@ internal sealed class GuidanceReader
     private readonly StackArea _bed;
     private readonly StackArea _waiting;
     private readonly Vector3 _boardSpot;
+    private readonly Collider? _boarding;
+    private (Vector3 Position, Quaternion Rotation) _boardFrom = (new Vector3(float.NaN), Quaternion.Identity);
+    private Vector3 _boardAt;
+    private double _boardSought;
     private readonly float _oreReach;
     private readonly float _oreGroundHeight;
     private readonly int _cashCall;
@@ -62,6 +66,9 @@ internal sealed class GuidanceReader
         _bed = level.Truck.mVehicleStackArea!;
         _waiting = level.Truck.mExtraStackArea!;
         _boardSpot = level.Data.Guidance.BoardSpot;
+        var colliders = new List<BoxCollider>();
+        _vehicle.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        _boarding = colliders.Find(c => c.IsTrigger && c.SceneObject == _vehicle.SceneObject);
         _oreReach = level.Data.Guidance.OreReach;
         _oreGroundHeight = level.Data.Guidance.OreGroundHeight;
         _cashCall = level.Data.Guidance.CashCall;
@@ -76,8 +83,30 @@ internal sealed class GuidanceReader
 
     public Button ExitButton => _hud.ExitButton;
 
-    /// <summary>Where the astronaut stands to board: against the vehicle's left side.</summary>
-    public Vector3 BoardSpot => _vehicle.Transform.TransformPoint(_boardSpot);
+    /// <summary>
+    /// Where the astronaut stands to board: against the vehicle's left side, or, when that is taken (the
+    /// vehicle parked against a belt or a rock), the nearest free spot in its boarding volume,
+    /// found as the exit finds its spot. Sought again whenever the vehicle has moved, and twice a
+    /// second besides, as the physics world sees a moved vehicle only from its next step.
+    /// </summary>
+    public Vector3 BoardSpot
+    {
+        get
+        {
+            var vehicle = _vehicle.Transform;
+            if (vehicle.Position != _boardFrom.Position || vehicle.Rotation != _boardFrom.Rotation || Time.Elapsed - _boardSought > 0.5)
+            {
+                _boardFrom = (vehicle.Position, vehicle.Rotation);
+                _boardSought = Time.Elapsed;
+                var wanted = vehicle.TransformPoint(_boardSpot);
+                _boardAt = _boarding is not null && _player.mPlayerCollider is { } astronaut
+                    ? ExitSpot.FindBoarding(astronaut, _vehicle, wanted, _boarding) ?? wanted
+                    : wanted;
+            }
+
+            return _boardAt;
+        }
+    }
 
     public Transform VehicleTransform => _vehicle.Transform;
 

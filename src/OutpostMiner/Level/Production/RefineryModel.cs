@@ -22,8 +22,10 @@ internal static class RefineryModel
         Bay(parent, data);
         Shed(parent, data, panel, trim, steelDark);
 
-        var hopper = Build.Node("Hopper", parent, data.Hopper).Transform;
+        // The chute on the hopper's side feeds the belt, wherever the belt leaves for; it is as solid as it is drawn.
+        var hopper = Build.Node("Hopper", parent, data.Hopper, HopperYaw(data)).Transform;
         Obstacles.AddBox(hopper.SceneObject, new Vector3(2.6f, 3.0f, 2.2f), new Vector3(0, 1.5f, 0));
+        Obstacles.AddBox(Build.Node("ChuteSolid", hopper, new Vector3(-1.5f, 0, 0)), new Vector3(1.0f, 1.3f, 1.0f), new Vector3(0, 0.65f, 0));
         new MeshGroup()
             .Add(MeshFactory.Box(new Vector3(2.6f, 1.7f, 2.2f)), panel, new Vector3(0, 0.85f, 0))
             .Add(MeshFactory.Box(new Vector3(2.64f, 0.22f, 2.24f)), trim, new Vector3(0, 1.45f, 0))
@@ -39,9 +41,20 @@ internal static class RefineryModel
         return new Parts(left, right);
     }
 
+    /// <summary>The bay is driven into along its length towards the hopper at its far end.</summary>
+    public static float BayYaw(RefineryData data) =>
+        MathF.Atan2(data.Hopper.X - data.Bay.X, data.Hopper.Z - data.Bay.Z) * 180 / MathF.PI;
+
+    /// <summary>The hopper's chute (its -x side) turned to where the belt starts.</summary>
+    private static float HopperYaw(RefineryData data)
+    {
+        var belt = data.Path.Count > 2 ? data.Path[2] : data.Hopper - Vector3.UnitX;
+        return MathF.Atan2(belt.Z - data.Hopper.Z, data.Hopper.X - belt.X) * 180 / MathF.PI;
+    }
+
     private static void Bay(Transform parent, RefineryData data)
     {
-        var bay = Build.Node("VehicleBay", parent, data.Bay).Transform;
+        var bay = Build.Node("VehicleBay", parent, data.Bay, BayYaw(data)).Transform;
         var stripe = Color.FromHex(data.Stripe);
         var ground = new MeshGroup()
             .Add(MeshFactory.Box(new Vector3(data.BaySize.X + 0.6f, 0.04f, data.BaySize.Z + 0.6f)), Color.FromHex(data.Pad), new Vector3(0, 0.02f, 0));

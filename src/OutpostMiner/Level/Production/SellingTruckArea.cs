@@ -75,6 +75,7 @@ internal static class SellingTruckArea
     {
         var kiosk = Build.Node("PayoutKiosk", stop, data.Kiosk).Transform;
         var colour = Color.FromHex(data.KioskColour);
+        Obstacles.AddBox(kiosk.SceneObject, new Vector3(1.0f, 1.68f, 0.8f), new Vector3(0, 0.84f, 0));
         new MeshGroup()
             .Add(MeshFactory.Box(new Vector3(0.9f, 1.5f, 0.7f)), Color.FromHex(data.Steel), new Vector3(0, 0.75f, 0))
             .Add(MeshFactory.Box(new Vector3(1.0f, 0.18f, 0.8f)), colour, new Vector3(0, 1.59f, 0))
