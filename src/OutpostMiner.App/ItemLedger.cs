@@ -11,7 +11,8 @@ namespace OutpostMiner.App;
 /// each one is: in an area, on the back, in flight, in a cart, delivered, banked, sold or
 /// destroyed. The scene is looked over a few times a second; an item gone from it is judged by
 /// where it was last seen: gone from the truck's bed it was sold, gone from the back or the air
-/// it was delivered.
+/// it was delivered, a note gone from anywhere else was banked. An item found gone is folded into
+/// the counts and let go, so the ledger does not hold every item ever made.
 /// </summary>
 internal sealed class ItemLedger : IFrameHook
 {
@@ -20,6 +21,8 @@ internal sealed class ItemLedger : IFrameHook
     private readonly Dictionary<StackableItem, (ItemType Kind, string Last)> _items = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<StackableItem, string> _places = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<StackableItem> _loose = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(ItemType Kind, string Place), int> _gone = [];
+    private readonly List<StackableItem> _dead = [];
     private int _frames;
 
     public void BeforeFrame(Scene scene, double time)
@@ -66,31 +69,63 @@ internal sealed class ItemLedger : IFrameHook
                 _items[item] = (item.ItemType, PlaceOf(item));
             }
         }
+
+        _dead.Clear();
+        foreach (var (item, (kind, last)) in _items)
+        {
+            if (!item.IsAlive())
+            {
+                _dead.Add(item);
+                var place = (kind, GonePlace(kind, last));
+                _gone[place] = _gone.GetValueOrDefault(place) + 1;
+            }
+        }
+
+        foreach (var item in _dead)
+        {
+            _items.Remove(item);
+            _loose.Remove(item);
+        }
     }
+
+    /// <summary>Where an item went, judged by where it was last seen before it left the scene.</summary>
+    private static string GonePlace(ItemType kind, string last) => last switch
+    {
+        "on the truck" => "sold",
+        "on the back" or "in flight" or "delivered" => "delivered",
+        "taken by the coach train" => last,
+        "banked" => last,
+        // Hidden pieces stay inside a broken rock and go with it when a fresh one grows.
+        "in a meteor rock" => "crumbled with a meteor rock",
+        // A note leaves the scene only when it is banked, hopping from its area to the astronaut.
+        _ when kind == ItemType.Cash => "banked",
+        _ => "destroyed",
+    };
 
     public void Write(Utf8JsonWriter json)
     {
         var made = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var where = new SortedDictionary<string, SortedDictionary<string, int>>(StringComparer.Ordinal);
-        foreach (var (item, (kind, last)) in _items)
+        void Count(ItemType kind, string place, int count)
         {
             var name = kind.ToString();
-            made[name] = made.GetValueOrDefault(name) + 1;
+            made[name] = made.GetValueOrDefault(name) + count;
             if (!where.TryGetValue(name, out var places))
             {
                 where[name] = places = new SortedDictionary<string, int>(StringComparer.Ordinal);
             }
 
-            var now = item.IsAlive() ? last : last switch
-            {
-                "on the truck" => "sold",
-                "on the back" or "in flight" => "delivered",
-                "taken by the coach train" => last,
-                // Hidden pieces stay inside a broken rock and go with it when a fresh one grows.
-                "in a meteor rock" => "crumbled with a meteor rock",
-                _ => "destroyed",
-            };
-            places[now] = places.GetValueOrDefault(now) + 1;
+            places[place] = places.GetValueOrDefault(place) + count;
+        }
+
+        foreach (var ((kind, place), count) in _gone)
+        {
+            Count(kind, place, count);
+        }
+
+        foreach (var (item, (kind, last)) in _items)
+        {
+            Count(kind, item.IsAlive() ? last : GonePlace(kind, last), 1);
         }
 
         json.WriteStartObject("items");
@@ -172,7 +207,9 @@ internal sealed class ItemLedger : IFrameHook
             return item.SceneObject.GetComponentInParent<BreakableRock>(includeInactive: true) is not null ? "in a meteor rock" : null;
         }
 
-        if (!item.SceneObject.ActiveInHierarchy)
+        // Taken in: switched off, or (once its suction has cleared its mark) on its way into the train.
+        if (!item.SceneObject.ActiveInHierarchy || (item.mCollectType == ItemCollectType.None && !_places.ContainsKey(item)
+            && item.SceneObject.GetComponentInParent<Compartment>() is null))
         {
             return "taken by the coach train";
         }

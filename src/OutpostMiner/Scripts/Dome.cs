@@ -93,7 +93,7 @@ public class Dome : Behaviour
             var target = mDropPosition?.Position ?? Transform.Position;
             item.Transform.Jump(target, height: 1.5f, hops: 1, duration: 0.25f)
                 .SetDelay(i * 0.05f)
-                .OnComplete(() => item.SceneObject.SetActive(false));
+                .OnComplete(() => SceneObject.Destroy(item.SceneObject));
             taken++;
         }
 

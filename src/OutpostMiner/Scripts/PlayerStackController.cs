@@ -46,7 +46,7 @@ public class PlayerStackController : Behaviour
             item.Transform.Jump(Transform.Position, height: 3f, hops: 1, duration: 0.2f)
                 .SetEase(Ease.Linear)
                 .SetDelay(0.1f)
-                .OnComplete(item.SceneObject, static banked => banked.SetActive(false));
+                .OnComplete(item.SceneObject, static banked => SceneObject.Destroy(banked));
             return;
         }
 

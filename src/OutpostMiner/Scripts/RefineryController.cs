@@ -195,7 +195,10 @@ public class RefineryController : Behaviour
             return;
         }
 
+        // Shown again as before (its look is drawn from the seeded random numbers, which later
+        // draws follow), then removed: its ore is in the product now, and kept bags would pile up for ever.
         bag.SceneObject.SetActive(true);
+        SceneObject.Destroy(bag.SceneObject);
         // One callback for every product, made once: a bag turning into a product allocates nothing for it.
         _placeFreed ??= () => currentlyProcessing--;
         GoToConveyorBelt(bag.mItemType, _placeFreed);

@@ -120,8 +120,7 @@ public class StationUpgrade : Behaviour
             var target = mOxygenUpgradeTrigger!.Transform.Position;
             item.Transform.Jump(target, height: 3f, hops: 1, duration: 0.2f).OnComplete(() =>
             {
-                item.Transform.SetParent(null, keepWorldPosition: true);
-                item.SceneObject.SetActive(false);
+                SceneObject.Destroy(item.SceneObject);
             });
             mGivenItemForUnlock++;
             Preferences.SetInt(mUnlockKey, mGivenItemForUnlock);

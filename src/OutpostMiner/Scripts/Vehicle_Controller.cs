@@ -116,6 +116,6 @@ public class Vehicle_Controller : Behaviour
         OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Suck, item.Transform.Position);
         var piece = item.Transform;
         piece.Move(Transform.Position, 0.5f).SetEase(Ease.InOutBack).LinkTo(item.SceneObject);
-        piece.ScaleTo(0f, 0.3f).LinkTo(item.SceneObject).OnComplete(() => piece.SceneObject.SetActive(false));
+        piece.ScaleTo(0f, 0.3f).LinkTo(item.SceneObject).OnComplete(() => SceneObject.Destroy(piece.SceneObject));
     }
 }

@@ -79,7 +79,7 @@ public sealed class CoachTrainLevelTests : IDisposable
         var piece = LoosePiece(rock + new Vector3(-2.6f, 0.3f, 0));
 
         Assert.True(RunUntil(() => !Driver.IsParked, 1f));
-        Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 30f), "the piece is taken");
+        Assert.True(RunUntil(() => Taken(piece), 30f), "the piece is taken");
         Assert.Equal(_level.Data.CoachTrain.StonesPerCoach - 1, _level.CoachTrain.Train.mNumberOfStonesPerCoach);
         Assert.True(RunUntil(() => Driver.IsParked, 30f), "back at the park");
         var at = Driver.Transform.Position;
@@ -97,7 +97,7 @@ public sealed class CoachTrainLevelTests : IDisposable
         var parked = vehicle.Position;
         var piece = LoosePiece(start + (Driver.Transform.Forward * 9f) + new Vector3(0, 0.3f, 0));
 
-        Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 25f), "the piece behind the vehicle is taken");
+        Assert.True(RunUntil(() => Taken(piece), 25f), "the piece behind the vehicle is taken");
         Assert.True(Vector3.Distance(parked, vehicle.Position) < 0.3f, $"the vehicle moved {Vector3.Distance(parked, vehicle.Position)} m");
     }
 
@@ -116,7 +116,7 @@ public sealed class CoachTrainLevelTests : IDisposable
         Run(0.5f);
         var piece = LoosePiece(vehicle.TransformPoint(new Vector3(x, 0.3f, z)), site: 1);
 
-        Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 45f), $"the piece at {piece.Transform.Position} is left; the train stands at {Driver.Transform.Position}");
+        Assert.True(RunUntil(() => Taken(piece), 45f), $"the piece at {piece.Transform.Position} is left; the train stands at {Driver.Transform.Position}");
     }
 
     /// <summary>Where pieces end up outside the field, carried out on the mining vehicle's deck or pushed by its hull: by the pad, on it, south and west of the field.</summary>
@@ -134,8 +134,8 @@ public sealed class CoachTrainLevelTests : IDisposable
 
         Assert.True(RunUntil(() => Driver.Target is not null, 1f));
         Assert.Same(inField, Driver.Target);
-        Assert.True(RunUntil(() => !inField.SceneObject.ActiveSelf, 30f), "the piece in the field is taken first");
-        Assert.True(RunUntil(() => !stray.SceneObject.ActiveSelf, 40f), $"the stray is taken; it lies at {stray.Transform.Position}");
+        Assert.True(RunUntil(() => Taken(inField), 30f), "the piece in the field is taken first");
+        Assert.True(RunUntil(() => Taken(stray), 40f), $"the stray is taken; it lies at {stray.Transform.Position}");
         Assert.True(RunUntil(() => Driver.IsParked, 40f), "back at the park");
     }
 
@@ -154,7 +154,7 @@ public sealed class CoachTrainLevelTests : IDisposable
 
         piece.Transform.Position = vehicle.Position + new Vector3(3f, 0.3f, 0);
         piece.GetComponent<RigidBody>()!.IsKinematic = false;
-        Assert.True(RunUntil(() => !piece.SceneObject.ActiveSelf, 40f), "once it has dropped off, it is fetched");
+        Assert.True(RunUntil(() => Taken(piece), 40f), "once it has dropped off, it is fetched");
     }
 
     [Fact]
@@ -190,4 +190,7 @@ public sealed class CoachTrainLevelTests : IDisposable
         piece.Transform.Position = suction + new Vector3(0, 0.2f * index, 0);
         piece.mCollectType = ItemCollectType.Vehicle;
     }
+
+    /// <summary>Taken in by the coach train: removed from the scene once it has flown in.</summary>
+    private static bool Taken(StackableItem piece) => !piece.IsAlive() || !piece.SceneObject.ActiveSelf;
 }

@@ -116,8 +116,8 @@ public sealed class CoachTrainTests : IDisposable
         Suck(piece);
         Suck(piece);
         _scene.RunFor(0.34f);
-        Assert.False(piece.SceneObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, piece.Transform.LocalScale);
+        Assert.False(piece.IsAlive(), "a piece taken in leaves the scene");
         Suck(3);
         Assert.Equal(0, _train.mCompartmentCount);
         Suck(1);

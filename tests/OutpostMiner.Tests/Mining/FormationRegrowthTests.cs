@@ -76,8 +76,9 @@ public sealed class FormationRegrowthTests : IDisposable
         var second = _site.Current!;
         Assert.NotSame(first, second);
         Assert.Equal(1, _site.Regrown);
-        Assert.False(first.SceneObject.ActiveSelf);
-        Assert.All(ore, c => Assert.False(c.SceneObject.IsDestroyed));
+        // The spent formation leaves the scene, with the ore the vacuum took from it.
+        Assert.False(first.IsAlive());
+        Assert.All(ore, c => Assert.True(c.SceneObject.IsDestroyed));
 
         // It rises out of the ground and is whole again.
         Assert.True(second.Transform.Position.Y < _site.Transform.Position.Y);

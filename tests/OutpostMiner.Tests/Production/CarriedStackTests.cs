@@ -1,4 +1,5 @@
 using System.Numerics;
+using Regolith;
 using Regolith.Physics;
 
 namespace OutpostMiner.Tests.Production;
@@ -70,7 +71,7 @@ public sealed class CarriedStackTests : IDisposable
         Assert.Equal(amounts.Where(a => a > 0), Enumerable.Range(1, 6).Select(a => (long)a));
         Assert.True(notes[5].SceneObject.ActiveSelf, "it still flies after it is banked");
         _scene.RunFor(0.4f);
-        Assert.All(notes, n => Assert.False(n.SceneObject.ActiveSelf));
+        Assert.All(notes, n => Assert.False(n.IsAlive(), "a banked note leaves the scene"));
     }
 
     [Fact]

@@ -66,10 +66,10 @@ public sealed class DomeTests : IDisposable
         Assert.Equal(0, ProductionScene.Blocks.Amount);
         var handed = items[3..];
         _scene.RunFor(0.3f);
-        Assert.False(handed[^1].SceneObject.ActiveSelf);
+        Assert.False(handed[^1].IsAlive());
         Assert.True(handed[0].SceneObject.ActiveSelf);
         _scene.RunFor(0.4f);
-        Assert.All(handed, item => Assert.False(item.SceneObject.ActiveSelf));
+        Assert.All(handed, item => Assert.False(item.IsAlive(), "a handed-in item leaves the scene"));
         Assert.All(handed, item => Assert.Equal(_dome.mDropPosition!.Position, item.Transform.Position));
     }
 

@@ -71,7 +71,7 @@ internal sealed class CartFillCount : Behaviour
             return;
         }
 
-        var inCart = Vacuum.VacuumedObjects.Count % PerCart;
+        var inCart = Vacuum.TakenCount % PerCart;
         var now = (float)Time.Elapsed;
         if (inCart == 0 && _lastInCart > 0)
         {

@@ -7,7 +7,7 @@ namespace OutpostMiner.Level;
 /// <summary>
 /// Keeps a formation standing on its site: a while after a collapsed formation's last ore is
 /// gone, and with nobody standing close, a fresh one rises from the template. The spent formation
-/// is only switched off, never removed, because the vacuum keeps the chunks it took. Loose chunks
+/// is removed, with the chunks the vacuum took from it. Loose chunks
 /// of the site that fall out of the world are removed. A strike stops every tween on the
 /// formation, so it rises in a holder.
 /// </summary>
@@ -20,8 +20,8 @@ internal sealed class FormationRegrowth() : SiteRegrowth<RockFormation>(delay: 4
     /// <summary>Ore spilled by the collapse that is still lying about holds the wait.</summary>
     protected override bool Settled(RockFormation current) => !OreLeft();
 
-    // Switched off, not removed: the vacuum still lists the chunks it took from it.
-    protected override void Retire(RockFormation current) => current.SceneObject.SetActive(false);
+    // Removed with the chunks the vacuum took from it: the vacuum passes over chunks that are gone.
+    protected override void Retire(RockFormation current) => SceneObject.Destroy(current.SceneObject);
 
     protected override void OnGrown(SceneObject grown, RockFormation? current)
     {

@@ -34,8 +34,14 @@ public class VehicleVacuumController : Behaviour
     // Entries before this index have all vanished; they keep their place in the count.
     private int _firstFlying;
 
-    /// <summary>Every chunk taken since the game started, in the order taken.</summary>
+    // Vanished chunks let go from the front of the list, so it does not grow for ever.
+    private int _letGo;
+
+    /// <summary>The chunks taken that may still be flying in, in the order taken (vanished ones are let go in batches).</summary>
     public IReadOnlyList<Transform> VacuumedObjects => mVacuumedObjects;
+
+    /// <summary>How many chunks have been taken since the game started.</summary>
+    public int TakenCount => _letGo + mVacuumedObjects.Count;
 
     protected override void OnStarted() => mVacuumTrigger!.OnTriggered += OnVacuumTriggered;
 
@@ -66,6 +72,13 @@ public class VehicleVacuumController : Behaviour
 
             stillFlying = false;
             chunk.Move(mouth, 0.25f).SetEase(Ease.Linear).LinkTo(chunk.SceneObject).OnComplete(chunk, static c => Vanish(c));
+        }
+
+        if (_firstFlying >= 256)
+        {
+            mVacuumedObjects.RemoveRange(0, _firstFlying);
+            _letGo += _firstFlying;
+            _firstFlying = 0;
         }
     }
 
@@ -105,7 +118,7 @@ public class VehicleVacuumController : Behaviour
         _typeCounts[rock.mChunkType] = _typeCounts.GetValueOrDefault(rock.mChunkType) + 1;
         mVacuumedObjects.Add(rock.Transform);
         OutpostMiner.Audio.GameSounds.Play(OutpostMiner.Audio.GameSounds.Suck, rock.Transform.Position);
-        if (mVacuumedObjects.Count % mMaxItemToOpenCart != 0)
+        if (TakenCount % mMaxItemToOpenCart != 0)
         {
             return;
         }
