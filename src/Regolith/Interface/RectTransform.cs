@@ -52,25 +52,45 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => ChangeLayout(() => _anchorMin = value);
+        set
+        {
+            Sync();
+            _anchorMin = value;
+            Sync();
+        }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => ChangeLayout(() => _anchorMax = value);
+        set
+        {
+            Sync();
+            _anchorMax = value;
+            Sync();
+        }
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set => ChangeLayout(() => _pivot = value);
+        set
+        {
+            Sync();
+            _pivot = value;
+            Sync();
+        }
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set => ChangeLayout(() => _sizeDelta = value);
+        set
+        {
+            Sync();
+            _sizeDelta = value;
+            Sync();
+        }
     }
 
     public Vector2 AnchoredPosition
@@ -137,11 +157,10 @@ public sealed class RectTransform : Component
     /// <summary>Pins both anchors to one point of the parent.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
-        ChangeLayout(() =>
-        {
-            _anchorMin = min;
-            _anchorMax = max;
-        });
+        Sync();
+        _anchorMin = min;
+        _anchorMax = max;
+        Sync();
     }
 
     /// <summary>Where the anchors put the pivot when the anchored position is zero, in the parent's space.</summary>
@@ -216,11 +235,4 @@ public sealed class RectTransform : Component
 
     /// <summary>Whether a screen point falls inside the element's rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => TryScreenToLocal(screen, out var local) && LocalRect.Contains(local);
-
-    private void ChangeLayout(Action change)
-    {
-        Sync();
-        change();
-        Sync();
-    }
 }

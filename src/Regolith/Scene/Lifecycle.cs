@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Regolith;
 
 /// <summary>
@@ -88,9 +90,41 @@ internal static class Lifecycle
 
         obj.ActiveInHierarchy = active;
 
-        // A snapshot: a step may add or remove components while we walk.
-        foreach (var component in obj.Components.ToArray())
+        // A snapshot: a step may add or remove components while we walk. Rented, so that
+        // showing and hiding things makes no garbage.
+        var components = Snapshot(obj.Components, out var count);
+        try
         {
+            if (!RefreshComponents(obj, components, count, active))
+            {
+                return;
+            }
+        }
+        finally
+        {
+            Release(components);
+        }
+
+        var children = Snapshot(obj.Transform.Children, out count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Refresh(children[i].SceneObject, active);
+            }
+        }
+        finally
+        {
+            Release(children);
+        }
+    }
+
+    /// <summary>Runs the steps of the snapshot's behaviours; false once a step changed the object's activation.</summary>
+    private static bool RefreshComponents(SceneObject obj, Component[] components, int count, bool active)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
             if (component is not Behaviour b || b.IsDestroyed)
             {
                 continue;
@@ -108,13 +142,35 @@ internal static class Lifecycle
             if (obj.ActiveInHierarchy != active)
             {
                 // A step changed the object's activation; that change has already done the rest.
-                return;
+                return false;
             }
         }
 
-        foreach (var child in obj.Transform.Children.ToArray())
+        return true;
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> items, out int count)
+    {
+        count = items.Count;
+        if (count == 0)
         {
-            Refresh(child.SceneObject, active);
+            return [];
+        }
+
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            copy[i] = items[i];
+        }
+
+        return copy;
+    }
+
+    private static void Release<T>(T[] rented)
+    {
+        if (rented.Length > 0)
+        {
+            ArrayPool<T>.Shared.Return(rented, clearArray: true);
         }
     }
 }

@@ -116,6 +116,7 @@ public sealed class RefineryTests : IDisposable
         bags[0].SetType(ItemType.Bricks);
         bags[1].SetType(ItemType.OxygenCapsule);
         bags[2].SetType(ItemType.EnergyCrystal);
+        var taken = bags.ToArray();
         _refinery.mProductionDelay = 1.5f;
 
         var events = new List<(bool, VirtualCamera?)>();
@@ -130,6 +131,9 @@ public sealed class RefineryTests : IDisposable
             [ItemType.EnergyCrystal, ItemType.OxygenCapsule, ItemType.Bricks],
             _output.mStackableItems.Select(i => i.ItemType));
         Assert.True(Vector3.Distance(new Vector3(13.1f, 0, 0), _output.mStackableItems[1].Transform.Position) < 1e-3f);
+
+        // A bag made into a product is done with: none is left behind to pile up under the refinery.
+        Assert.All(taken, bag => Assert.False(bag.IsAlive()));
     }
 
     [Fact]

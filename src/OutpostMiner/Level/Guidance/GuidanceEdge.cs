@@ -16,10 +16,10 @@ internal static class GuidanceEdge
     /// middle of an arrow <paramref name="radius"/> pixels across from it, <paramref name="margin"/>
     /// pixels inside every edge and <paramref name="clearance"/> pixels out of every
     /// <paramref name="keepClear"/> rectangle, and <paramref name="pointing"/> the unit direction
-    /// towards the target.
+    /// towards the target. <paramref name="zones"/> is the caller's room to work in, so placing makes no garbage.
     /// </summary>
     public static bool TryPlace(Camera camera, Vector2 screen, Vector3 target, float radius, float margin, float clearance,
-        List<Rect> keepClear, out Vector2 centre, out Vector2 pointing)
+        List<Rect> keepClear, List<(Vector2 Min, Vector2 Max)> zones, out Vector2 centre, out Vector2 pointing)
     {
         centre = default;
         pointing = default;
@@ -48,16 +48,16 @@ internal static class GuidanceEdge
             MathF.Abs(pointing.X) > 1e-6f ? reach.X / MathF.Abs(pointing.X) : float.MaxValue,
             MathF.Abs(pointing.Y) > 1e-6f ? reach.Y / MathF.Abs(pointing.Y) : float.MaxValue);
         centre = half + (pointing * t);
-        centre = StepAside(centre, new Rect(half.X - reach.X, half.Y - reach.Y, 2 * reach.X, 2 * reach.Y), radius + clearance, keepClear);
+        centre = StepAside(centre, new Rect(half.X - reach.X, half.Y - reach.Y, 2 * reach.X, 2 * reach.Y), radius + clearance, keepClear, zones);
         return true;
     }
 
     /// <summary>Moves the arrow the shortest way out of each panel it would cover, staying inside the edge band.</summary>
-    private static Vector2 StepAside(Vector2 at, Rect band, float room, List<Rect> keepClear)
+    private static Vector2 StepAside(Vector2 at, Rect band, float room, List<Rect> keepClear, List<(Vector2 Min, Vector2 Max)> zones)
     {
         // Panels closer together than the arrow is wide leave no room between them: they are
         // stepped out of as one, or a step out of one would land on the other and back.
-        var zones = Merged(keepClear, room);
+        Merge(keepClear, room, zones);
         for (var round = 0; round <= zones.Count; round++)
         {
             var moved = false;
@@ -98,9 +98,9 @@ internal static class GuidanceEdge
     }
 
     /// <summary>The panels grown by <paramref name="room"/>, those that then touch joined into their common box.</summary>
-    private static List<(Vector2 Min, Vector2 Max)> Merged(List<Rect> panels, float room)
+    private static void Merge(List<Rect> panels, float room, List<(Vector2 Min, Vector2 Max)> zones)
     {
-        var zones = new List<(Vector2 Min, Vector2 Max)>(panels.Count);
+        zones.Clear();
         foreach (var r in panels)
         {
             zones.Add((r.Min - new Vector2(room), r.Max + new Vector2(room)));
@@ -124,8 +124,6 @@ internal static class GuidanceEdge
                 }
             }
         }
-
-        return zones;
     }
 
     private static bool Inside(Rect band, Vector2 p) =>

@@ -40,6 +40,7 @@ internal sealed class GuidanceEdgeArrow : Behaviour
     internal HudLayout? Layout;
 
     private readonly List<Rect> _clear = [];
+    private readonly List<(Vector2 Min, Vector2 Max)> _zones = [];
     private Vector3? _target;
     private Vector2 _turnedTo;
 
@@ -74,7 +75,7 @@ internal sealed class GuidanceEdgeArrow : Behaviour
             CollectKeepClear();
             var radius = Data.EdgeArrowSize * 0.5f * scale;
             shown = GuidanceEdge.TryPlace(camera, screen, target, radius, Data.EdgeArrowMargin * scale,
-                Data.EdgeArrowClearance * scale, _clear, out centre, out pointing);
+                Data.EdgeArrowClearance * scale, _clear, _zones, out centre, out pointing);
         }
 
         badge.SceneObject.SetActive(shown);
@@ -88,6 +89,12 @@ internal sealed class GuidanceEdgeArrow : Behaviour
         Turn(Pointing);
         var nudge = MathF.Sin((float)Time.Elapsed * MathF.Tau / MathF.Max(0.1f, Data.ArrowBobPeriod)) * Data.EdgeArrowNudge;
         Mark!.AnchoredPosition = Pointing * nudge;
+    }
+
+    internal void Hide()
+    {
+        Badge?.SceneObject.SetActive(false);
+        Pointing = Vector2.Zero;
     }
 
     private void CollectKeepClear()

@@ -205,8 +205,9 @@ internal sealed class GuidanceReader
     internal static ItemType KindOf(IReadOnlyList<StackableItem> items)
     {
         var kind = ItemType.None;
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (!item.IsAlive() || item.ItemType == ItemType.Cash)
             {
                 continue;
@@ -242,8 +243,10 @@ internal sealed class GuidanceReader
     private int LoadedCarts()
     {
         var n = 0;
-        foreach (var cart in _chain.Carts)
+        var carts = _chain.Carts;
+        for (var i = 0; i < carts.Count; i++)
         {
+            var cart = carts[i];
             if (cart.IsAlive() && !cart.IsEmpty)
             {
                 n++;

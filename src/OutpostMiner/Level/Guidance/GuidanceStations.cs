@@ -142,8 +142,9 @@ internal sealed class GuidanceStations
 
         var kind = KindFor(station);
         var n = 0;
-        foreach (var item in carried)
+        for (var i = 0; i < carried.Count; i++)
         {
+            var item = carried[i];
             n += item.IsAlive() && item.ItemType == kind ? 1 : 0;
         }
 

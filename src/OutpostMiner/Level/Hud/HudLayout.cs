@@ -31,6 +31,12 @@ internal sealed class HudLayout : Behaviour
 
     private readonly List<Rect> _counters = [];
 
+    // The line's text changes seldom; laying it out to measure it every frame would make garbage.
+    private string? _measuredText;
+    private float _measuredSize;
+    private bool _measuredBold;
+    private float _measuredWidth;
+
     /// <summary>The frame-time readout's plate in screen pixels (y down), while it shows.</summary>
     public Rect? ReadoutPixels => GameSettings.Current.ShowFrameTime
         ? new Rect(Screen.Width - Hud.FrameTimeReadout.X, 0, Hud.FrameTimeReadout.X, Hud.FrameTimeReadout.Y)
@@ -58,12 +64,23 @@ internal sealed class HudLayout : Behaviour
 
         Rect? readout = ReadoutPixels is { } px ? new Rect(px.X / scale, px.Y / scale, px.Width / scale, px.Height / scale) : null;
         // Measured the same way in the window and headless, so a replay lays the line out as the play did.
-        var width = TextLayout.PreferredWidth(LineText.Text, Guidance.LineFontSize, LineText.Bold, _measure);
+        var width = MeasuredWidth(LineText.Text, Guidance.LineFontSize, LineText.Bold);
         var line = HudTop.Lay(size, _counters, readout, width, Hud, Guidance);
         Line.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         Line.Pivot = new Vector2(0, 1);
         Line.AnchoredPosition = new Vector2(line.Box.X, -line.Box.Y);
         Line.SizeDelta = new Vector2(line.Box.Width, line.Box.Height);
         LineText.FontSize = line.FontSize;
+    }
+
+    private float MeasuredWidth(string text, float size, bool bold)
+    {
+        if (!string.Equals(text, _measuredText, StringComparison.Ordinal) || size != _measuredSize || bold != _measuredBold)
+        {
+            (_measuredText, _measuredSize, _measuredBold) = (text, size, bold);
+            _measuredWidth = TextLayout.PreferredWidth(text, size, bold, _measure);
+        }
+
+        return _measuredWidth;
     }
 }

@@ -25,8 +25,9 @@ internal static class HudTop
         var gap = hud.Gap;
         var left = gap;
         var below = gap;
-        foreach (var c in counters)
+        for (var i = 0; i < counters.Count; i++)
         {
+            var c = counters[i];
             if (c.Y < guidance.LineTop + guidance.LineHeight + gap)
             {
                 left = MathF.Max(left, c.Max.X + gap);

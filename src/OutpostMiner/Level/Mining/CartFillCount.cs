@@ -35,6 +35,8 @@ internal sealed class CartFillCount : Behaviour
 
     private int _lastInCart;
     private float _fullSince = float.NegativeInfinity;
+    private int _shownValue = -1;
+    private int _shownPerCart;
 
     /// <summary>The count shown now, or empty while hidden.</summary>
     public string Shown => Plate is { ActiveSelf: true } ? Text?.Text ?? "" : "";
@@ -84,8 +86,10 @@ internal sealed class CartFillCount : Behaviour
 
         // A full chain takes nothing more, and its own sign says so.
         Plate.SetActive(value > 0 && !Chain.IsAtMaxCapacity());
-        if (Plate.ActiveSelf)
+        // The text is made only when the count changes, so a frame that shows the same count makes no garbage.
+        if (Plate.ActiveSelf && (value != _shownValue || PerCart != _shownPerCart))
         {
+            (_shownValue, _shownPerCart) = (value, PerCart);
             var text = value.ToString(CultureInfo.InvariantCulture) + "/" + PerCart.ToString(CultureInfo.InvariantCulture);
             if (Text.Text != text)
             {
