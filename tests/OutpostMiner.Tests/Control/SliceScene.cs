@@ -37,6 +37,8 @@ public sealed class SliceScene : IDisposable
     /// <summary>Builds the level from the shipped level files and runs its first frame.</summary>
     public void BuildLevel()
     {
+        // The same random numbers in every run, so a built-level test cannot pass or fail by the draw.
+        Regolith.Random.Seed(1);
         _level = OutpostLevel.BuildLevel(Scene, LevelData.Load());
         Run(1);
     }

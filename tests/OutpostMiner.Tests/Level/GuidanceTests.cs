@@ -279,6 +279,7 @@ public sealed class GuidanceTests
         var settings = GameSettings.Current;
         GameSettings.Current = new GameSettings();
         var scene = new Scene().Activate();
+        Regolith.Random.Seed(1);
         var level = OutpostLevel.BuildLevel(scene, LevelData.Load());
         try
         {
