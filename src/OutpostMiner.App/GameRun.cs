@@ -169,8 +169,16 @@ internal sealed class GameRun(GameOptions options)
             // A replay keeps the player's settings as they are.
             var menu = new GameMenu(settings, folder.Writable && _play?.Replay is null ? dataDir : null, control is null ? host.RequestStop : control.Value.Run.Stop, () => Restart(folder, host));
             host.Pause = menu.Pause;
-            // Pausing (also what losing the focus does) keeps the loose items as they stand.
-            menu.Pause.PauseChanged += static paused => { if (paused) { WorldKeeper.KeepNow(); } };
+            // Pausing (also what losing the focus does) keeps the loose items as they stand, and
+            // takes the edge arrow off the screen the menu covers.
+            menu.Pause.PauseChanged += static paused =>
+            {
+                if (paused)
+                {
+                    WorldKeeper.KeepNow();
+                    GuidanceEdgeArrows.HideForPause();
+                }
+            };
             host.FullscreenToggled += full => menu.Remember(full, null);
             menu.ApplyToWindow = s =>
             {

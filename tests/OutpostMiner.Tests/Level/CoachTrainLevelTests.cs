@@ -101,6 +101,31 @@ public sealed class CoachTrainLevelTests : IDisposable
         Assert.True(Vector3.Distance(parked, vehicle.Position) < 0.3f, $"the vehicle moved {Vector3.Distance(parked, vehicle.Position)} m");
     }
 
+    /// <summary>A building between the park and a piece: a wall of fixed boxes across the way, straight on and at a slant.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(25f)]
+    public void A_piece_behind_a_building_is_reached_round_it_and_taken(float slant)
+    {
+        var start = Driver.Transform.Position;
+        var ahead = Driver.Transform.Forward;
+        var across = new Vector3(ahead.Z, 0, -ahead.X);
+        var facing = Driver.Transform.Rotation * MathUtil.Euler(0, slant, 0);
+        for (var i = -2; i <= 2; i++)
+        {
+            var box = new SceneObject("Building " + i);
+            box.Layer = LevelLayers.World;
+            box.Transform.Position = start + (ahead * 6f) + (across * (2.4f * i)) + new Vector3(0, 1.5f, 0);
+            box.Transform.Rotation = facing;
+            box.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 3f, 1.5f);
+        }
+
+        Run(0.2f);
+        var piece = LoosePiece(start + (ahead * 10f) + new Vector3(0, 0.3f, 0));
+
+        Assert.True(RunUntil(() => Taken(piece), 40f), $"the piece behind the building is left; the train stands at {Driver.Transform.Position}");
+    }
+
     /// <summary>A piece lying against the parked mining vehicle, in its own frame: beside it, before and behind it, at a corner.</summary>
     [Theory]
     [InlineData(2.1f, 0f)]

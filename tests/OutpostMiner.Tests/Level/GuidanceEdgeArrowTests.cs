@@ -100,6 +100,22 @@ public sealed class GuidanceEdgeArrowTests
         Assert.True(view.Arrow.Pointing.X > 0.9f, $"points {view.Arrow.Pointing}");
     }
 
+    [Fact]
+    public void The_arrow_leaves_the_screen_to_the_pause_menu_and_comes_back_the_first_frame_after()
+    {
+        using var view = new EdgeView();
+        view.Aim(new Vector3(-40, 0, 10));
+        Assert.True(view.Arrow.Shown);
+
+        // The held scene runs no frame while the menu shows: nothing but the pause moves the arrow.
+        GuidanceEdgeArrows.HideForPause();
+        Assert.False(view.Arrow.Shown);
+        Assert.Equal(Vector2.Zero, view.Arrow.Pointing);
+
+        view.Scene.RunFrame(1f / 60);
+        Assert.True(view.Arrow.Shown);
+    }
+
     /// <summary>A scene with a camera placed by a brain from a tilted virtual camera, and a heads-up canvas with the line, a counter and the arrow.</summary>
     private sealed class EdgeView : IDisposable
     {

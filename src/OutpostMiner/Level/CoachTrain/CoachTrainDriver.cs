@@ -12,7 +12,8 @@ namespace OutpostMiner.Level;
 /// dropped, or pushed out by its hull), so no piece is left out of the loop; with none left it
 /// drives back and parks. A piece it cannot reach in time (wedged against a rock, say) is left
 /// for a while, and it drives round the astronaut and the mining vehicle, stopping rather than
-/// pushing one that stands straight ahead. Wedged against something while it drives on (the
+/// pushing one that stands straight ahead. Round the buildings and walls it follows a route over
+/// the ground, worked out when its goal changes and again when it gets stuck. Wedged against something while it drives on (the
 /// parked vehicle's drill or wheels, with a piece lying against it), it backs off and skirts the
 /// nearest body on the piece's side, and that way round is not counted against the piece.
 /// </summary>
@@ -72,6 +73,10 @@ internal sealed class CoachTrainDriver : Behaviour
     private const float SidestepTime = 1.6f;
     private const float DetourAllowance = 6f;
 
+    /// <summary>How far from a solid the route keeps the train's middle, and how near a turning point counts as passed.</summary>
+    private const float RouteRadius = 1.3f;
+    private const float WaypointReach = 1.5f;
+
     private readonly Dictionary<StackableItem, float> _leftAt = [];
     private Vector3 _lastPosition;
     private float _lastStep;
@@ -82,6 +87,8 @@ internal sealed class CoachTrainDriver : Behaviour
     private StackableItem? _target;
     private float _chasing;
     private float _allowed;
+    private readonly GroundRoute _route = new();
+    private object? _routedFor;
 
     /// <summary>Standing at its park, turned the park's way.</summary>
     public bool IsParked { get; private set; } = true;
@@ -105,6 +112,7 @@ internal sealed class CoachTrainDriver : Behaviour
         if (_target is not null)
         {
             IsParked = false;
+            RouteTo(_target, _target.Transform.Position);
             DriveTowards(_target.Transform.Position, dt, slowNear: 0f);
             return;
         }
@@ -113,9 +121,12 @@ internal sealed class CoachTrainDriver : Behaviour
         if (toPark.Length() > ParkReach)
         {
             IsParked = false;
+            RouteTo(this, Park);
             DriveTowards(Park, dt, slowNear: 2.5f);
             return;
         }
+
+        _routedFor = null;
 
         Body!.Velocity = new Vector3(0, Body.Velocity.Y, 0);
         var heading = Turn(ParkYaw, dt);
@@ -128,6 +139,31 @@ internal sealed class CoachTrainDriver : Behaviour
         _target = Nearest(inField: true) ?? Nearest(inField: false);
         _chasing = 0;
         _allowed = GiveUpAfter + (_target is null ? 0 : Flat(_target.Transform.Position - Transform.Position).Length() / MathF.Max(Speed, 0.1f));
+    }
+
+    /// <summary>A route to the goal, once per goal: not every step, since the buildings stay put.</summary>
+    private void RouteTo(object goal, Vector3 point)
+    {
+        if (!ReferenceEquals(_routedFor, goal))
+        {
+            _routedFor = goal;
+            Replan(point);
+        }
+    }
+
+    private void Replan(Vector3 point)
+    {
+        var world = PhysicsWorld.Of(SceneObject.Scene);
+        if (world is null)
+        {
+            _route.Clear();
+            return;
+        }
+
+        _route.Plan(world, Body!, Transform.Position, point, RouteRadius);
+
+        // The way round takes time of its own, not counted against the piece.
+        _allowed += _route.Detour / MathF.Max(Speed, 0.1f);
     }
 
     private bool IsWanted(StackableItem? piece) =>
@@ -168,13 +204,13 @@ internal sealed class CoachTrainDriver : Behaviour
     /// <summary>Turns towards the point at the turning rate and rolls on, slower while the turn is sharp.</summary>
     private void DriveTowards(Vector3 point, float dt, float slowNear)
     {
-        var to = Flat(point - Transform.Position);
+        var to = Flat(_route.Next(Transform.Position, point, WaypointReach) - Transform.Position);
         var moved = Flat(Transform.Position - _lastPosition).Length();
         _lastPosition = Transform.Position;
         if (_reversing > 0)
         {
-            // Wedged against something (the parked vehicle's drill or wheels): back off, then
-            // skirt the nearest body on the goal's side before heading for the goal again.
+            // Wedged against something (the parked vehicle's drill or wheels): back off, skirt
+            // the nearest body on the goal's side, then look for a way round afresh from there.
             _reversing -= dt;
             Body!.MovePosition(Transform.Position - (Transform.Forward * (0.5f * Speed * dt)));
             if (_reversing <= 0)
@@ -187,7 +223,11 @@ internal sealed class CoachTrainDriver : Behaviour
         }
 
         var way = _sidestep > 0 ? _sidestepWay : Around(to);
-        _sidestep -= dt;
+        if (_sidestep > 0 && (_sidestep -= dt) <= 0)
+        {
+            Replan(point);
+        }
+
         var wanted = MathF.Atan2(way.X, way.Z) * 180f / MathF.PI;
         var heading = Turn(wanted, dt);
         var off = MathF.Abs(MathUtil.Wrap360(wanted - heading + 180f) - 180f);

@@ -91,6 +91,12 @@ internal sealed class GuidanceEdgeArrow : Behaviour
         Mark!.AnchoredPosition = Pointing * nudge;
     }
 
+    internal void Hide()
+    {
+        Badge?.SceneObject.SetActive(false);
+        Pointing = Vector2.Zero;
+    }
+
     private void CollectKeepClear()
     {
         _clear.Clear();

@@ -19,6 +19,22 @@ internal sealed class GuidanceEdgeArrows : SceneSystem
 
     public void Remove(GuidanceEdgeArrow arrow) => _arrows.Remove(arrow);
 
+    /// <summary>
+    /// Hides the running scene's arrows while the pause menu shows: the scene is held, so an arrow
+    /// would stand where it was, under the menu's panel or its hint line. The first frame after
+    /// the pause places them again.
+    /// </summary>
+    public static void HideForPause()
+    {
+        if (Scene.Active?.GetSystem<GuidanceEdgeArrows>() is { } arrows)
+        {
+            foreach (var arrow in arrows._arrows)
+            {
+                arrow.Hide();
+            }
+        }
+    }
+
     public override void BeforeDraw()
     {
         // By index: placing an arrow only shows or hides its badge, never the arrow itself.
