@@ -101,10 +101,16 @@ public static partial class Helper
     public static Tween AnimateNumberForTextRoundUp(TextLabel txt, long from, long to, float duration, string prefix = "$", string suffix = "", Action? onComplete = null)
     {
         ArgumentNullException.ThrowIfNull(txt);
-        var tween = Tweens.Long(txt, from, to, duration, (label, v) => label.Text = prefix + GetRoundUpNumbersAsString(v) + suffix)
+        // A bare number (the counters' case) needs no closure, so a change of currency starts its count without garbage.
+        var tween = (string.IsNullOrEmpty(prefix) && string.IsNullOrEmpty(suffix)
+                ? Tweens.Long(txt, from, to, duration, static (label, v) => label.Text = GetRoundUpNumbersAsString(v))
+                : CountWithAffixes(txt, from, to, duration, prefix, suffix))
             .LinkTo(txt.SceneObject);
         return onComplete is null ? tween : tween.OnComplete(onComplete);
     }
+
+    private static Tween CountWithAffixes(TextLabel txt, long from, long to, float duration, string prefix, string suffix) =>
+        Tweens.Long(txt, from, to, duration, (label, v) => label.Text = prefix + GetRoundUpNumbersAsString(v) + suffix);
 
     /// <summary>Counts the label's text as a plain whole number; the counter dies with the label.</summary>
     public static Tween AnimateNumberForText(TextLabel txt, int from, int to, float duration, string prefix = "$", string suffix = "", Action? onComplete = null)
