@@ -38,6 +38,37 @@ public sealed class BoardingVolumeTests
         });
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(45)]
+    [InlineData(90)]
+    [InlineData(135)]
+    [InlineData(180)]
+    [InlineData(225)]
+    [InlineData(270)]
+    [InlineData(315)]
+    public void Standing_anywhere_in_the_ring_drawn_round_the_boarding_spot_boards(int degrees)
+    {
+        using var slice = new Control.SliceScene();
+        slice.BuildLevel();
+        slice.RunFor(0.5f);
+        var guidance = SceneObject.FindFirst<Guidance>()!;
+        Assert.Equal(GuidanceStep.Board, guidance.Step);
+
+        // Just inside the ring as it is drawn, on every side of it.
+        var drawn = guidance.Ring!.LocalScale.X * guidance.Data.RingRadius * 0.95f;
+        var angle = degrees * MathF.PI / 180;
+        var centre = guidance.Beacon!.Position;
+        var body = level(slice).Player.GetComponent<Regolith.Physics.RigidBody>()!;
+        body.Transform.Position = new Vector3(centre.X + (drawn * MathF.Cos(angle)), 0, centre.Z + (drawn * MathF.Sin(angle)));
+        body.Velocity = Vector3.Zero;
+        slice.RunFor(2.5f);
+
+        Assert.True(level(slice).Vehicle.mIsActive, $"standing at {body.Transform.Position} beside the ring at {centre} did not board");
+
+        static LevelContext level(Control.SliceScene s) => s.Level;
+    }
+
     private static Vector3 Intake(LevelContext level) => level.Mining.Rig.Vacuum.mVacuumTrigger!.Transform.Position with { Y = 0 };
 
     private static void Run(Scene scene, int frames)

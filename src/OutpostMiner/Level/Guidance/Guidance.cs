@@ -33,6 +33,9 @@ public sealed class Guidance : Behaviour
     internal Transform? Beacon;
 
     [Setting]
+    internal Transform? Ring;
+
+    [Setting]
     internal Transform? Arrow;
 
     [Setting]
@@ -161,6 +164,13 @@ public sealed class Guidance : Behaviour
         {
             var at = Target!.Value;
             Beacon!.Position = new Vector3(at.X, 0.05f, at.Z);
+
+            // Where to stand to board is drawn no wider than where standing boards: a player stands anywhere in a ring.
+            if (Ring is not null)
+            {
+                var scale = Step == GuidanceStep.Board ? Data.BoardRingRadius / Data.RingRadius : 1f;
+                Ring.LocalScale = new Vector3(scale, 1, scale);
+            }
             var bob = MathF.Sin((float)Time.Elapsed * MathF.Tau / MathF.Max(0.1f, Data.ArrowBobPeriod)) * Data.ArrowBob;
             Arrow!.LocalPosition = new Vector3(0, ArrowHeight + bob, 0);
         }

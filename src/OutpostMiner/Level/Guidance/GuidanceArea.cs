@@ -38,6 +38,7 @@ internal static class GuidanceArea
         guidance.Line = panel.SceneObject;
         guidance.LineText = text;
         guidance.Beacon = beacon.Transform;
+        guidance.Ring = ring.Transform;
         guidance.Arrow = arrow.Transform;
         guidance.Hint = Hint(level, data);
         var layout = Layout(level, hud, panel.RectTransform, text);

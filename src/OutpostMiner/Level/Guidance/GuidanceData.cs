@@ -33,6 +33,9 @@ internal sealed class GuidanceData
 
     /// <summary>The beacon: a ring on the ground and an arrow bobbing over the target, higher over a rock formation.</summary>
     [Within(0.1, 20)] public float RingRadius;
+
+    /// <summary>The ring round the spot to stand on to board: no wider than where standing there boards.</summary>
+    [Within(0.1, 20)] public float BoardRingRadius;
     [Within(0.02, 5)] public float RingWidth;
     [Within(0, 20)] public float ArrowHeight;
     [Within(0, 20)] public float ArrowOverRocks;
