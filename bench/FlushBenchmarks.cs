@@ -5,6 +5,7 @@ using Core;
 using OutpostMiner.Level;
 using Regolith.Desktop.Storage;
 using Regolith.Storage;
+using static Regolith.Bench.BenchConsole;
 
 namespace Regolith.Bench;
 
@@ -194,12 +195,6 @@ internal static class FlushFrames
         double At(double q) => times[(int)Math.Min(times.Count - 1, q * times.Count)];
         return string.Create(CultureInfo.InvariantCulture,
             $"median {At(0.5):F3} ms (p10 {At(0.1):F3}, p90 {At(0.9):F3}), p99 {At(0.99):F3} ms, worst {times[^1]:F3} ms");
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
     }
 
     private sealed class Side(string name, IPreferenceStore? store)

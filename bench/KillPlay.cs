@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Regolith.Desktop.Storage;
 using Regolith.Storage;
+using static Regolith.Bench.BenchConsole;
 
 namespace Regolith.Bench;
 
@@ -190,14 +191,6 @@ internal static class KillPlay
         throw new FileNotFoundException("build the game in Release first, or give --app PATH");
     }
 
-    private static int Option(string[] args, string name, int fallback) =>
-        Text(args, name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
-
-    private static string? Text(string[] args, string name)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-    }
 
     private sealed class Tally
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -76,7 +75,7 @@ internal static class ShadowLookupProbe
                     foreach (var (name, shader, compare) in shaders)
                     {
                         DepthCompare.Enable(map.DepthTexture.Id, compare);
-                        times[name].Add(Time(() => Draw(scene, meshes, shader, map, target), frames));
+                        times[name].Add(SmoothingProbe.Time(() => Draw(scene, meshes, shader, map, target), frames));
                     }
                 }
 
@@ -146,22 +145,6 @@ internal static class ShadowLookupProbe
 
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-    }
-
-    private static double Time(Action draw, int frames)
-    {
-        var list = new List<double>();
-        for (var f = 0; f < frames; f++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            draw();
-            Rlgl.DrawRenderBatchActive();
-            SmoothingProbe.Finish();
-            list.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-
-        list.Sort();
-        return list[list.Count / 2];
     }
 
     private const string FourReadFragment = """

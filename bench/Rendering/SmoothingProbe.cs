@@ -90,7 +90,8 @@ internal static partial class SmoothingProbe
         return 0;
     }
 
-    private static double Time(Action present, int frames)
+    /// <summary>The median time of one call of <paramref name="present"/>, waited out on the GPU.</summary>
+    internal static double Time(Action present, int frames)
     {
         var list = new List<double>();
         for (var f = 0; f < frames; f++)
