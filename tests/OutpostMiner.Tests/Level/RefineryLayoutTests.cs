@@ -23,9 +23,22 @@ public sealed class RefineryLayoutTests : IDisposable
 
     private readonly SliceScene _slice = new();
 
-    public RefineryLayoutTests() => _slice.BuildLevel();
+    /// <summary>Where the body was each second of the last hold, for the failure message.</summary>
+    private readonly List<Vector3> _trail = [];
 
-    public void Dispose() => _slice.Dispose();
+    private bool _unloading;
+
+    public RefineryLayoutTests()
+    {
+        _slice.BuildLevel();
+        RefineryController.OnRefineryActivated += OnRefinery;
+    }
+
+    public void Dispose()
+    {
+        RefineryController.OnRefineryActivated -= OnRefinery;
+        _slice.Dispose();
+    }
 
     /// <summary>Spots at a few distances from the refinery's middle and every bearing (degrees round from +z towards +x).</summary>
     public static TheoryData<float, int> Ring
@@ -78,8 +91,8 @@ public sealed class RefineryLayoutTests : IDisposable
         }
 
         MoveablesManager.Instance!.ActivateCar();
-        var reached = Hold(vehicle.Transform, () => bay, 16f, InBay);
-        Assert.True(reached, $"driving straight at the bay's beacon at {bay} from {start} ends at {vehicle.Transform.Position}");
+        var reached = Hold(vehicle.Transform, () => bay, Budget(start, bay, Data.Vehicle.MoveSpeed), _ => _unloading);
+        Assert.True(reached, $"driving straight at the bay's beacon at {bay} from {start} ends at {vehicle.Transform.Position} by {Trail()}");
     }
 
     [Theory]
@@ -90,8 +103,8 @@ public sealed class RefineryLayoutTests : IDisposable
         var vehicle = _slice.Level.Vehicle;
         MoveablesManager.Instance!.ActivateCar();
         var rock = Data.Mining.Formations[formation].Position;
-        var reached = Hold(vehicle.Transform, () => rock, 16f, at => Flat(at - rock).Length() < 5f);
-        Assert.True(reached, $"driving straight from the bay at the formation at {rock} ends at {vehicle.Transform.Position}");
+        var reached = Hold(vehicle.Transform, () => rock, Budget(Data.Refinery.Bay, rock, Data.Vehicle.MoveSpeed), at => Flat(at - rock).Length() < 5f);
+        Assert.True(reached, $"driving straight from the bay at the formation at {rock} ends at {vehicle.Transform.Position} by {Trail()}");
     }
 
     [Theory]
@@ -115,8 +128,8 @@ public sealed class RefineryLayoutTests : IDisposable
             "cash" => Data.Truck.CashVolume,
             _ => throw new ArgumentException(target),
         };
-        var reached = Hold(player.Transform, Target, 12f, at => _slice.Level.Vehicle.mIsActive || Flat(at - Target()).Length() < 0.6f);
-        Assert.True(reached, $"walking straight at the {target} at {Target()} from {start} ends at {player.Transform.Position}");
+        var reached = Hold(player.Transform, Target, Budget(start, Target(), Data.Astronaut.MoveSpeed), at => _slice.Level.Vehicle.mIsActive || Flat(at - Target()).Length() < 0.6f);
+        Assert.True(reached, $"walking straight at the {target} at {Target()} from {start} ends at {player.Transform.Position} by {Trail()}");
     }
 
     /// <summary>The middle of the refinery's buildings: the bay, the hopper, the shed and the output area.</summary>
@@ -150,12 +163,21 @@ public sealed class RefineryLayoutTests : IDisposable
         return hits.TrueForAll(h => h.IsTrigger || h.SceneObject.GetComponentInParent<Cart>() is not null || Under(h.SceneObject, body));
     }
 
+    /// <summary>Seconds to get there: the straight way at half its speed, and a turn round besides.</summary>
+    private static float Budget(Vector3 from, Vector3 to, float speed) => 3f + (2f * Flat(to - from).Length() / speed);
+
     /// <summary>Holds the stick straight at the target, frame by frame, until <paramref name="done"/> or the time is up.</summary>
     private bool Hold(Transform mover, Func<Vector3> target, float seconds, Func<Vector3, bool> done)
     {
         var joystick = _slice.Find<FloatingJoystick>();
+        _trail.Clear();
         for (var t = 0f; t < seconds; t += SliceScene.Frame)
         {
+            if (_trail.Count < t)
+            {
+                _trail.Add(mover.Position);
+            }
+
             if (done(mover.Position))
             {
                 return true;
@@ -168,12 +190,10 @@ public sealed class RefineryLayoutTests : IDisposable
         return done(mover.Position);
     }
 
-    private static bool InBay(Vector3 at)
-    {
-        var r = Data.Refinery;
-        var local = Vector3.Transform(Flat(at - r.Bay), MathUtil.Euler(0, -RefineryModel.BayYaw(r), 0));
-        return MathF.Abs(local.X) < r.BaySize.X / 2 && MathF.Abs(local.Z) < r.BaySize.Z / 2;
-    }
+    private string Trail() => string.Join(" ", _trail.Select(p => $"({p.X:0.0}, {p.Z:0.0})"));
+
+    /// <summary>The vehicle is in the bay when the refinery says so: it starts taking bags.</summary>
+    private void OnRefinery(bool active, Regolith.Cameras.VirtualCamera? camera) => _unloading = active;
 
     /// <summary>The vehicle where the unloading leaves it: in the bay, come straight from the middle of the rocks.</summary>
     private void ParkInTheBay()
