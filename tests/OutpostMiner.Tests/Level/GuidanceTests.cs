@@ -389,6 +389,37 @@ public sealed class GuidanceTests
         Assert.Subset(new HashSet<GuidanceStep> { GuidanceStep.OpenHabitat }, walk.LoadedSteps);
     }
 
+    [Fact]
+    public void Waiting_at_the_truck_with_the_rest_of_a_load_while_it_is_away_the_truck_takes_the_rest_when_it_is_back()
+    {
+        using var slice = new SliceScene();
+        slice.Store.SetInt("HABITAT_DEPOSIT", 10);
+        slice.BuildLevel();
+        var level = slice.Level;
+        var bed = level.Truck.mVehicleStackArea!;
+        for (var i = 0; i < bed.mMaxStackCapacity - 2; i++)
+        {
+            bed.AddStackableItem(ProductionScene.Item(ItemType.Bricks), animate: false);
+        }
+
+        var back = level.Player.GetComponent<PlayerStackController>()!;
+        for (var i = 0; i < 5; i++)
+        {
+            back.PutBack(ProductionScene.Item(ItemType.Bricks));
+        }
+
+        level.Player.Transform.Position = level.Data.Truck.Volume with { Y = 0, X = level.Data.Truck.Volume.X - 5 };
+        var walk = new StraightWalk(slice);
+        walk.Until(() => level.Truck.IsTruckLeft, 20);
+        Assert.Equal(3, back.Count);
+
+        // The line still says the truck; standing there as told, the rest goes on once it is back.
+        walk.Until(() => !level.Truck.IsTruckLeft, 30);
+        Assert.Equal("Carry the bricks to the truck", walk.Guidance.Text);
+        walk.Until(() => back.Count == 0, 5);
+        Assert.Equal(3, bed.Count);
+    }
+
     /// <summary>A newcomer on foot: the joystick held straight at the beacon, nothing else; which steps the line showed while something was on the back.</summary>
     private sealed class StraightWalk
     {
