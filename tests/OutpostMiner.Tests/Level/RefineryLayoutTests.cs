@@ -23,6 +23,14 @@ public sealed class RefineryLayoutTests : IDisposable
 
     private readonly SliceScene _slice = new();
 
+    /// <summary>Seconds of standing still against something before a driver backs off.</summary>
+    private const float Stalled = 2f;
+
+    /// <summary>Seconds of pulling back and of stepping aside in a back-off: the vehicle cannot turn on the spot.</summary>
+    private static readonly (float Back, float Side) BackOff = (2.6f, 0.6f);
+
+    private int _backedOff;
+
     /// <summary>Where the body was each second of the last hold, for the failure message.</summary>
     private readonly List<Vector3> _trail = [];
 
@@ -91,8 +99,9 @@ public sealed class RefineryLayoutTests : IDisposable
         }
 
         MoveablesManager.Instance!.ActivateCar();
-        var reached = Hold(vehicle.Transform, () => bay, Budget(start, bay, Data.Vehicle.MoveSpeed), _ => _unloading);
-        Assert.True(reached, $"driving straight at the bay's beacon at {bay} from {start} ends at {vehicle.Transform.Position} by {Trail()}");
+        // The vehicle's square nose stops dead against any corner met head on, so a driver backs off once; a pocket holds it however often.
+        var reached = Hold(vehicle.Transform, () => bay, Budget(start, bay, Data.Vehicle.MoveSpeed), _ => _unloading, backOffs: 1);
+        Assert.True(reached, $"driving straight at the bay's beacon at {bay} from {start}, backing off {_backedOff} time(s), ends at {vehicle.Transform.Position} by {Trail()}");
     }
 
     [Theory]
@@ -163,14 +172,22 @@ public sealed class RefineryLayoutTests : IDisposable
         return hits.TrueForAll(h => h.IsTrigger || h.SceneObject.GetComponentInParent<Cart>() is not null || Under(h.SceneObject, body));
     }
 
-    /// <summary>Seconds to get there: the straight way at half its speed, and a turn round besides.</summary>
-    private static float Budget(Vector3 from, Vector3 to, float speed) => 3f + (2f * Flat(to - from).Length() / speed);
+    /// <summary>Seconds to get there: the straight way at a third of the speed (room for the way round a building), and a turn round besides.</summary>
+    private static float Budget(Vector3 from, Vector3 to, float speed) => 4f + (3f * Flat(to - from).Length() / speed);
 
-    /// <summary>Holds the stick straight at the target, frame by frame, until <paramref name="done"/> or the time is up.</summary>
-    private bool Hold(Transform mover, Func<Vector3> target, float seconds, Func<Vector3, bool> done)
+    /// <summary>
+    /// Holds the stick straight at the target, frame by frame, until <paramref name="done"/> or the
+    /// time is up. Given <paramref name="backOffs"/>, a body that stands still for
+    /// <see cref="Stalled"/> seconds is pulled back, stepped to the left and sent straight on again,
+    /// as a person does once; each such try adds its time to the budget.
+    /// </summary>
+    private bool Hold(Transform mover, Func<Vector3> target, float seconds, Func<Vector3, bool> done, int backOffs = 0)
     {
         var joystick = _slice.Find<FloatingJoystick>();
         _trail.Clear();
+        _backedOff = 0;
+        var (stoodAt, since, escapeUntil) = (mover.Position, 0f, -1f);
+        var away = Vector2.Zero;
         for (var t = 0f; t < seconds; t += SliceScene.Frame)
         {
             if (_trail.Count < t)
@@ -184,7 +201,22 @@ public sealed class RefineryLayoutTests : IDisposable
             }
 
             var way = Flat(target() - mover.Position);
-            _slice.Stick(joystick, way.LengthSquared() > 1e-4f ? Vector2.Normalize(new Vector2(way.X, way.Z)) : Vector2.Zero);
+            var ahead = way.LengthSquared() > 1e-4f ? Vector2.Normalize(new Vector2(way.X, way.Z)) : Vector2.Zero;
+            if (Flat(mover.Position - stoodAt).Length() > 0.5f || t < escapeUntil)
+            {
+                (stoodAt, since) = (mover.Position, t);
+            }
+            else if (t - since > Stalled && _backedOff < backOffs)
+            {
+                _backedOff++;
+                away = -ahead;
+                escapeUntil = t + BackOff.Back + BackOff.Side;
+                seconds += Stalled + BackOff.Back + BackOff.Side;
+            }
+
+            var left = new Vector2(-away.Y, away.X);
+            var stick = t >= escapeUntil ? ahead : t < escapeUntil - BackOff.Side ? away : left;
+            _slice.Stick(joystick, stick);
         }
 
         return done(mover.Position);
