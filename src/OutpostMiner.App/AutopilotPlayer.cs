@@ -29,6 +29,7 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
     private readonly AutopilotGoals _goals = new();
     private readonly AutopilotProgress _progress = new();
     private Guidance? _guidance;
+    private VehicleVacuumController? _vacuum;
     private (GuidanceStep Step, GuidanceState State) _seen;
     private double _nextTap;
     private SceneObject? _chasing;
@@ -63,6 +64,7 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
         if (!_guidance.IsAlive())
         {
             _guidance = SceneObject.FindFirst<Guidance>();
+            _vacuum = SceneObject.FindFirst<VehicleVacuumController>(includeInactive: true);
             LastProgress = Time.Elapsed;
             _progress.Restart(Time.Elapsed);
         }
@@ -76,7 +78,7 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
         WatchLoads(_seen.Step, _seen.State, _guidance.State, now);
         var seen = Changes(_guidance.Step, _guidance.State);
         var reached = _goals.Check(_guidance.State, now);
-        _progress.Watch(_guidance.State, _guidance.Text, reached, now);
+        _progress.Watch(_guidance.State, _vacuum is { IsDestroyed: false } vacuum ? vacuum.TakenCount : 0, _guidance.Text, reached, now);
         if (reached || seen != _seen)
         {
             _seen = seen;

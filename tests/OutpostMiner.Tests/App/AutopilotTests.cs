@@ -107,9 +107,13 @@ public sealed class AutopilotTests : IDisposable
     {
         { "habitat cash, back on board with nothing to mine, off again", false },
         { "the drill and the vacuum switched, the vehicle boarded and left", false },
-        { "products picked up and put down again", false },
+        { "a load carried about, a panel opened and shut, that reaches neither the truck nor a station", false },
         { "an item handed in at the next station every other reading", true },
         { "a truck load sold every other reading", true },
+        { "a product handed to the truck at 100 s", true },
+        { "a cart unloaded at the refinery at 100 s, its products out at 150 s", true },
+        { "a chunk drilled off every other reading", true },
+        { "a chunk vacuumed up at 100 s", true },
         { "a station opened at 100 s", true },
         { "a level bought at 100 s", true },
     };
@@ -129,9 +133,13 @@ public sealed class AutopilotTests : IDisposable
                 _ => start with { Driving = true, CashWaiting = 12, Cash = i + 3 },
             },
             "the drill and the vacuum switched, the vehicle boarded and left" => i => start with { Driving = i % 3 != 2, VacuumMode = i % 3 != 0, DrillChosen = i % 3 == 1 },
-            "products picked up and put down again" => i => start with { Output = i % 2 == 0 ? 4 : 0, Carried = i % 2 == 0 ? 0 : 4 },
+            "a load carried about, a panel opened and shut, that reaches neither the truck nor a station" => i => start with { Carried = 4, PanelOpen = i % 2 == 0 },
             "an item handed in at the next station every other reading" => i => start with { Carried = i % 2, NextShort = 100 - (i / 2) },
             "a truck load sold every other reading" => i => start with { AtTruck = i % 2 == 0 ? 10 : 0 },
+            "a product handed to the truck at 100 s" => i => start with { AtTruck = i < 20 ? 3 : 4 },
+            "a chunk vacuumed up at 100 s" => i => start with { Driving = true, VacuumMode = true, LooseOre = 3 },
+            "a chunk drilled off every other reading" => i => start with { Driving = true, DrilledChunks = i / 2 },
+            "a cart unloaded at the refinery at 100 s, its products out at 150 s" => i => start with { Refining = i is >= 20 and < 30 ? 10 : 0, Output = i < 30 ? 0 : 10 },
             "a station opened at 100 s" => i => i < 20 ? start : start with { Opened = GuidanceStation.Habitat | GuidanceStation.DozerStation },
             _ => i => i < 20 ? start : start with { Upgraded = GuidanceStation.Habitat },
         };
@@ -141,7 +149,8 @@ public sealed class AutopilotTests : IDisposable
         var at = 0.0;
         for (var i = 0; at <= 240; i++, at += 5)
         {
-            watch.Watch(reading(i), texts[i % texts.Length], goalReached: false, at);
+            var vacuumed = round == "a chunk vacuumed up at 100 s" && i >= 20 ? 31 : 30;
+            watch.Watch(reading(i), vacuumed, texts[i % texts.Length], goalReached: false, at);
         }
 
         if (progress)
