@@ -10,13 +10,14 @@ namespace OutpostMiner.App;
 /// <summary>
 /// What every autopilot does alike: it follows the objective line, taps the heads-up button a step
 /// names, lifts the finger where the step is done, and keeps the goal list. When the list is done
-/// it stops the run (or, with a run limit, plays on until the limit); with no progress for three
-/// minutes of game time it stops the run as failed, naming the objective it was stuck on. How the
+/// it stops the run (or, with a run limit, plays on until the limit); with no progress (see
+/// <see cref="AutopilotProgress"/>) for three minutes of game time it stops the run as failed,
+/// naming the objective it was stuck on and the round of objectives it went through. How the
 /// joystick is held on the way to a target is each autopilot's own.
 /// </summary>
 internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
 {
-    /// <summary>Game seconds without any change in the game's state before the autopilot gives up.</summary>
+    /// <summary>Game seconds without progress before the autopilot gives up.</summary>
     public const double StuckAfter = 180;
 
     /// <summary>Seconds after a tap before the next, so the button's own animation and the step can follow.</summary>
@@ -26,7 +27,9 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
     private const double ChaseLimit = 15;
 
     private readonly AutopilotGoals _goals = new();
+    private readonly AutopilotProgress _progress = new();
     private Guidance? _guidance;
+    private VehicleVacuumController? _vacuum;
     private (GuidanceStep Step, GuidanceState State) _seen;
     private double _nextTap;
     private SceneObject? _chasing;
@@ -44,7 +47,7 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
 
     protected VirtualFinger Finger { get; } = new();
 
-    /// <summary>Game time of the last change in the game's state that counts as progress.</summary>
+    /// <summary>Game time of the last change in the game's state: something happening, which the steering waits on before it tries another way.</summary>
     protected double LastProgress { get; private set; }
 
     /// <summary>The autopilot <c>--autopilot</c> asks for: the one that finds its way, or the one that goes straight.</summary>
@@ -61,7 +64,9 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
         if (!_guidance.IsAlive())
         {
             _guidance = SceneObject.FindFirst<Guidance>();
+            _vacuum = SceneObject.FindFirst<VehicleVacuumController>(includeInactive: true);
             LastProgress = Time.Elapsed;
+            _progress.Restart(Time.Elapsed);
         }
 
         if (_guidance is null)
@@ -71,8 +76,10 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
 
         var now = Time.Elapsed;
         WatchLoads(_seen.Step, _seen.State, _guidance.State, now);
-        var seen = Progress(_guidance.Step, _guidance.State);
-        if (_goals.Check(_guidance.State, now) || seen != _seen)
+        var seen = Changes(_guidance.Step, _guidance.State);
+        var reached = _goals.Check(_guidance.State, now);
+        _progress.Watch(_guidance.State, _vacuum is { IsDestroyed: false } vacuum ? vacuum.TakenCount : 0, _guidance.Text, reached, now);
+        if (reached || seen != _seen)
         {
             _seen = seen;
             LastProgress = now;
@@ -90,11 +97,14 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
             }
         }
 
-        if (now - LastProgress > StuckAfter)
+        if (now - _progress.Since > StuckAfter)
         {
             Failed = true;
             Finger.Lift();
-            Log.Error($"Autopilot: stuck on \"{_guidance.Text}\" for {StuckAfter / 60:0} minutes of game time ({Seconds(now)} s)");
+            var round = _progress.Round;
+            var on = _guidance.Text.Length > 0 ? _guidance.Text : round.LastOrDefault() ?? "";
+            var going = round.Count > 1 ? $", going round \"{string.Join("\", \"", round)}\"" : "";
+            Log.Error($"Autopilot: stuck on \"{on}\" for {StuckAfter / 60:0} minutes of game time{going} ({Seconds(now)} s)");
             stop();
             return;
         }
@@ -111,12 +121,11 @@ internal abstract class AutopilotPlayer(Action stop, bool playOn) : IInputSource
     protected static string Seconds(double t) => t.ToString("0.0", CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// What counts as getting somewhere: the objective moving on, or the state of the loop changing.
-    /// The habitat pays cash whether or not anything else happens, so its notes, the walks to fetch
-    /// them and the cash banked are left out; otherwise a player stuck on one step who fetches the
-    /// habitat's pay now and then would never be seen as stuck.
+    /// What counts as something happening for the steering: the objective moving on, or the state
+    /// of the loop changing. The habitat pays cash whether or not anything else happens, so its
+    /// notes, the walks to fetch them and the cash banked are left out.
     /// </summary>
-    private (GuidanceStep Step, GuidanceState State) Progress(GuidanceStep step, GuidanceState state) =>
+    private (GuidanceStep Step, GuidanceState State) Changes(GuidanceStep step, GuidanceState state) =>
         (step == GuidanceStep.PickUpCash ? _seen.Step : step, state with { Cash = 0, CashWaiting = 0 });
 
     private void Act(Guidance guidance, double now)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using OutpostMiner.App;
+using OutpostMiner.Level;
 using OutpostMiner.Tests.Level;
 
 namespace OutpostMiner.Tests.App;
@@ -96,6 +97,72 @@ public sealed class AutopilotTests : IDisposable
         var stuck = Assert.Single(log, l => l.Contains("Autopilot: stuck on \"Board the mining vehicle\" for 3 minutes of game time", StringComparison.Ordinal));
         var at = double.Parse(stuck[(stuck.LastIndexOf('(') + 1)..stuck.LastIndexOf(" s)", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(at, AutopilotPlayer.StuckAfter, 2 * AutopilotPlayer.StuckAfter);
+    }
+
+    /// <summary>
+    /// Rounds of objectives played for four minutes, a reading every 5 s (reading <c>i</c> of the
+    /// round shown); whether the round makes progress.
+    /// </summary>
+    public static TheoryData<string, bool> Rounds => new()
+    {
+        { "habitat cash, back on board with nothing to mine, off again", false },
+        { "the drill and the vacuum switched, the vehicle boarded and left", false },
+        { "a load carried about, a panel opened and shut, that reaches neither the truck nor a station", false },
+        { "an item handed in at the next station every other reading", true },
+        { "a truck load sold every other reading", true },
+        { "a product handed to the truck at 100 s", true },
+        { "a cart unloaded at the refinery at 100 s, its products out at 150 s", true },
+        { "a chunk drilled off every other reading", true },
+        { "a chunk vacuumed up at 100 s", true },
+        { "a station opened at 100 s", true },
+        { "a level bought at 100 s", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rounds))]
+    public void A_round_of_objectives_that_hands_nothing_in_and_sells_nothing_is_stuck(string round, bool progress)
+    {
+        var start = new GuidanceState { NextStation = GuidanceStation.Generator, NextShort = 7, Opened = GuidanceStation.Habitat, CarryCapacity = 10 };
+        Func<int, GuidanceState> reading = round switch
+        {
+            "habitat cash, back on board with nothing to mine, off again" => i => (i % 4) switch
+            {
+                0 => start with { CashWaiting = 12, Cash = i },
+                1 => start with { Cash = i + 3 },
+                2 => start with { Driving = true, Cash = i + 3 },
+                _ => start with { Driving = true, CashWaiting = 12, Cash = i + 3 },
+            },
+            "the drill and the vacuum switched, the vehicle boarded and left" => i => start with { Driving = i % 3 != 2, VacuumMode = i % 3 != 0, DrillChosen = i % 3 == 1 },
+            "a load carried about, a panel opened and shut, that reaches neither the truck nor a station" => i => start with { Carried = 4, PanelOpen = i % 2 == 0 },
+            "an item handed in at the next station every other reading" => i => start with { Carried = i % 2, NextShort = 100 - (i / 2) },
+            "a truck load sold every other reading" => i => start with { AtTruck = i % 2 == 0 ? 10 : 0 },
+            "a product handed to the truck at 100 s" => i => start with { AtTruck = i < 20 ? 3 : 4 },
+            "a chunk vacuumed up at 100 s" => i => start with { Driving = true, VacuumMode = true, LooseOre = 3 },
+            "a chunk drilled off every other reading" => i => start with { Driving = true, DrilledChunks = i / 2 },
+            "a cart unloaded at the refinery at 100 s, its products out at 150 s" => i => start with { Refining = i is >= 20 and < 30 ? 10 : 0, Output = i < 30 ? 0 : 10 },
+            "a station opened at 100 s" => i => i < 20 ? start : start with { Opened = GuidanceStation.Habitat | GuidanceStation.DozerStation },
+            _ => i => i < 20 ? start : start with { Upgraded = GuidanceStation.Habitat },
+        };
+        string[] texts = ["Pick up your cash", "Board the mining vehicle", "", "Leave the vehicle"];
+
+        var watch = new AutopilotProgress();
+        var at = 0.0;
+        for (var i = 0; at <= 240; i++, at += 5)
+        {
+            var vacuumed = round == "a chunk vacuumed up at 100 s" && i >= 20 ? 31 : 30;
+            watch.Watch(reading(i), vacuumed, texts[i % texts.Length], goalReached: false, at);
+        }
+
+        if (progress)
+        {
+            Assert.True(at - watch.Since < AutopilotPlayer.StuckAfter, $"{round}: no progress since {watch.Since} s");
+        }
+        else
+        {
+            Assert.True(at - watch.Since > AutopilotPlayer.StuckAfter, $"{round}: seen as progress at {watch.Since} s");
+            // The log names the round it went through, each objective once and none blank.
+            Assert.Equal(["Pick up your cash", "Board the mining vehicle", "Leave the vehicle"], watch.Round);
+        }
     }
 
     [Fact]

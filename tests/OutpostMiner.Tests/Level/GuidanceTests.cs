@@ -2,6 +2,8 @@ using System.Numerics;
 using Core;
 using OutpostMiner.Level;
 using OutpostMiner.Settings;
+using OutpostMiner.Tests.Control;
+using OutpostMiner.Tests.Production;
 using Regolith;
 using Regolith.Storage;
 
@@ -28,7 +30,8 @@ public sealed class GuidanceTests
     [InlineData(false, false, 0, false, 0, 5, 3, 2, 0, 0, 0, GuidanceStep.PickUpProducts)]
     [InlineData(false, false, 0, false, 0, 5, 0, 4, 10, 0, 0, GuidanceStep.CarryToTruck)]
     [InlineData(false, false, 0, false, 0, 5, 0, 0, 3, 0, 0, GuidanceStep.CarryToTruck)]
-    [InlineData(false, false, 0, false, 0, 5, 0, 2, 3, 0, 10, GuidanceStep.PickUpCash)]
+    [InlineData(false, false, 0, false, 0, 5, 0, 2, 0, 0, 10, GuidanceStep.PickUpCash)]
+    [InlineData(false, false, 0, false, 0, 5, 0, 2, 3, 0, 10, GuidanceStep.CarryToTruck)]
     [InlineData(false, false, 0, false, 0, 5, 0, 0, 10, 0, 10, GuidanceStep.CarryToTruck)]
 
     // Drill just chosen: kept while formations stand; with nothing standing the loose ore is what is left.
@@ -120,7 +123,8 @@ public sealed class GuidanceTests
     [InlineData(6, 4, GuidanceStation.Habitat, 10, 0, GuidanceStation.None, GuidanceStep.OpenHabitat)]
     [InlineData(6, 0, GuidanceStation.Habitat, 10, 0, GuidanceStation.None, GuidanceStep.CarryToTruck)]
     [InlineData(3, 3, GuidanceStation.Generator, 15, 0, GuidanceStation.None, GuidanceStep.BuildGenerator)]
-    [InlineData(6, 2, GuidanceStation.DozerStation, 12, 80, GuidanceStation.Habitat, GuidanceStep.UpgradeHabitat)]
+    [InlineData(6, 2, GuidanceStation.DozerStation, 12, 80, GuidanceStation.Habitat, GuidanceStep.OpenDozerStation)]
+    [InlineData(0, 0, GuidanceStation.DozerStation, 12, 80, GuidanceStation.Habitat, GuidanceStep.UpgradeHabitat)]
     [InlineData(0, 0, GuidanceStation.None, 0, 30, GuidanceStation.OxygenSupplier, GuidanceStep.BuyOxygenCapacity)]
     [InlineData(0, 0, GuidanceStation.DomeStation, 40, 45, GuidanceStation.None, GuidanceStep.OpenDome)]
     [InlineData(0, 0, GuidanceStation.DomeStation, 40, 39, GuidanceStation.None, GuidanceStep.Board)]
@@ -143,6 +147,53 @@ public sealed class GuidanceTests
         Assert.Equal(expected, GuidanceRules.Choose(state));
     }
 
+    // On foot: carried, of them for the next station, the next station, standing in the output area, products there, cash waiting, the habitat's first pay, a first buy due.
+    [Theory]
+
+    // Leftovers once a station opens go where they belong, not back for more products, to the cash or to a panel.
+    [InlineData(2, 0, GuidanceStation.DozerStation, false, 3, 0, false, GuidanceStation.None, GuidanceStep.CarryToTruck)]
+    [InlineData(2, 0, GuidanceStation.DozerStation, false, 0, 0, true, GuidanceStation.None, GuidanceStep.CarryToTruck)]
+    [InlineData(2, 2, GuidanceStation.DozerStation, false, 3, 10, false, GuidanceStation.Habitat, GuidanceStep.OpenDozerStation)]
+    [InlineData(4, 4, GuidanceStation.Generator, false, 3, 10, false, GuidanceStation.OxygenSupplier, GuidanceStep.BuildGenerator)]
+
+    // Carried for the next station with cash waiting: to the station first, then the cash.
+    [InlineData(3, 3, GuidanceStation.Habitat, false, 0, 10, false, GuidanceStation.None, GuidanceStep.OpenHabitat)]
+    [InlineData(0, 0, GuidanceStation.Habitat, false, 4, 10, false, GuidanceStation.None, GuidanceStep.PickUpCash)]
+
+    // The dome takes carried items at its entrance: a load goes to the truck first.
+    [InlineData(3, 3, GuidanceStation.DomeStation, false, 0, 10, false, GuidanceStation.None, GuidanceStep.CarryToTruck)]
+
+    // A pick-up under way is finished, then the load is sent on.
+    [InlineData(4, 4, GuidanceStation.Habitat, true, 3, 10, false, GuidanceStation.None, GuidanceStep.PickUpProducts)]
+    [InlineData(10, 10, GuidanceStation.Habitat, true, 3, 0, false, GuidanceStation.None, GuidanceStep.OpenHabitat)]
+    [InlineData(4, 0, GuidanceStation.DozerStation, true, 0, 0, false, GuidanceStation.None, GuidanceStep.CarryToTruck)]
+
+    // The habitat's first note is called for at once, with nothing on the back; products come after.
+    [InlineData(0, 0, GuidanceStation.DozerStation, false, 3, 0, true, GuidanceStation.None, GuidanceStep.PickUpCash)]
+    [InlineData(0, 0, GuidanceStation.DozerStation, false, 3, 0, false, GuidanceStation.None, GuidanceStep.PickUpProducts)]
+    [InlineData(0, 0, GuidanceStation.DozerStation, false, 0, 0, false, GuidanceStation.None, GuidanceStep.Board)]
+    public void A_load_on_the_back_is_sent_where_it_belongs_before_the_line_asks_for_anything_else(int carried, int forNext, GuidanceStation next,
+        bool pickingUp, int output, int cash, bool firstPay, GuidanceStation buyAt, GuidanceStep expected)
+    {
+        var state = new GuidanceState
+        {
+            Carried = carried,
+            CarryCapacity = 10,
+            TruckLoad = 10,
+            StandingFormations = 6,
+            CarriedForNext = forNext,
+            NextStation = next,
+            NextShort = 10,
+            PickingUp = pickingUp,
+            Output = output,
+            CashWaiting = cash,
+            FirstPay = firstPay,
+            Cash = buyAt == GuidanceStation.None ? 0 : 80,
+            BuyAt = buyAt,
+        };
+        Assert.Equal(expected, GuidanceRules.Choose(state));
+    }
+
     [Fact]
     public void Driving_with_cash_for_the_dome_or_a_first_buy_due_the_line_says_to_get_out()
     {
@@ -151,6 +202,8 @@ public sealed class GuidanceTests
         Assert.Equal(GuidanceStep.Leave, GuidanceRules.Choose(empty with { BuyAt = GuidanceStation.DozerStation }));
         Assert.Equal(GuidanceStep.Leave, GuidanceRules.Choose(empty with { NextStation = GuidanceStation.DomeStation, NextShort = 40, Cash = 40 }));
         Assert.Equal(GuidanceStep.Unload, GuidanceRules.Choose(empty with { BuyAt = GuidanceStation.DozerStation, LoadedCarts = 1, ChainFull = true }));
+        Assert.Equal(GuidanceStep.Leave, GuidanceRules.Choose(empty with { FirstPay = true }));
+        Assert.Equal(GuidanceStep.Drill, GuidanceRules.Choose(empty with { FirstPay = true, ErrandsWaived = true }));
 
         // Once the habitat is open, the pad's first stage comes before more mining; bought, mining goes on.
         var paying = empty with { Opened = GuidanceStation.Habitat };
@@ -270,6 +323,141 @@ public sealed class GuidanceTests
         Assert.Equal(0, guidance.State.LooseOre);
         Assert.Equal(GuidanceStep.SwitchToDrill, guidance.Step);
     });
+
+    [Fact]
+    public void Bricks_left_on_the_back_when_the_habitat_opens_go_to_the_truck_and_then_the_habitats_first_note_is_fetched()
+    {
+        using var slice = new SliceScene();
+        slice.Store.SetInt("HABITAT_DEPOSIT", 2);
+        slice.BuildLevel();
+        var level = slice.Level;
+        var back = level.Player.GetComponent<PlayerStackController>()!;
+        for (var i = 0; i < 10; i++)
+        {
+            back.PutBack(ProductionScene.Item(ItemType.Bricks));
+        }
+
+        // More bricks wait at the refinery: a player who picked up a full back and walks off to the habitat.
+        for (var i = 0; i < 3; i++)
+        {
+            level.Refinery.mStackArea!.AddStackableItem(ProductionScene.Item(ItemType.Bricks), animate: false);
+        }
+
+        level.Player.Transform.Position = level.Data.Refinery.OutputVolume with { Y = 0, Z = level.Data.Refinery.OutputVolume.Z + 3 };
+        var walk = new StraightWalk(slice);
+        Assert.Equal(GuidanceStep.OpenHabitat, walk.Guidance.Step);
+        walk.Until(() => level.Stations.Habitat.IsUnlocked, 30);
+        slice.RunFor(0.3f);
+
+        Assert.Equal(2, back.Count);
+        Assert.Equal("Carry the bricks to the truck", walk.Guidance.Text);
+        walk.Until(() => back.Count == 0, 30);
+        Assert.Equal(2, level.Truck.mVehicleStackArea!.Count);
+        Assert.Equal(3, level.Refinery.mStackArea!.Count);
+
+        // Nothing banked yet: the habitat's first note is asked for at once, not after a dozen have piled up.
+        slice.RunFor(0.3f);
+        Assert.Equal(GuidanceStep.PickUpCash, walk.Guidance.Step);
+        walk.Until(() => CurrencyManager.Instance!.Cash!.Amount > 0, 30);
+        Assert.Subset(new HashSet<GuidanceStep> { GuidanceStep.OpenHabitat, GuidanceStep.CarryToTruck }, walk.LoadedSteps);
+    }
+
+    [Fact]
+    public void Bricks_carried_for_the_habitat_go_there_before_the_cash_even_where_the_way_to_the_cash_crosses_the_truck()
+    {
+        using var slice = new SliceScene();
+        slice.BuildLevel();
+        var level = slice.Level;
+        var back = level.Player.GetComponent<PlayerStackController>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            back.PutBack(ProductionScene.Item(ItemType.Bricks));
+        }
+
+        level.Truck.mCashGenerator!.GenerateCash(10);
+
+        // Come round the truck's far end, as a player who overshot it: straight at the cash would cross its volume.
+        level.Player.Transform.Position = new Vector3(25, 0, 26.5f);
+        var walk = new StraightWalk(slice);
+        walk.Until(() => back.Count == 0, 40);
+        Assert.Equal(3, level.Stations.Habitat.GetComponent<Interactables.ResourceHandler>()!.Deposit);
+        Assert.Equal(0, level.Truck.mVehicleStackArea!.Count + level.Truck.mExtraStackArea!.Count);
+
+        slice.RunFor(0.3f);
+        Assert.Equal(GuidanceStep.PickUpCash, walk.Guidance.Step);
+        walk.Until(() => CurrencyManager.Instance!.Cash!.Amount >= 10, 40);
+        Assert.Subset(new HashSet<GuidanceStep> { GuidanceStep.OpenHabitat }, walk.LoadedSteps);
+    }
+
+    [Fact]
+    public void Waiting_at_the_truck_with_the_rest_of_a_load_while_it_is_away_the_truck_takes_the_rest_when_it_is_back()
+    {
+        using var slice = new SliceScene();
+        slice.Store.SetInt("HABITAT_DEPOSIT", 10);
+        slice.BuildLevel();
+        var level = slice.Level;
+        var bed = level.Truck.mVehicleStackArea!;
+        for (var i = 0; i < bed.mMaxStackCapacity - 2; i++)
+        {
+            bed.AddStackableItem(ProductionScene.Item(ItemType.Bricks), animate: false);
+        }
+
+        var back = level.Player.GetComponent<PlayerStackController>()!;
+        for (var i = 0; i < 5; i++)
+        {
+            back.PutBack(ProductionScene.Item(ItemType.Bricks));
+        }
+
+        level.Player.Transform.Position = level.Data.Truck.Volume with { Y = 0, X = level.Data.Truck.Volume.X - 5 };
+        var walk = new StraightWalk(slice);
+        walk.Until(() => level.Truck.IsTruckLeft, 20);
+        Assert.Equal(3, back.Count);
+
+        // The line still says the truck; standing there as told, the rest goes on once it is back.
+        walk.Until(() => !level.Truck.IsTruckLeft, 30);
+        Assert.Equal("Carry the bricks to the truck", walk.Guidance.Text);
+        walk.Until(() => back.Count == 0, 5);
+        Assert.Equal(3, bed.Count);
+    }
+
+    /// <summary>A newcomer on foot: the joystick held straight at the beacon, nothing else; which steps the line showed while something was on the back.</summary>
+    private sealed class StraightWalk
+    {
+        private readonly SliceScene _slice;
+        private readonly FloatingJoystick _joystick;
+
+        public StraightWalk(SliceScene slice)
+        {
+            _slice = slice;
+            _joystick = slice.Find<FloatingJoystick>();
+            Guidance = slice.Find<Guidance>();
+            slice.RunFor(0.3f);
+        }
+
+        public Guidance Guidance { get; }
+
+        public HashSet<GuidanceStep> LoadedSteps { get; } = [];
+
+        public void Until(Func<bool> done, float seconds)
+        {
+            var back = _slice.Level.Player.GetComponent<PlayerStackController>()!;
+            for (var frame = 0; frame < seconds * 60 && !done(); frame++)
+            {
+                if (back.Count > 0)
+                {
+                    LoadedSteps.Add(Guidance.Step);
+                }
+
+                var at = _slice.Level.Player.Transform.Position;
+                var to = Guidance.Target ?? at;
+                var way = new Vector2(to.X - at.X, to.Z - at.Z);
+                _slice.Stick(_joystick, way.Length() < 0.3f ? Vector2.Zero : Vector2.Normalize(way));
+            }
+
+            _slice.Lift();
+            Assert.True(done(), $"not done after {seconds} s on \"{Guidance.Text}\" at {_slice.Level.Player.Transform.Position}");
+        }
+    }
 
     private static void InBuiltLevel(Action<LevelContext, Action<float>> body)
     {

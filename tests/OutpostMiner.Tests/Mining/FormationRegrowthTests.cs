@@ -50,6 +50,13 @@ public sealed class FormationRegrowthTests : IDisposable
         _scene.Run(1);
     }
 
+    /// <summary>Puts a chunk down at a spot beside the site and keeps it there.</summary>
+    private void Lay(RockChunk chunk, Vector3 offset)
+    {
+        chunk.GetComponent<Regolith.Physics.RigidBody>()!.IsKinematic = true;
+        chunk.Transform.Position = _site.Transform.Position + offset;
+    }
+
     [Fact]
     public void A_spent_formation_grows_back_once_its_ore_is_gone_and_nobody_stands_close()
     {
@@ -86,6 +93,28 @@ public sealed class FormationRegrowthTests : IDisposable
         Assert.Equal(_site.Transform.Position, second.Transform.Position);
         Assert.False(second.HasCollapsed);
         Assert.Equal(Chunks(second).Count(c => !c.isDestroyed), second.TotalChunks);
+    }
+
+    [Fact]
+    public void Ore_that_rolled_or_was_carried_beyond_the_sites_reach_does_not_keep_it_spent()
+    {
+        // The objective line asks for spilled ore only within this reach; beyond it nobody fetches it.
+        _site.OreReach = 7;
+        var first = _site.Current!;
+        Collapse(first);
+        var ore = Chunks(first).Where(c => c.isDestroyed && c.SceneObject.ActiveInHierarchy).ToList();
+        ore.Skip(2).ToList().ForEach(c => c.SceneObject.SetActive(false));
+        Lay(ore[0], new Vector3(9, 0.15f, 3));
+
+        // One chunk still lies within reach: the site waits for it.
+        Lay(ore[1], new Vector3(5, 0.15f, 0));
+        _scene.RunFor(2);
+        Assert.Same(first, _site.Current);
+
+        ore[1].SceneObject.SetActive(false);
+        _scene.RunFor(1.2f);
+        Assert.NotSame(first, _site.Current);
+        Assert.True(ore[0].SceneObject.IsDestroyed, "the stray chunk leaves with the spent formation");
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Regolith.Rendering;
 
 namespace OutpostMiner.Level;
 
-/// <summary>The real camera, the two follow cameras it blends between, and the switcher that picks one.</summary>
+/// <summary>The real camera, the two follow cameras it blends between, the switcher that picks one, and when the truck's camera takes over.</summary>
 internal static class Cameras
 {
     /// <summary>The live follow camera outranks the idle one.</summary>
@@ -29,6 +29,14 @@ internal static class Cameras
         controller.mMoveablesManager = manager;
         controller.mTransitionDuration = data.TransitionDuration;
         controller.mFovEase = data.FovEase;
+
+        // The truck's camera is announced with its event; the level decides when it takes over.
+        var trucks = new List<SellingTruck>();
+        level.SceneObject.GetComponentsInChildren(trucks, includeInactive: true);
+        foreach (var truck in trucks)
+        {
+            truck.SceneObject.AddComponent<TruckGlide>().Carried = player.SceneObject.GetComponent<PlayerStackController>();
+        }
     }
 
     private static VirtualCamera Follow(string name, Transform level, Transform target, CamerasData.FollowData data, int priority)

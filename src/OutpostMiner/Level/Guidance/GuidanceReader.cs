@@ -17,6 +17,9 @@ internal sealed class GuidanceReader
     /// <summary>A chunk dropping faster than this is on its way down to the ground.</summary>
     private const float FallingSpeed = 0.5f;
 
+    /// <summary>How far past a volume's edge the astronaut's body still reaches into it.</summary>
+    private const float StandingGirth = 0.3f;
+
     private readonly PlayerController _player;
     private readonly VehicleController _vehicle;
     private readonly Hud.Parts _hud;
@@ -45,6 +48,8 @@ internal sealed class GuidanceReader
     private readonly HashSet<SceneObject> _skipped = [];
     private RockFormation? _drilling;
     private GuidanceState _last;
+    private bool _banked;
+    private bool _firstPay;
 
     /// <summary>Takes what it reads from the level as built; it keeps none of the build itself.</summary>
     public GuidanceReader(LevelContext level, PlayerStackController carried)
@@ -125,20 +130,25 @@ internal sealed class GuidanceReader
             DrilledChunks = drilled,
             Refining = _refinery.currentlyProcessing,
             Output = _output.Count,
+            PickingUp = !vehicle.mIsActive && Inside(_output.SceneObject, _player.Transform.Position),
             Carried = _carried.Count,
             CarryCapacity = _carried.mMaxStackCapacity,
             AtTruck = _bed.Count + _waiting.Count,
             TruckLoad = _bed.mMaxStackCapacity,
-            CashWaiting = _cash.Count + HabitatCashToFetch(),
             Cash = _currencies?.Cash?.Amount ?? 0,
         };
         var pad = _pad;
-        state = state with
+        state = _stations.Read(state with
         {
             PadUpgraded = pad.UpgradeProgress > 0,
             PadPanelOpen = pad.mVehicleUpgradeUI is { } padPanel && GuidanceStations.IsShown(padPanel),
-        };
-        _last = _stations.Read(state, _carried.mStackableItems);
+        }, _carried.mStackableItems);
+
+        // Until the first note is banked, the habitat's pay is called for as soon as it opens, so
+        // opening it leads straight to the first cash instead of back to the rocks.
+        _banked |= state.Cash > 0;
+        _firstPay = !_banked && (state.Opened & GuidanceStation.Habitat) != 0 && _habitatCash is not null;
+        _last = state with { FirstPay = _firstPay, CashWaiting = _cash.Count + HabitatCashToFetch() };
         return _last;
     }
 
@@ -172,13 +182,15 @@ internal sealed class GuidanceReader
         _ => (null, null),
     };
 
-    /// <summary>The habitat pays a note at a time; it is worth the walk once a handful has piled up.</summary>
-    private int HabitatCashToFetch() => _habitatCash is { } area && area.Count >= _cashCall ? area.Count : 0;
+    /// <summary>The habitat pays a note at a time; it is worth the walk once a handful has piled up, or for the first cash.</summary>
+    private bool HabitatCalled => _habitatCash is { } area && (_firstPay || area.Count >= _cashCall);
 
-    /// <summary>The cash area with notes worth fetching that is nearer the astronaut.</summary>
+    private int HabitatCashToFetch() => HabitatCalled ? _habitatCash!.Count : 0;
+
+    /// <summary>The cash area with notes worth fetching that is nearer the astronaut; the habitat's while its first note is on the way.</summary>
     private StackArea NearestCash()
     {
-        if (HabitatCashToFetch() == 0 || _habitatCash is not { } habitat)
+        if (!HabitatCalled || _habitatCash is not { } habitat)
         {
             return _cash;
         }
@@ -362,6 +374,19 @@ internal sealed class GuidanceReader
                 best = (at, thing);
             }
         }
+    }
+
+    /// <summary>Whether a point on the ground stands in an object's trigger volume, give or take the astronaut's girth.</summary>
+    private static bool Inside(SceneObject obj, Vector3 point)
+    {
+        if (obj.GetComponent<BoxCollider>() is not { } box)
+        {
+            return false;
+        }
+
+        var local = obj.Transform.InverseTransformPoint(point) - box.Center;
+        var half = (box.Size * 0.5f) + new Vector3(StandingGirth, 0, StandingGirth);
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z;
     }
 
     /// <summary>The middle of an object's trigger volume, where standing counts as being there.</summary>

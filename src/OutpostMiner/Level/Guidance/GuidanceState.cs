@@ -25,6 +25,9 @@ internal readonly record struct GuidanceState
 
     public int Output { get; init; }
 
+    /// <summary>The astronaut stands in the refinery's output area, where products hop onto the back.</summary>
+    public bool PickingUp { get; init; }
+
     public int Carried { get; init; }
 
     public int CarryCapacity { get; init; }
@@ -35,6 +38,9 @@ internal readonly record struct GuidanceState
     public int TruckLoad { get; init; }
 
     public int CashWaiting { get; init; }
+
+    /// <summary>The habitat pays and nothing has been banked yet: its first note is worth the walk at once.</summary>
+    public bool FirstPay { get; init; }
 
     /// <summary>Cash banked.</summary>
     public long Cash { get; init; }
@@ -75,13 +81,27 @@ internal static class GuidanceRules
 
     private static GuidanceStep OnFoot(in GuidanceState s)
     {
+        // A pick-up under way goes on until the back is full or the output is empty.
         var room = s.Carried < s.CarryCapacity;
-        if (s.CashWaiting > 0 && room)
+        if (s.PickingUp && s.Output > 0 && room)
+        {
+            return GuidanceStep.PickUpProducts;
+        }
+
+        // A load goes where it belongs before anything else: the next station if it takes it, else
+        // the truck. Sent off for cash, products or a panel, the straight walk could cross the
+        // truck's volume, and the truck takes whatever is on top.
+        if (s.Carried > 0)
+        {
+            return s.CarriedForNext > 0 && s.NextStation != GuidanceStation.DomeStation ? OpenStep(s.NextStation) : GuidanceStep.CarryToTruck;
+        }
+
+        if (s.CashWaiting > 0 || s.FirstPay)
         {
             return GuidanceStep.PickUpCash;
         }
 
-        if (s.Output > 0 && room)
+        if (s.Output > 0)
         {
             return GuidanceStep.PickUpProducts;
         }
@@ -89,17 +109,6 @@ internal static class GuidanceRules
         if (s.BuyAt != GuidanceStation.None)
         {
             return BuyStep(s.BuyAt);
-        }
-
-        // What the next station takes goes there first: the truck takes whatever is on top.
-        if (s.CarriedForNext > 0 && s.NextStation != GuidanceStation.DomeStation)
-        {
-            return OpenStep(s.NextStation);
-        }
-
-        if (s.Carried > 0)
-        {
-            return GuidanceStep.CarryToTruck;
         }
 
         // The dome is paid in cash; its entrance takes carried items too, so it is visited empty-handed.
@@ -112,7 +121,7 @@ internal static class GuidanceRules
     }
 
     /// <summary>Something on foot worth leaving the vehicle for: cash to fetch, a first level to buy, the dome to pay for.</summary>
-    public static bool ErrandDue(in GuidanceState s) => s.CashWaiting > 0 || s.BuyAt != GuidanceStation.None
+    public static bool ErrandDue(in GuidanceState s) => s.CashWaiting > 0 || s.FirstPay || s.BuyAt != GuidanceStation.None
         || (s.NextStation == GuidanceStation.DomeStation && s.Cash >= s.NextShort);
 
     public static GuidanceStep OpenStep(GuidanceStation station) => station switch

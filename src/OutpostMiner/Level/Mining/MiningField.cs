@@ -31,6 +31,7 @@ internal static class MiningField
             site.Template = Template($"{spot.Kind}Formation", spot, data);
             site.Delay = data.RegrowDelay;
             site.Clearance = data.RegrowClearance;
+            site.OreReach = ground.Data.Guidance.OreReach;
             site.FallOutHeight = data.FallOutHeight;
             site.Bodies = bodies;
             sites.Add(site);

@@ -2,6 +2,7 @@ using System.Numerics;
 using OutpostMiner.Audio;
 using Regolith;
 using Regolith.Audio;
+using Regolith.Physics;
 using Regolith.Rendering;
 
 namespace OutpostMiner.Level;
@@ -54,6 +55,10 @@ internal static class SellingTruckArea
         selling.mTruckStartPosition = Build.Node("TruckStart", stop, data.Start).Transform;
         selling.mTruckStandPosition = Build.Node("TruckStand", stop, data.Stand).Transform;
         selling.mTruckEndPosition = Build.Node("TruckEnd", stop, data.End).Transform;
+
+        var rearm = root.AddComponent<TruckRearm>();
+        rearm.Truck = selling;
+        rearm.Volume = relay.SceneObject.GetComponent<BoxCollider>();
 
         var motor = truck.SceneObject.AddComponent<SoundSource>();
         motor.Clip = GameSounds.Truck;
