@@ -147,7 +147,7 @@ public sealed class GuidanceTests
         Assert.Equal(expected, GuidanceRules.Choose(state));
     }
 
-    // On foot: carried, of them for the next station, the next station, standing in the output area, products there, cash waiting, the habitat's first pay, a first buy due.
+    // On foot: carried, of them for the next station, the next station, standing in the output area, products there, cash waiting, the habitat's first pay, a first buy due; bags still in the refinery.
     [Theory]
 
     // Leftovers once a station opens go where they belong, not back for more products, to the cash or to a panel.
@@ -165,6 +165,8 @@ public sealed class GuidanceTests
 
     // A pick-up under way is finished, then the load is sent on.
     [InlineData(4, 4, GuidanceStation.Habitat, true, 3, 10, false, GuidanceStation.None, GuidanceStep.PickUpProducts)]
+    [InlineData(4, 4, GuidanceStation.Habitat, true, 0, 10, false, GuidanceStation.None, GuidanceStep.WaitForRefinery, 3)]
+    [InlineData(4, 4, GuidanceStation.Habitat, false, 0, 0, false, GuidanceStation.None, GuidanceStep.OpenHabitat, 3)]
     [InlineData(10, 10, GuidanceStation.Habitat, true, 3, 0, false, GuidanceStation.None, GuidanceStep.OpenHabitat)]
     [InlineData(4, 0, GuidanceStation.DozerStation, true, 0, 0, false, GuidanceStation.None, GuidanceStep.CarryToTruck)]
 
@@ -173,7 +175,7 @@ public sealed class GuidanceTests
     [InlineData(0, 0, GuidanceStation.DozerStation, false, 3, 0, false, GuidanceStation.None, GuidanceStep.PickUpProducts)]
     [InlineData(0, 0, GuidanceStation.DozerStation, false, 0, 0, false, GuidanceStation.None, GuidanceStep.Board)]
     public void A_load_on_the_back_is_sent_where_it_belongs_before_the_line_asks_for_anything_else(int carried, int forNext, GuidanceStation next,
-        bool pickingUp, int output, int cash, bool firstPay, GuidanceStation buyAt, GuidanceStep expected)
+        bool pickingUp, int output, int cash, bool firstPay, GuidanceStation buyAt, GuidanceStep expected, int refining = 0)
     {
         var state = new GuidanceState
         {
@@ -186,6 +188,7 @@ public sealed class GuidanceTests
             NextShort = 10,
             PickingUp = pickingUp,
             Output = output,
+            Refining = refining,
             CashWaiting = cash,
             FirstPay = firstPay,
             Cash = buyAt == GuidanceStation.None ? 0 : 80,
@@ -387,6 +390,40 @@ public sealed class GuidanceTests
         Assert.Equal(GuidanceStep.PickUpCash, walk.Guidance.Step);
         walk.Until(() => CurrencyManager.Instance!.Cash!.Amount >= 10, 40);
         Assert.Subset(new HashSet<GuidanceStep> { GuidanceStep.OpenHabitat }, walk.LoadedSteps);
+    }
+
+    [Fact]
+    public void At_the_refinery_the_line_keeps_the_player_there_while_more_products_are_on_their_way()
+    {
+        using var slice = new SliceScene();
+        slice.BuildLevel();
+        var level = slice.Level;
+        var back = level.Player.GetComponent<PlayerStackController>()!;
+        var output = level.Refinery.mStackArea!;
+        for (var i = 0; i < 4; i++)
+        {
+            output.AddStackableItem(ProductionScene.Item(ItemType.Bricks), animate: false);
+        }
+
+        // Three more bags on the belt; the player stands at the edge of the output area, where the body reaches in.
+        level.Refinery.currentlyProcessing = 3;
+        var guidance = slice.Find<Guidance>();
+        var edge = level.Data.Refinery.OutputVolume + new Vector3(level.Data.Refinery.OutputVolumeSize.X / 2, 0, 0);
+        level.Player.Transform.Position = edge with { Y = 0 };
+        level.Player.mRigidbody!.Velocity = Vector3.Zero;
+        slice.RunFor(0.5f);
+        Assert.Equal(4, back.Count);
+        Assert.Equal(GuidanceStep.WaitForRefinery, guidance.Step);
+
+        level.Refinery.currentlyProcessing = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            output.AddStackableItem(ProductionScene.Item(ItemType.Bricks), animate: false);
+        }
+
+        slice.RunFor(0.5f);
+        Assert.Equal(7, back.Count);
+        Assert.Equal(GuidanceStep.OpenHabitat, guidance.Step);
     }
 
     [Fact]

@@ -123,8 +123,8 @@ public sealed class LayoutTests : IDisposable
     {
         // Along the belt's far side, the side the astronaut boards by lies over the belt.
         var vehicle = _slice.Level.Vehicle.Transform;
-        vehicle.Position = new Vector3(25.35f, 0.05f, 7.6f);
-        vehicle.Rotation = MathUtil.Euler(0, 0, 0);
+        vehicle.Position = new Vector3(24.3f, 0.05f, 9.3f);
+        vehicle.Rotation = MathUtil.Euler(0, -90, 0);
         _slice.Run(30);
 
         var spot = SpotOf("board marker");

@@ -81,11 +81,12 @@ internal static class GuidanceRules
 
     private static GuidanceStep OnFoot(in GuidanceState s)
     {
-        // A pick-up under way goes on until the back is full or the output is empty.
+        // A pick-up under way goes on until the back is full, or nothing is left there or on its way:
+        // sent off with half a back while more comes out, the player walks the same way twice.
         var room = s.Carried < s.CarryCapacity;
-        if (s.PickingUp && s.Output > 0 && room)
+        if (s.PickingUp && room && (s.Output > 0 || s.Refining > 0))
         {
-            return GuidanceStep.PickUpProducts;
+            return s.Output > 0 ? GuidanceStep.PickUpProducts : GuidanceStep.WaitForRefinery;
         }
 
         // A load goes where it belongs before anything else: the next station if it takes it, else

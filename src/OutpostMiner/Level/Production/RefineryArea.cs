@@ -17,7 +17,7 @@ internal static class RefineryArea
         var root = Build.Node("Refinery", ground.Root);
         var parts = RefineryModel.Create(root.Transform, data);
 
-        var relay = Obstacles.AddVolume(Build.Node("VehicleTrigger", root.Transform, data.Bay, RefineryModel.BayYaw(data)), data.BaySize);
+        var relay = Obstacles.AddVolume(Build.Node("VehicleTrigger", root.Transform, data.Bay, data.BayYaw), data.BaySize);
 
         var points = new List<Transform>();
         for (var i = 0; i < data.Path.Count; i++)

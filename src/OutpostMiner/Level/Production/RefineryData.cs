@@ -8,6 +8,9 @@ internal sealed class RefineryData
     /// <summary>Where the vehicle parks to unload, and the size of its volume.</summary>
     [Within(-1000, 1000)] public Vector3 Bay;
     [Within(0.01, 100)] public Vector3 BaySize;
+
+    /// <summary>The way the vehicle drives in (degrees round from +z towards +x); the hopper stands off to one side, clear of its turn.</summary>
+    [Within(-360, 360)] public float BayYaw;
     [Within(-1000, 1000)] public Vector3 Hopper;
     [Within(-1000, 1000)] public Vector3 Shed;
     [Within(0.01, 100)] public Vector3 ShedSize;

@@ -41,10 +41,6 @@ internal static class RefineryModel
         return new Parts(left, right);
     }
 
-    /// <summary>The bay is driven into along its length towards the hopper at its far end.</summary>
-    public static float BayYaw(RefineryData data) =>
-        MathF.Atan2(data.Hopper.X - data.Bay.X, data.Hopper.Z - data.Bay.Z) * 180 / MathF.PI;
-
     /// <summary>The hopper's chute (its -x side) turned to where the belt starts.</summary>
     private static float HopperYaw(RefineryData data)
     {
@@ -54,7 +50,7 @@ internal static class RefineryModel
 
     private static void Bay(Transform parent, RefineryData data)
     {
-        var bay = Build.Node("VehicleBay", parent, data.Bay, BayYaw(data)).Transform;
+        var bay = Build.Node("VehicleBay", parent, data.Bay, data.BayYaw).Transform;
         var stripe = Color.FromHex(data.Stripe);
         var ground = new MeshGroup()
             .Add(MeshFactory.Box(new Vector3(data.BaySize.X + 0.6f, 0.04f, data.BaySize.Z + 0.6f)), Color.FromHex(data.Pad), new Vector3(0, 0.02f, 0));
@@ -80,8 +76,8 @@ internal static class RefineryModel
         var shed = Build.Node("RefineryShed", parent, data.Shed).Transform;
         var size = data.ShedSize;
         Obstacles.AddBox(shed.SceneObject, size, new Vector3(0, size.Y / 2, 0));
-        var tankAt = new Vector3(size.X / 2 + 1.1f, 1.1f, -size.Z / 4);
-        Obstacles.AddBox(Build.Node("TankFoot", shed, tankAt), new Vector3(1.8f, 2.2f, 1.8f));
+        // The tank stands on the roof: beside a wall it made a corner a player pushing past got caught in.
+        var tankAt = new Vector3(-size.X / 4, size.Y + 1.1f, -size.Z / 4);
         new MeshGroup()
             .Add(MeshFactory.Box(size), panel, new Vector3(0, size.Y / 2, 0))
             .Add(MeshFactory.Box(new Vector3(size.X + 0.4f, 0.25f, size.Z + 0.4f)), trim, new Vector3(0, size.Y + 0.12f, 0))
