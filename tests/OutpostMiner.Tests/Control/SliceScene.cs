@@ -34,12 +34,14 @@ public sealed class SliceScene : IDisposable
     /// <summary>The built level: its data and the pieces the areas hand each other.</summary>
     internal LevelContext Level => _level ?? throw new InvalidOperationException("Build the level first.");
 
-    /// <summary>Builds the level from the shipped level files and runs its first frame.</summary>
-    public void BuildLevel()
+    /// <summary>Builds the level from the shipped level files, changed by <paramref name="edit"/> if given, and runs its first frame.</summary>
+    public void BuildLevel(Action<LevelData>? edit = null)
     {
         // The same random numbers in every run, so a built-level test cannot pass or fail by the draw.
         Regolith.Random.Seed(1);
-        _level = OutpostLevel.BuildLevel(Scene, LevelData.Load());
+        var data = LevelData.Load();
+        edit?.Invoke(data);
+        _level = OutpostLevel.BuildLevel(Scene, data);
         Run(1);
     }
 

@@ -47,6 +47,8 @@ internal sealed class GuidanceReader
     private readonly List<RockChunk> _chunks = [];
     private readonly HashSet<SceneObject> _skipped = [];
     private RockFormation? _drilling;
+    private readonly OreTarget _oreTarget;
+    private RockChunk? _oreHeld;
     private GuidanceState _last;
     private bool _banked;
     private bool _firstPay;
@@ -76,6 +78,7 @@ internal sealed class GuidanceReader
         _boarding = colliders.Find(c => c.IsTrigger && c.SceneObject == _vehicle.SceneObject);
         _oreReach = level.Data.Guidance.OreReach;
         _oreGroundHeight = level.Data.Guidance.OreGroundHeight;
+        _oreTarget = new OreTarget(_vehicle, level.Mining.Rig.Vacuum.mVacuumTrigger?.SceneObject.GetComponent<BoxCollider>(), _sites);
         _cashCall = level.Data.Guidance.CashCall;
     }
 
@@ -168,7 +171,7 @@ internal sealed class GuidanceReader
     {
         GuidanceStep.Board => (BoardSpot, _vehicle.SceneObject),
         GuidanceStep.Drill => Drilled(),
-        GuidanceStep.Vacuum => Nearest(standing: false),
+        GuidanceStep.Vacuum => OreToTake(),
         GuidanceStep.Unload => (_refinery.mVehicleTrigger!.Transform.Position, null),
         GuidanceStep.WaitForRefinery or GuidanceStep.PickUpProducts => (VolumeCentre(_output.SceneObject), null),
         GuidanceStep.CarryToTruck => (VolumeCentre(_truck.mTriggerEvent!.SceneObject), null),
@@ -244,7 +247,7 @@ internal sealed class GuidanceReader
             return (_drilling.Transform.Position, _drilling.SceneObject);
         }
 
-        var nearest = Nearest(standing: true, _stations.KindFor(_last.NextStation));
+        var nearest = NearestFormation(_stations.KindFor(_last.NextStation));
         _drilling = nearest.Thing?.GetComponent<RockFormation>();
         return nearest;
     }
@@ -325,13 +328,42 @@ internal sealed class GuidanceReader
         return chunk.GetComponent<RigidBody>() is { IsKinematic: false } body && body.Velocity.Y < -FallingSpeed;
     }
 
-    /// <summary>The nearest standing formation, or the nearest loose ore counting a turn away as extra way to go.</summary>
-    private (Vector3? At, SceneObject? Thing) Nearest(bool standing, ItemType kind = ItemType.None)
+    /// <summary>The nearest standing formation; the kind the next station wants counts as much nearer.</summary>
+    private (Vector3? At, SceneObject? Thing) NearestFormation(ItemType kind)
     {
         var from = _vehicle.Transform.Position;
-        var forward = _vehicle.Transform.Forward;
         (Vector3? At, SceneObject? Thing) best = (null, null);
         var bestDistance = float.MaxValue;
+        foreach (var site in _sites)
+        {
+            if (site.Current is not { } formation || !formation.SceneObject.ActiveInHierarchy || formation.HasCollapsed)
+            {
+                continue;
+            }
+
+            var bias = kind != ItemType.None && formation.mMeteorType == kind ? -25f : 0f;
+            var d = Vector3.Distance(site.Transform.Position, from) + bias;
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = (site.Transform.Position, formation.SceneObject);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// The loose chunk worth driving to: the least way to go, counting the turn (see <see cref="OreTarget"/>),
+    /// so one ahead of the nozzle wins over one under, beside or behind the body. The chunk pointed
+    /// at stays so until another is clearly nearer, or the beacon would flit between two lying together.
+    /// </summary>
+    private (Vector3? At, SceneObject? Thing) OreToTake()
+    {
+        const float Stickiness = 1.5f;
+        RockChunk? best = null;
+        var bestCost = float.MaxValue;
+        var heldCost = float.NaN;
         foreach (var site in _sites)
         {
             if (site.Current is not { } formation || !formation.SceneObject.ActiveInHierarchy)
@@ -339,41 +371,29 @@ internal sealed class GuidanceReader
                 continue;
             }
 
-            if (standing)
-            {
-                if (!formation.HasCollapsed)
-                {
-                    // The kind the next station wants counts as much nearer.
-                    var bias = kind != ItemType.None && formation.mMeteorType == kind ? -25f : 0f;
-                    Consider(site.Transform.Position, formation.SceneObject, bias);
-                }
-
-                continue;
-            }
-
             foreach (var chunk in LooseOre(site))
             {
-                Consider(chunk.Transform.Position, chunk.SceneObject);
+                var cost = _oreTarget.Cost(chunk.Transform.Position);
+                if (chunk == _oreHeld)
+                {
+                    heldCost = cost;
+                }
+
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    best = chunk;
+                }
             }
         }
 
-        return best;
-
-        void Consider(Vector3 at, SceneObject thing, float bias = 0)
+        if (!float.IsNaN(heldCost) && heldCost <= bestCost + Stickiness)
         {
-            var d = Vector3.Distance(at, from) + bias;
-            if (!standing && d > 0.01f)
-            {
-                var ahead = Vector3.Dot(Vector3.Normalize((at - from) with { Y = 0 }), forward with { Y = 0 });
-                d += (1 - ahead) * 3f;
-            }
-
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = (at, thing);
-            }
+            best = _oreHeld;
         }
+
+        _oreHeld = best;
+        return best is null ? (null, null) : (best.Transform.Position, best.SceneObject);
     }
 
     /// <summary>Whether a point on the ground stands in an object's trigger volume, give or take the astronaut's girth.</summary>
