@@ -29,9 +29,9 @@ public sealed class AutopilotTests : IDisposable
             return double.Parse(line[(open + 1)..line.LastIndexOf(" s)", StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        // The loop comes in its order; cash within five minutes, the habitat opened after it or with its bricks.
+        // The loop comes in its order; cash within five minutes, from the first sale or from the habitat's first notes.
         Assert.True(At("boarded") < At("first cart") && At("first cart") < At("unloading at the refinery")
-            && At("unloading at the refinery") < At("first load sold") && At("first load sold") <= At("first cash"));
+            && At("unloading at the refinery") < At("first load sold") && At("unloading at the refinery") < At("first cash"));
         Assert.InRange(At("first cash"), 10, 300);
         foreach (var goal in new[] { "habitat unlocked", "first upgrade bought", "dozer station unlocked", "oxygen supplier unlocked", "oxygen generator built",
             "dome unlocked", "a level bought in every panel", "vehicle upgraded at the pad" })

@@ -111,17 +111,17 @@ public sealed class EndToEndTests : IDisposable
             0.5 joystick 0 1
             3.2 release
             # swing left and drive the drill into the crystal formation until it falls apart
-            3.6 joystick -0.766 -0.643
-            11.8 release
-            12.0 click VehicleModeButton
+            3.6 joystick -0.6 -0.8
+            12.7 release
+            12.9 click VehicleModeButton
             # sweep the spilled crystals back and forth with the vacuum
-            12.3 joystick -0.766 -0.643
-            13.5 joystick 0.643 -0.766
+            13.2 joystick -0.6 -0.8
+            14.4 joystick 0.8 -0.6
             # and back up past the last crystals, which land once the first sweep has passed
-            14.5 joystick 0 1
+            15.4 joystick 0.6 0.8
             """);
 
-        using var run = Run($"--seconds 17 --script {script}");
+        using var run = Run($"--seconds 18 --script {script}");
         var root = run.RootElement;
         var formation = Component(Object(root, "EnergyCrystalFormation", "FormationSite2/"), "RockFormation");
         Assert.True(formation.GetProperty("hasCollapsed").GetBoolean());

@@ -11,13 +11,13 @@ namespace OutpostMiner.Tests.App;
 public sealed class MeteorLoopTests : IDisposable
 {
     private const string Script = """
-        # board, swing east of the mining field and head south-west into the meteor field
+        # board, swing south past the mining field and head west into the meteor field
         0.3 joystick 0 1
-        2.4 joystick 0.34 -0.94
-        4.4 joystick -0.71 -0.71
+        2.4 joystick 0.1 -1
+        6.6 joystick -0.9 -0.44
         # pressed against a rock until it breaks, then away to the pad
         14.5 release
-        16 joystick 0.96 0.28
+        15 joystick 0.99 0.12
         22.6 release
         24 click VehicleUpgradeButton
         24.6 click VehicleUpgradeButton

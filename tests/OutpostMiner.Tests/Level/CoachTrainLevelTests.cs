@@ -168,7 +168,7 @@ public sealed class CoachTrainLevelTests : IDisposable
     public void A_piece_riding_on_the_mining_vehicles_deck_is_left_until_it_lies_on_the_ground()
     {
         var vehicle = _level.Vehicle.Transform;
-        vehicle.Position = new Vector3(-2f, 0, -8f);
+        vehicle.Position = new Vector3(1f, 0, -8f);
         Run(0.5f);
         var piece = LoosePiece(vehicle.Position + new Vector3(0, 1.3f, 0.6f));
         piece.GetComponent<RigidBody>()!.IsKinematic = true;

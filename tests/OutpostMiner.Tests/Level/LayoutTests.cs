@@ -6,6 +6,7 @@ using Regolith;
 using Regolith.Cameras;
 using Regolith.Physics;
 using Regolith.Rendering;
+using static OutpostMiner.Tests.Level.LevelSight;
 
 namespace OutpostMiner.Tests.Level;
 
@@ -214,38 +215,9 @@ public sealed class LayoutTests : IDisposable
         }
     }
 
-    /// <summary>The vehicle where the unloading leaves it: in the bay, come straight from the middle of the rocks.</summary>
-    private void ParkInTheBay()
-    {
-        var bay = Data.Refinery.Bay;
-        var rocks = Data.Mining.Formations.Aggregate(Vector3.Zero, (sum, f) => sum + f.Position) / Data.Mining.Formations.Count;
-        var vehicle = _slice.Level.Vehicle.Transform;
-        vehicle.Position = bay with { Y = 0.05f };
-        vehicle.Rotation = MathUtil.Euler(0, Yaw(Flat(bay - rocks)), 0);
-        _slice.Run(30);
-    }
+    private void ParkInTheBay() => LevelSight.ParkInTheBay(_slice);
 
-    private Vector3 SpotOf(string name)
-    {
-        var stations = Data.Stations;
-        var truck = Data.Truck;
-        var spot = name switch
-        {
-            "refinery output" => Data.Refinery.OutputVolume,
-            "truck" => truck.Volume,
-            "cash" => truck.CashVolume,
-            "habitat" => stations.Habitat.Pad,
-            "habitat cash" => stations.HabitatCashVolume,
-            "dozer station" => stations.DozerStation.Pad,
-            "oxygen supplier" => stations.OxygenSupplier.Pad,
-            "generator" => stations.Generator.Pad,
-            "dome" => stations.DomeStation.Pad,
-            "vehicle exit" => _slice.Level.Vehicle.mExitPosition!.Position,
-            "board marker" => SceneObject.FindFirst<Guidance>()!.Reader!.BoardSpot,
-            _ => throw new ArgumentException(name),
-        };
-        return spot with { Y = 0 };
-    }
+    private Vector3 SpotOf(string name) => Spot(_slice.Level, name);
 
     /// <summary>
     /// What a body <paramref name="halfWidth"/> wide walking or driving straight from
@@ -265,13 +237,15 @@ public sealed class LayoutTests : IDisposable
         var forward = Vector3.Normalize(along);
         var side = new Vector3(forward.Z, 0, -forward.X) * halfWidth;
         var vehicle = _slice.Level.Vehicle.SceneObject;
+        // The astronaut is the one walking, or rides in the vehicle: where it stood at the start is in nobody's way.
+        var astronaut = _slice.Level.Player.SceneObject;
         foreach (var height in heights)
         {
             foreach (var offset in new[] { Vector3.Zero, side, -side })
             {
                 var origin = (start with { Y = height }) + offset;
                 if (world.Raycast(origin, forward, length, layer, null, out var hit, out var distance)
-                    && !Under(hit!.SceneObject, vehicle) && (goal is null || !Under(hit.SceneObject, goal)) && hit.SceneObject.GetComponentInParent<Cart>() is null)
+                    && !Under(hit!.SceneObject, vehicle) && !Under(hit.SceneObject, astronaut) && (goal is null || !Under(hit.SceneObject, goal)) && hit.SceneObject.GetComponentInParent<Cart>() is null)
                 {
                     return $"{Describe(hit.SceneObject)} {distance:0.0} m on, at {origin + (forward * distance)}";
                 }
@@ -279,22 +253,6 @@ public sealed class LayoutTests : IDisposable
         }
 
         return null;
-    }
-
-    private static bool Crosses(Vector3 start, Vector3 end, Vector3 centre, Vector3 size, float margin)
-    {
-        var half = new Vector2(size.X / 2, size.Z / 2) + new Vector2(margin);
-        var steps = (int)MathF.Ceiling(Flat(end - start).Length() / 0.1f);
-        for (var i = 0; i <= steps; i++)
-        {
-            var p = Vector3.Lerp(start, end, i / (float)Math.Max(1, steps));
-            if (MathF.Abs(p.X - centre.X) < half.X && MathF.Abs(p.Z - centre.Z) < half.Y)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static IEnumerable<Vector3> Corners(Vector3 centre, Vector3 size)
@@ -305,22 +263,6 @@ public sealed class LayoutTests : IDisposable
             yield return centre + new Vector3(x * size.X / 2, 0, z * size.Z / 2);
         }
     }
-
-    private static bool Under(SceneObject obj, SceneObject root)
-    {
-        for (var t = obj.Transform; t is not null; t = t.Parent)
-        {
-            if (t == root.Transform)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static string Describe(SceneObject obj) =>
-        obj.Transform.Parent is { } parent ? $"{parent.SceneObject.Name}/{obj.Name}" : obj.Name;
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
 

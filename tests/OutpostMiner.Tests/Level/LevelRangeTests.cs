@@ -64,7 +64,7 @@ public sealed class LevelRangeTests : IDisposable
     [Fact]
     public void A_formation_on_the_vehicles_start_stops_the_load_instead_of_throwing_the_vehicle_out_of_the_world()
     {
-        var line = _folder.Edit("mining.json", "\"Position\": { \"X\": -14.5, \"Y\": 0, \"Z\": 5.5 }", "\"Position\": { \"X\": 0, \"Y\": 0, \"Z\": 5.5 }");
+        var line = _folder.Edit("mining.json", "\"Position\": { \"X\": -10.5, \"Y\": 0, \"Z\": 5 }", "\"Position\": { \"X\": 0, \"Y\": 0, \"Z\": 5.5 }");
 
         var fault = Assert.Throws<LevelDataException>(() => LevelData.Load(_folder.Path));
 
