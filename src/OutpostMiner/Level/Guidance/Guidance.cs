@@ -44,8 +44,11 @@ public sealed class Guidance : Behaviour
     [Setting]
     internal GuidanceEdgeArrow? EdgeArrow;
 
-    /// <summary>How far in front of the view the hint's point must lie for the hint to be drawn, in metres.</summary>
-    private const float MinHintDepth = 1f;
+    /// <summary>
+    /// How far in front of the view the hint's point must lie for the hint to be drawn, in metres:
+    /// it is sized to read at 12 m, so nearer than this it would fill a good part of the screen.
+    /// </summary>
+    private const float MinHintDepth = 5f;
 
     private readonly GuidanceHold _hold = new();
     private float _sinceRead = float.MaxValue;
@@ -188,7 +191,7 @@ public sealed class Guidance : Behaviour
             var camera = Camera.MainOf(SceneObject.Scene);
 
             // A view that takes over elsewhere (the truck's, a station's) can have the vehicle behind
-            // it: a tag hung there would be drawn huge across the screen, so it waits.
+            // it or just below it: a tag hung there would be drawn huge across the screen, so it waits.
             if (camera is not null && Vector3.Dot(point - camera.Transform.Position, camera.Transform.Forward) < MinHintDepth)
             {
                 hint.SetActive(false);
