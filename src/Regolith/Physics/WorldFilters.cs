@@ -37,6 +37,9 @@ internal sealed class TriggerFilter(INarrowPhaseFilter? next, ContactTracker tra
 /// Drops a contact between a position-locked body and a static or kinematic one whose normal lies
 /// almost across the locked body's free axes: the solver could meet it only by a huge push along
 /// them (a parked body flung or sunk by a sloped wall). The locks already hold it on that side.
+/// The contacts it keeps have their normals laid along the free axes: a normal with even a trace
+/// along a locked axis can give the solver a friction direction with no give at all, and the
+/// body's speed then turns to NaN (seen with a body held in height pressed against a round rock).
 /// </summary>
 internal sealed class LockedAxisFilter(INarrowPhaseFilter? next) : INarrowPhaseFilter
 {
@@ -51,11 +54,27 @@ internal sealed class LockedAxisFilter(INarrowPhaseFilter? next) : INarrowPhaseF
             return false;
         }
 
+        AlongFreeAxes(shapeA, shapeB, ref normal);
+        AlongFreeAxes(shapeB, shapeA, ref normal);
+
         return next?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
     }
 
-    private static bool AcrossLocks(RigidBodyShape locked, RigidBodyShape other, JVector normal) =>
+    private static void AlongFreeAxes(RigidBodyShape locked, RigidBodyShape other, ref JVector normal)
+    {
+        if (Locked(locked, other) is { } body)
+        {
+            normal = System.Numerics.Vector3.Normalize((System.Numerics.Vector3)normal * body.FreeAxes());
+        }
+    }
+
+    private static RigidBody? Locked(RigidBodyShape locked, RigidBodyShape other) =>
         locked.RigidBody?.Tag is RigidBody { IsKinematic: false, PositionLocks: not PositionLocks.None } body
         && other.RigidBody is { MotionType: not Jitter2.Dynamics.MotionType.Dynamic }
+            ? body
+            : null;
+
+    private static bool AcrossLocks(RigidBodyShape locked, RigidBodyShape other, JVector normal) =>
+        Locked(locked, other) is { } body
         && ((System.Numerics.Vector3)normal * body.FreeAxes()).Length() < MinFreeShare * ((System.Numerics.Vector3)normal).Length();
 }

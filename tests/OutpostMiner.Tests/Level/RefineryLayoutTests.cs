@@ -21,13 +21,13 @@ public sealed class RefineryLayoutTests : IDisposable
 
     private const int Bearings = 12;
 
-    private readonly SliceScene _slice = new();
-
     /// <summary>Seconds of standing still against something before a driver backs off.</summary>
     private const float Stalled = 2f;
 
     /// <summary>Seconds of pulling back and of stepping aside in a back-off: the vehicle cannot turn on the spot.</summary>
     private static readonly (float Back, float Side) BackOff = (2.6f, 0.6f);
+
+    private readonly SliceScene _slice = new();
 
     private int _backedOff;
 

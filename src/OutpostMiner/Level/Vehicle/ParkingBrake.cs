@@ -10,6 +10,12 @@ namespace OutpostMiner.Level;
 /// shove it; it still rests on the ground under its weight. Driving releases it. Boarded with the
 /// stick at rest, it brakes: its wheels have no grip of their own, and a falling rock would
 /// otherwise send it sliding off. Any drive releases the brake at once.
+/// <para>
+/// Driven, it is held in height instead: the rocks it meets are fixed and push with no give, so a
+/// contact met above or below a rock's middle (a formation's round chunks), or a turn into one,
+/// would press it down into the ground or lift it onto the rocks. On level ground nothing it
+/// does needs it to move up or down.
+/// </para>
 /// </summary>
 internal sealed class ParkingBrake : Behaviour
 {
@@ -49,5 +55,5 @@ internal sealed class ParkingBrake : Behaviour
     }
 
     private void Release(bool driven) =>
-        Body!.PositionLocks = driven ? PositionLocks.None : PositionLocks.X | PositionLocks.Z;
+        Body!.PositionLocks = driven ? PositionLocks.Y : PositionLocks.X | PositionLocks.Z;
 }
