@@ -17,10 +17,10 @@ public sealed class MeteorLoopTests : IDisposable
         6.6 joystick -0.9 -0.44
         # pressed against a rock until it breaks, then away to the pad
         14.5 release
-        15 joystick 0.99 0.12
-        22.6 release
-        24 click VehicleUpgradeButton
-        24.6 click VehicleUpgradeButton
+        15 joystick 1 0.02
+        23.4 release
+        24.8 click VehicleUpgradeButton
+        25.4 click VehicleUpgradeButton
         """;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("outpost-meteors-").FullName;

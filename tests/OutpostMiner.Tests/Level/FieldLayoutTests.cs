@@ -166,6 +166,17 @@ public sealed class FieldLayoutTests : IClassFixture<FieldLayoutTests.BuiltLevel
         var band = walk ? WalkBand : DriveBand;
         Assert.False(Crosses(start, end, pad.Position, pad.TriggerSize, band),
             $"the way from the {from} at {start} to the {to} at {end} passes within {band} m of the vehicle pad's volume at {pad.Position}: its panel pops up on the way");
+        if (walk)
+        {
+            return;
+        }
+
+        // Driven as the beacon is seen on the screen, the way bends; the pad lies off the bend too.
+        var guidance = Data.Guidance;
+        var beacon = to.StartsWith("formation", StringComparison.Ordinal) ? guidance.ArrowOverRocks : guidance.ArrowHeight;
+        var bent = ArrowWay(Data, start, end, beacon, DrillReach);
+        var near = bent.Zip(bent.Skip(1)).Where(leg => Crosses(leg.First, leg.Second, pad.Position, pad.TriggerSize, band)).Select(leg => (Vector3?)leg.First).FirstOrDefault();
+        Assert.True(near is null, $"driving at the beacon from the {from} at {start} to the {to} bends within {band} m of the vehicle pad's volume at {pad.Position}, at {near}");
     }
 
     [Fact]

@@ -65,6 +65,53 @@ internal static class LevelSight
         return false;
     }
 
+    /// <summary>
+    /// The way a driver takes who holds the stick at the beacon as the vehicle's follow camera shows
+    /// it (or as the edge arrow points while it is out of view): screen-up is world +z, but the
+    /// camera's tilt foreshortens the far ground, so the way bends. A point every twentieth of a
+    /// second, turning no faster than the vehicle turns, until within <paramref name="stop"/> of the target.
+    /// </summary>
+    public static List<Vector3> ArrowWay(LevelData data, Vector3 start, Vector3 target, float beaconHeight, float stop)
+    {
+        const float Step = 0.05f;
+        var speed = data.Vehicle.MoveSpeed;
+        var turn = data.Vehicle.RotationSpeed * MathF.PI / 180 * Step;
+        var at = Flat(start);
+        var way = new List<Vector3> { at };
+        var heading = float.NaN;
+        for (var t = 0f; t < 120 && Flat(target - at).Length() > stop; t += Step)
+        {
+            var stick = SeenStick(data.Cameras.Vehicle, at, target with { Y = beaconHeight });
+            var wanted = MathF.Atan2(stick.X, stick.Y);
+            heading = float.IsNaN(heading) ? wanted : heading + Math.Clamp(MathF.IEEERemainder(wanted - heading, MathF.Tau), -turn, turn);
+            at += new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * speed * Step;
+            way.Add(at);
+        }
+
+        return way;
+    }
+
+    /// <summary>The stick a player holds at the beacon from a body at <paramref name="at"/>: towards it on the screen, or towards it round the edge while out of view.</summary>
+    private static Vector2 SeenStick(CamerasData.FollowData camera, Vector3 at, Vector3 beacon)
+    {
+        var eye = at + camera.Offset;
+        var forward = Vector3.Normalize(at + new Vector3(0, camera.LookAtHeight, 0) - eye);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        Vector3 View(Vector3 p) => new(Vector3.Dot(p - eye, right), Vector3.Dot(p - eye, up), Vector3.Dot(p - eye, forward));
+
+        var to = View(beacon);
+        var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360);
+        var inView = to.Z > 0.1f && MathF.Abs(to.X / (tan * 16 / 9)) <= to.Z && MathF.Abs(to.Y / tan) <= to.Z;
+        if (!inView)
+        {
+            return new Vector2(to.X, to.Y);
+        }
+
+        var ground = View(at with { Y = beacon.Y });
+        return new Vector2((to.X / to.Z) - (ground.X / ground.Z), (to.Y / to.Z) - (ground.Y / ground.Z));
+    }
+
     /// <summary>A named spot of the loop on the ground: where a walk or a drive starts or ends.</summary>
     public static Vector3 Spot(LevelContext level, string name)
     {
