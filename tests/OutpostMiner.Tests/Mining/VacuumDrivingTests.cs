@@ -146,6 +146,8 @@ public sealed class VacuumDrivingTests : IDisposable
 
     [Theory]
     [InlineData("facing it, the drill head at its rocks", 0f, -3.4f, 0f)]
+    [InlineData("the pile to its left", 0f, -3f, 90f)]
+    [InlineData("the pile beside the cab", -2.6f, 0f, 180f)]
     [InlineData("the pile behind", 0f, -4f, 180f)]
     public void A_spilled_pile_is_vacuumed_up_by_driving_straight_at_the_beacon_without_orbiting_any_chunk(string parked, float x, float z, float yaw)
     {

@@ -36,6 +36,8 @@ public sealed class VehicleDrivingTests : IDisposable
     [InlineData(350f, 10f, 6, 9f)]
     public void Turns_at_ninety_degrees_a_second_the_shorter_way_round(float start, float heading, int frames, float turned)
     {
+        // The level sets the rate; the rule under test is the same at any rate, so pin it here.
+        _car.m_RotationSpeed = 90;
         _car.Transform.Rotation = MathUtil.Euler(0, start, 0);
         _slice.Stick(_joystick, Heading(heading));
         _slice.Run(1);
