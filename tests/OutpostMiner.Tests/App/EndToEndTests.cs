@@ -111,7 +111,7 @@ public sealed class EndToEndTests : IDisposable
             0.5 joystick 0 1
             3.2 release
             # swing left and drive the drill into the crystal formation until it falls apart
-            3.6 joystick -0.6 -0.8
+            3.6 joystick -0.8 -0.6
             12.7 release
             12.9 click VehicleModeButton
             # sweep the spilled crystals back and forth with the vacuum

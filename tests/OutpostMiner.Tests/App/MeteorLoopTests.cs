@@ -13,12 +13,12 @@ public sealed class MeteorLoopTests : IDisposable
     private const string Script = """
         # board, swing south past the mining field and head west into the meteor field
         0.3 joystick 0 1
-        2.4 joystick 0.1 -1
-        6.6 joystick -0.9 -0.44
+        2.4 joystick 0.25 -1
+        6.2 joystick -0.9 -0.44
         # pressed against a rock until it breaks, then away to the pad
         14.5 release
         15 joystick 1 0.02
-        23.4 release
+        22.9 release
         24.8 click VehicleUpgradeButton
         25.4 click VehicleUpgradeButton
         """;

@@ -13,11 +13,11 @@ public sealed class StationsLoopTests : IDisposable
     private const string Script = """
         # the production run up to the products on the back
         0.3 joystick 0 1
-        2.4 joystick 0.5 -1
+        2.4 joystick 0.3 -1
         2.6 key Q
         2.8 key Q
         3.0 key Q
-        5.0 joystick 1 0.1
+        4.3 joystick 1 0.1
         6.8 release
         10.5 click ExitVehicleButton
         12.0 joystick 0.78 0.62
