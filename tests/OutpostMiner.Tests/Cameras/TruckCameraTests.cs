@@ -85,4 +85,26 @@ public sealed class TruckCameraTests : IDisposable
         Assert.True(Back.Count > 0);
         Assert.Equal("AstronautCamera", Live);
     }
+
+    [Fact]
+    public void The_hint_by_the_vehicle_is_not_drawn_from_behind_or_just_over_it_in_the_trucks_view()
+    {
+        // Never boarded yet, so the line's hint by the vehicle is up once the load is handed over.
+        CurrencyManager.Instance!.Cash!.AddCurrency(5);
+        _slice.Level.Stations.Habitat.GetComponent<Interactables.ResourceHandler>()!.m_IsUnlocked = true;
+        Carry(2);
+        StandAt(InTheVolume);
+        var hint = _slice.Object("BoardHint");
+        var shownTooNear = 0;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            _slice.Run(1);
+            var view = Regolith.Rendering.Camera.MainOf(_slice.Scene)!.Transform;
+            var depth = Vector3.Dot(hint.Transform.Position - view.Position, view.Forward);
+            shownTooNear += hint.ActiveInHierarchy && depth < 3 ? 1 : 0;
+        }
+
+        Assert.Equal(0, Back.Count);
+        Assert.Equal(0, shownTooNear);
+    }
 }

@@ -44,6 +44,12 @@ public sealed class Guidance : Behaviour
     [Setting]
     internal GuidanceEdgeArrow? EdgeArrow;
 
+    /// <summary>
+    /// How far in front of the view the hint's point must lie for the hint to be drawn, in metres:
+    /// it is sized to read at 12 m, so nearer than this it would fill a good part of the screen.
+    /// </summary>
+    private const float MinHintDepth = 5f;
+
     private readonly GuidanceHold _hold = new();
     private float _sinceRead = float.MaxValue;
     private bool _boarded;
@@ -182,7 +188,17 @@ public sealed class Guidance : Behaviour
         if (Hint is { ActiveSelf: true } hint && Reader is { } reader)
         {
             var point = reader.BoardSpot + new Vector3(0, Data.HintHeight, 0);
-            if (Camera.MainOf(SceneObject.Scene) is { } camera && RectTransform.Of(hint).TryGetScreenRect(out var tag))
+            var camera = Camera.MainOf(SceneObject.Scene);
+
+            // A view that takes over elsewhere (the truck's, a station's) can have the vehicle behind
+            // it or just below it: a tag hung there would be drawn huge across the screen, so it waits.
+            if (camera is not null && Vector3.Dot(point - camera.Transform.Position, camera.Transform.Forward) < MinHintDepth)
+            {
+                hint.SetActive(false);
+                return;
+            }
+
+            if (camera is not null && RectTransform.Of(hint).TryGetScreenRect(out var tag))
             {
                 Rect? lineBox = Line is { ActiveSelf: true } && RectTransform.Of(Line).TryGetScreenRect(out var r) ? r : null;
                 var screen = new Vector2(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
