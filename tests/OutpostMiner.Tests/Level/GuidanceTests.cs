@@ -118,6 +118,9 @@ public sealed class GuidanceTests
         Assert.Equal(expected, Guidance.TextOf(step, kind, LevelData.Load().Guidance.Texts));
     }
 
+    /// <summary>On foot, with room for ten on the back, a truck load of ten and rocks standing to mine.</summary>
+    private static GuidanceState OnFoot => new() { CarryCapacity = 10, TruckLoad = 10, StandingFormations = 6 };
+
     // On foot with nothing to pick up: carried, of them for the next station, the next station, what it still needs, cash, where a first buy is due.
     [Theory]
     [InlineData(6, 4, GuidanceStation.Habitat, 10, 0, GuidanceStation.None, GuidanceStep.OpenHabitat)]
@@ -132,12 +135,9 @@ public sealed class GuidanceTests
     public void Stations_are_opened_in_order_with_what_they_take_and_a_first_level_is_bought_when_the_cash_covers_it(
         int carried, int forNext, GuidanceStation next, int nextShort, long cash, GuidanceStation buyAt, GuidanceStep expected)
     {
-        var state = new GuidanceState
+        var state = OnFoot with
         {
             Carried = carried,
-            CarryCapacity = 10,
-            TruckLoad = 10,
-            StandingFormations = 6,
             CarriedForNext = forNext,
             NextStation = next,
             NextShort = nextShort,
@@ -177,12 +177,9 @@ public sealed class GuidanceTests
     public void A_load_on_the_back_is_sent_where_it_belongs_before_the_line_asks_for_anything_else(int carried, int forNext, GuidanceStation next,
         bool pickingUp, int output, int cash, bool firstPay, GuidanceStation buyAt, GuidanceStep expected, int refining = 0)
     {
-        var state = new GuidanceState
+        var state = OnFoot with
         {
             Carried = carried,
-            CarryCapacity = 10,
-            TruckLoad = 10,
-            StandingFormations = 6,
             CarriedForNext = forNext,
             NextStation = next,
             NextShort = 10,

@@ -118,6 +118,29 @@ public sealed class FormationRegrowthTests : IDisposable
     }
 
     [Fact]
+    public void Ore_lying_untaken_for_long_beside_the_site_no_longer_keeps_it_spent()
+    {
+        // Lying up on something, or given up on by the driver: nobody fetches it, yet it lies within reach.
+        _site.OreReach = 7;
+        _site.OreGivenUpAfter = 5;
+        var first = _site.Current!;
+        Collapse(first);
+        var ore = Chunks(first).Where(c => c.isDestroyed && c.SceneObject.ActiveInHierarchy).ToList();
+        Lay(ore[0], new Vector3(1.5f, 0.15f, 0));
+        ore.Skip(2).ToList().ForEach(c => c.SceneObject.SetActive(false));
+
+        // Taking a chunk starts the patience again.
+        _scene.RunFor(4);
+        ore[1].SceneObject.SetActive(false);
+        _scene.RunFor(4);
+        Assert.Same(first, _site.Current);
+
+        _scene.RunFor(2.5f);
+        Assert.NotSame(first, _site.Current);
+        Assert.True(ore[0].SceneObject.IsDestroyed, "the untaken chunk leaves with the spent formation");
+    }
+
+    [Fact]
     public void A_formation_struck_while_it_rises_still_comes_all_the_way_up()
     {
         var first = _site.Current!;

@@ -7,8 +7,8 @@ namespace OutpostMiner.Level;
 
 /// <summary>
 /// Keeps a formation standing on its site: a while after a collapsed formation's last ore is
-/// gone (or lies beyond the site's ore reach, where the objective line no longer asks for it), and
-/// with nobody standing close, a fresh one rises from the template. The spent formation
+/// gone (or lies beyond the site's ore reach, where the objective line no longer asks for it, or
+/// has lain untaken for long), and with nobody standing close, a fresh one rises from the template. The spent formation
 /// is removed, with the chunks the vacuum took from it. Loose chunks
 /// of the site that fall out of the world are removed. A strike stops every tween on the
 /// formation, so it rises in a holder.
@@ -24,16 +24,34 @@ internal sealed class FormationRegrowth() : SiteRegrowth<RockFormation>(delay: 4
     [Setting]
     internal float OreReach = float.PositiveInfinity;
 
+    /// <summary>
+    /// How long (seconds) the spilled ore may lie with none of it taken before it stops holding the
+    /// wait: ore nobody can fetch (lying up on something, or given up on) would keep the site spent
+    /// for good, and the line would never again point at this kind here.
+    /// </summary>
+    [Setting]
+    internal float OreGivenUpAfter = 90;
+
+    private int _oreLeft;
+    private float _untaken;
+
     protected override bool IsSpent(RockFormation current) => current.HasCollapsed;
 
-    /// <summary>Ore spilled by the collapse that is still lying about holds the wait.</summary>
-    protected override bool Settled(RockFormation current) => !OreLeft();
+    /// <summary>Ore spilled by the collapse that is still lying about holds the wait, until it has lain untaken too long.</summary>
+    protected override bool Settled(RockFormation current)
+    {
+        var left = OreLeft();
+        _untaken = left == _oreLeft ? _untaken + Time.DeltaTime : 0;
+        _oreLeft = left;
+        return left == 0 || _untaken >= OreGivenUpAfter;
+    }
 
     // Removed with the chunks the vacuum took from it: the vacuum passes over chunks that are gone.
     protected override void Retire(RockFormation current) => SceneObject.Destroy(current.SceneObject);
 
     protected override void OnGrown(SceneObject grown, RockFormation? current)
     {
+        (_oreLeft, _untaken) = (0, 0);
         _chunks.Clear();
         grown.GetComponentsInChildren(_chunks, includeInactive: true);
     }
@@ -44,20 +62,21 @@ internal sealed class FormationRegrowth() : SiteRegrowth<RockFormation>(delay: 4
         Tweens.DelayedCall(1.6f, () => Current?.m_DustParticles?.Stop()).LinkTo(grown);
     }
 
-    /// <summary>Ore spilled by the collapse within reach of the site that has not been vacuumed up or removed.</summary>
-    private bool OreLeft()
+    /// <summary>How many chunks of ore spilled by the collapse lie within reach of the site, not vacuumed up or removed.</summary>
+    private int OreLeft()
     {
         var site = Transform.Position;
+        var left = 0;
         foreach (var chunk in _chunks)
         {
             if (chunk.isDestroyed && chunk.IsAlive() && chunk.SceneObject.ActiveInHierarchy
                 && Vector3.DistanceSquared(chunk.Transform.Position, site) <= OreReach * OreReach)
             {
-                return true;
+                left++;
             }
         }
 
-        return false;
+        return left;
     }
 
     protected override void RemoveFallen()
