@@ -325,6 +325,48 @@ public sealed class GuidanceTests
     });
 
     [Fact]
+    public void A_chunk_pointed_at_for_too_long_while_vacuuming_is_given_up_on() => InBuiltLevel((level, Seconds) =>
+    {
+        Seconds(0.3f);
+        var guidance = SceneObject.FindFirst<Guidance>()!;
+        var site = level.Mining.Sites[0];
+        var formation = site.Current!;
+        level.Vehicle.Transform.Position = site.Transform.Position + new Vector3(4.5f, 0, 0);
+        level.Manager.ActivateCar();
+        level.Hud.ModeButton.OnClick.Invoke();
+        var chunks = new List<DrillingSystem.RockChunk>();
+        formation.SceneObject.GetComponentsInChildren(chunks);
+        foreach (var chunk in chunks.Where(c => !c.isDestroyed).Take(4))
+        {
+            chunk.DestroyChunk();
+        }
+
+        Seconds(3);
+        var pieces = new List<DrillingSystem.RockChunk>();
+        formation.m_OreContainer!.GetComponentsInChildren(pieces);
+
+        // One piece left, held still on the ground behind the parked vehicle, where a player
+        // circling it never gets the intake over it.
+        var stuck = pieces[0];
+        stuck.GetComponent<Regolith.Physics.RigidBody>()!.IsKinematic = true;
+        stuck.Transform.Position = level.Vehicle.Transform.TransformPoint(new Vector3(0, 0.2f, -4f));
+        foreach (var piece in pieces.Skip(1))
+        {
+            piece.SceneObject.SetActive(false);
+        }
+
+        var limit = level.Data.Guidance.OreChase;
+        Seconds(limit - 2);
+        Assert.Equal(GuidanceStep.Vacuum, guidance.Step);
+        Assert.Same(stuck.SceneObject, guidance.TargetObject);
+
+        Seconds(3);
+        Assert.NotSame(stuck.SceneObject, guidance.TargetObject);
+        Assert.Equal(0, guidance.State.LooseOre);
+        Assert.Equal(GuidanceStep.SwitchToDrill, guidance.Step);
+    });
+
+    [Fact]
     public void Bricks_left_on_the_back_when_the_habitat_opens_go_to_the_truck_and_then_the_habitats_first_note_is_fetched()
     {
         using var slice = new SliceScene();

@@ -51,6 +51,7 @@ public sealed class Guidance : Behaviour
     private const float MinHintDepth = 5f;
 
     private readonly GuidanceHold _hold = new();
+    private readonly GuidanceChase _chase = new();
     private float _sinceRead = float.MaxValue;
     private bool _boarded;
 
@@ -145,6 +146,12 @@ public sealed class Guidance : Behaviour
         State = _hold.Apply(reader.Read(), Time.Elapsed, Data.ModeHold);
         Step = GuidanceRules.Choose(State);
         (Target, TargetObject) = reader.Target(Step);
+        if (_chase.Stale(Step, TargetObject, Time.Elapsed, Data.OreChase) is { } stale)
+        {
+            reader.Skip(stale);
+            (Target, TargetObject) = reader.Target(Step);
+        }
+
         Button = reader.ButtonFor(Step, State);
         Text = TextOf(Step, reader.KindFor(Step), Data.Texts);
     }

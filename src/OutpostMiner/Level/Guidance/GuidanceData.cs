@@ -23,6 +23,12 @@ internal sealed class GuidanceData
     /// </summary>
     [Within(0, 10)] public float OreGroundHeight;
 
+    /// <summary>
+    /// Seconds one chunk may be pointed at while vacuuming before the line gives up on it and
+    /// points at another: one wedged where the intake never reaches would hold the player for ever.
+    /// </summary>
+    [Within(1, 600)] public float OreChase;
+
     /// <summary>Seconds the mode the player has just picked is kept before the line asks to switch back.</summary>
     [Within(0, 120)] public float ModeHold;
 
