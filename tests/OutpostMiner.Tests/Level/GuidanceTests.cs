@@ -287,38 +287,14 @@ public sealed class GuidanceTests
     [Fact]
     public void Loose_ore_lying_up_on_the_vehicle_is_not_asked_for() => InBuiltLevel((level, Seconds) =>
     {
-        Seconds(0.3f);
-        var guidance = SceneObject.FindFirst<Guidance>()!;
-        var site = level.Mining.Sites[0];
-        var formation = site.Current!;
-        var ore = formation.m_OreContainer!;
-        level.Vehicle.Transform.Position = site.Transform.Position + new Vector3(4.5f, 0, 0);
-        level.Manager.ActivateCar();
-        level.Hud.ModeButton.OnClick.Invoke();
-        var chunks = new List<DrillingSystem.RockChunk>();
-        formation.SceneObject.GetComponentsInChildren(chunks);
-        foreach (var chunk in chunks.Where(c => !c.isDestroyed).Take(4))
-        {
-            chunk.DestroyChunk();
-        }
-
+        var (guidance, formation, pieces) = SpillBesideTheVacuum(level, Seconds);
         Assert.True(formation.HasCollapsed);
-        Seconds(3);
-        var pieces = new List<DrillingSystem.RockChunk>();
-        ore.GetComponentsInChildren(pieces);
         Assert.True(pieces.Count == guidance.State.LooseOre, string.Join(" ", pieces.Select(p => p.Transform.Position.Y.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal(GuidanceStep.Vacuum, guidance.Step);
 
         // Every piece taken in but one, which a collapse threw up onto the deck behind the cab and
         // wedged there (held still, so the vehicle's own shedding cannot slide it off).
-        var stuck = pieces[0];
-        stuck.GetComponent<Regolith.Physics.RigidBody>()!.IsKinematic = true;
-        stuck.Transform.Position = level.Vehicle.Transform.TransformPoint(new Vector3(0.5f, 1.2f, -1.5f));
-        foreach (var piece in pieces.Skip(1))
-        {
-            piece.SceneObject.SetActive(false);
-        }
-
+        LeaveOnlyTheFirst(pieces, level.Vehicle.Transform.TransformPoint(new Vector3(0.5f, 1.2f, -1.5f)));
         Seconds(1.5f);
         Assert.Equal(0, guidance.State.LooseOre);
         Assert.Equal(GuidanceStep.SwitchToDrill, guidance.Step);
@@ -327,7 +303,27 @@ public sealed class GuidanceTests
     [Fact]
     public void A_chunk_pointed_at_for_too_long_while_vacuuming_is_given_up_on() => InBuiltLevel((level, Seconds) =>
     {
-        Seconds(0.3f);
+        var (guidance, _, pieces) = SpillBesideTheVacuum(level, Seconds);
+
+        // One piece left, held still on the ground behind the parked vehicle, where a player
+        // circling it never gets the intake over it.
+        var stuck = LeaveOnlyTheFirst(pieces, level.Vehicle.Transform.TransformPoint(new Vector3(0, 0.2f, -4f)));
+        var limit = level.Data.Guidance.OreChase;
+        Seconds(limit - 2);
+        Assert.Equal(GuidanceStep.Vacuum, guidance.Step);
+        Assert.Same(stuck, guidance.TargetObject);
+
+        Seconds(3);
+        Assert.NotSame(stuck, guidance.TargetObject);
+        Assert.Equal(0, guidance.State.LooseOre);
+        Assert.Equal(GuidanceStep.SwitchToDrill, guidance.Step);
+    });
+
+    /// <summary>The first formation collapsed 4.5 m from the driven vehicle in Vacuum mode, and the pieces it spilled 3 s later.</summary>
+    private static (Guidance Guidance, DrillingSystem.RockFormation Formation, List<DrillingSystem.RockChunk> Pieces) SpillBesideTheVacuum(
+        LevelContext level, Action<float> seconds)
+    {
+        seconds(0.3f);
         var guidance = SceneObject.FindFirst<Guidance>()!;
         var site = level.Mining.Sites[0];
         var formation = site.Current!;
@@ -341,30 +337,25 @@ public sealed class GuidanceTests
             chunk.DestroyChunk();
         }
 
-        Seconds(3);
+        seconds(3);
         var pieces = new List<DrillingSystem.RockChunk>();
         formation.m_OreContainer!.GetComponentsInChildren(pieces);
+        return (guidance, formation, pieces);
+    }
 
-        // One piece left, held still on the ground behind the parked vehicle, where a player
-        // circling it never gets the intake over it.
-        var stuck = pieces[0];
-        stuck.GetComponent<Regolith.Physics.RigidBody>()!.IsKinematic = true;
-        stuck.Transform.Position = level.Vehicle.Transform.TransformPoint(new Vector3(0, 0.2f, -4f));
+    /// <summary>Every piece gone but the first, held still at <paramref name="at"/>.</summary>
+    private static SceneObject LeaveOnlyTheFirst(List<DrillingSystem.RockChunk> pieces, Vector3 at)
+    {
+        var kept = pieces[0];
+        kept.GetComponent<Regolith.Physics.RigidBody>()!.IsKinematic = true;
+        kept.Transform.Position = at;
         foreach (var piece in pieces.Skip(1))
         {
             piece.SceneObject.SetActive(false);
         }
 
-        var limit = level.Data.Guidance.OreChase;
-        Seconds(limit - 2);
-        Assert.Equal(GuidanceStep.Vacuum, guidance.Step);
-        Assert.Same(stuck.SceneObject, guidance.TargetObject);
-
-        Seconds(3);
-        Assert.NotSame(stuck.SceneObject, guidance.TargetObject);
-        Assert.Equal(0, guidance.State.LooseOre);
-        Assert.Equal(GuidanceStep.SwitchToDrill, guidance.Step);
-    });
+        return kept.SceneObject;
+    }
 
     [Fact]
     public void Bricks_left_on_the_back_when_the_habitat_opens_go_to_the_truck_and_then_the_habitats_first_note_is_fetched()
