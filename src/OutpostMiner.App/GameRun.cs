@@ -385,7 +385,7 @@ internal sealed class GameRun(GameOptions options)
         DataFolder = folder.Writable ? folder.Path : null,
         ScreenshotFile = options.ScreenshotFile,
         Limit = limit,
-        PointerFromScript = script is not null || options.Autopilot || options.Control,
+        PointerFromScript = script is not null || options.Autopilot,
     };
 
     private static double RunHost(GameHost host, Scene scene, GameMenu? menu, RunLimit limit, IInputSource? input, ControlRun? control = null)

@@ -8,10 +8,15 @@ namespace OutpostMiner.App;
 /// <summary>
 /// Carries out the script's input commands at once, through the same pointer and keyboard paths a
 /// player's input takes: for the control line, which gets them one at a time and answers each.
+/// The line works a finger of its own, so the window's mouse (finger 0) and the arrow keys' finger
+/// go on working beside it.
 /// </summary>
 internal sealed class ScriptInput
 {
-    private readonly VirtualFinger _finger = new();
+    /// <summary>The pointer finger the control line uses; 0 is the mouse's, 1 the keys'.</summary>
+    internal const int LineFinger = 2;
+
+    private readonly VirtualFinger _finger = new(LineFinger);
 
     /// <summary>Carries <paramref name="command"/> out; null when done, else why it could not be.</summary>
     public string? Apply(ScriptCommand command)

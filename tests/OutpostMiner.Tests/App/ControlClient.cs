@@ -31,6 +31,9 @@ internal sealed class ControlClient : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The game's process id, to find its window.</summary>
+    public int ProcessId => _process.Id;
+
     /// <summary>Sends one line and returns the answer's line as it came.</summary>
     public string SendRaw(string line)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -39,15 +40,8 @@ public sealed class ControlLineTests : IDisposable
                 break;
             }
 
-            // Paths name the objects that matter here once; of the scenery's repeated ones, the last is kept.
-            var objects = new Dictionary<string, JsonElement>();
-            foreach (var obj in state.GetProperty("objects").EnumerateArray())
-            {
-                objects[obj.GetProperty("path").GetString()!] = obj;
-            }
-
-            var guidance = objects["Outpost/Guidance"].GetProperty("components").EnumerateArray()
-                .First(c => c.GetProperty("type").GetString() == "Guidance");
+            var objects = ObjectsByPath(state);
+            var guidance = GuidanceOf(objects);
             var step = guidance.GetProperty("Step").GetString()!;
             if (steps.Count == 0 || steps[^1] != step)
             {
@@ -163,6 +157,55 @@ public sealed class ControlLineTests : IDisposable
         Assert.Equal(0, game.Finish());
     }
 
+    /// <summary>
+    /// The line walks the astronaut on board; then, while the line holds the joystick, the window's
+    /// own mouse clicks the mode button (DRILL, bottom right at 1280×720), and the line's click
+    /// switches it back: neither input shuts the other out.
+    /// </summary>
+    [Fact]
+    public void In_the_window_the_mouse_works_the_buttons_beside_the_control_line_which_still_steers_and_clicks()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests under xvfb-run");
+        using var game = new ControlClient("--seed", "5", "--reset-save", "--data-dir", Path.Combine(_dir, "mouse"));
+        var aboard = false;
+        for (var call = 0; call < 80 && !aboard; call++)
+        {
+            using var answer = game.Send("state");
+            var objects = ObjectsByPath(answer.RootElement.GetProperty("state"));
+            aboard = objects["Outpost/HUD/VehicleModeButton"].GetProperty("active").GetBoolean();
+            var guidance = GuidanceOf(objects);
+            if (!aboard && guidance.GetProperty("Mover").GetString() is { } mover)
+            {
+                var target = guidance.GetProperty("TargetObject").GetString() ?? "Outpost/GuidanceBeacon";
+                var ((x, z), (tx, tz)) = (Place(objects[mover]), Place(objects[target]));
+                var distance = MathF.Max(0.01f, MathF.Sqrt(((tx - x) * (tx - x)) + ((tz - z) * (tz - z))));
+                Ok(game.Send(Joystick((tx - x) / distance, (tz - z) / distance)));
+            }
+
+            Ok(game.Send("step 10"));
+        }
+
+        Assert.True(aboard, "the line did not get the astronaut on board");
+        Ok(game.Send("joystick 1 0"));
+        Ok(game.Send("step 30"));
+        var complaints = Xdotool("search", "--sync", "--onlyvisible", "--all", "--pid", game.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "Outpost Miner",
+            "windowfocus", "%1", "mousemove", "--window", "%1", "1056", "625", "click", "1");
+        var mode = "";
+        for (var call = 0; call < 40 && mode != "Vacuum"; call++)
+        {
+            Ok(game.Send("step 5"));
+            mode = VehicleMode(game);
+        }
+
+        Assert.True(mode == "Vacuum", $"the mouse's click on DRILL left the vehicle in {mode} (xdotool: {complaints})");
+        Ok(game.Send("release"));
+        Ok(game.Send("click VehicleModeButton"));
+        Ok(game.Send("step 5"));
+        Assert.Equal("Drill", VehicleMode(game));
+        Ok(game.Send("quit"));
+        Assert.Equal(0, game.Finish());
+    }
+
     [Theory]
     [InlineData("jump", "expected one of")]
     [InlineData("step 0", "step takes a whole number of frames")]
@@ -204,6 +247,47 @@ public sealed class ControlLineTests : IDisposable
         {
             Assert.True(answer.RootElement.GetProperty("ok").GetBoolean(), answer.RootElement.GetRawText());
         }
+    }
+
+    /// <summary>The state's objects by path; of the scenery's repeated paths, the last is kept.</summary>
+    private static Dictionary<string, JsonElement> ObjectsByPath(JsonElement state)
+    {
+        var objects = new Dictionary<string, JsonElement>();
+        foreach (var obj in state.GetProperty("objects").EnumerateArray())
+        {
+            objects[obj.GetProperty("path").GetString()!] = obj;
+        }
+
+        return objects;
+    }
+
+    private static JsonElement GuidanceOf(Dictionary<string, JsonElement> objects) =>
+        objects["Outpost/Guidance"].GetProperty("components").EnumerateArray().First(c => c.GetProperty("type").GetString() == "Guidance");
+
+    private static string VehicleMode(ControlClient game)
+    {
+        using var answer = game.Send("state");
+        return ObjectsByPath(answer.RootElement.GetProperty("state"))["Outpost/MiningVehicle"].GetProperty("components").EnumerateArray()
+            .First(c => c.GetProperty("type").GetString() == "VehicleController").GetProperty("mVehicleMode").GetString()!;
+    }
+
+    /// <summary>Runs xdotool to its end; what it complained of.</summary>
+    private static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var xdotool = Process.Start(info)!;
+        var said = xdotool.StandardError.ReadToEndAsync();
+        if (!xdotool.WaitForExit(15000))
+        {
+            xdotool.Kill();
+        }
+
+        return said.Result + xdotool.StandardOutput.ReadToEnd();
     }
 
     private static (float X, float Z) Place(JsonElement obj)
