@@ -18,12 +18,8 @@ internal sealed class AutopilotRoute
     private const int MaxVisits = 20000;
     private const double Replan = 2.0;
 
-    private static readonly (int X, int Z)[] _steps = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
-
-    private readonly Dictionary<int, bool> _blocked = [];
-    private readonly Dictionary<int, float> _cost = [];
-    private readonly Dictionary<int, int> _from = [];
-    private readonly PriorityQueue<int, float> _open = new();
+    private readonly Level.GridSearch _search = new(MaxVisits);
+    private readonly List<int> _cells = [];
     private readonly List<Vector3> _path = [];
     private Vector3 _goal;
     private double _plannedAt = double.NegativeInfinity;
@@ -63,87 +59,25 @@ internal sealed class AutopilotRoute
     private void Plan(PhysicsWorld world, RigidBody mover, Vector3 from, Vector3 to, SceneObject? goal, bool drilling, bool driving, float radius)
     {
         _path.Clear();
-        _blocked.Clear();
-        _cost.Clear();
-        _from.Clear();
-        _open.Clear();
         var start = Key(from);
         var end = Key(to);
-        if (start < 0 || end < 0)
+        Func<Collider, bool> stands = hit => AutopilotSteering.Blocks(hit, goal, drilling, driving);
+        if (start < 0 || end < 0
+            || !_search.Find(Size, Size, start, end, cell => Blocked(world, mover, cell, radius, stands), _cells, out _))
         {
             return;
         }
 
-        _cost[start] = 0;
-        _open.Enqueue(start, Estimate(start, end));
-        var visits = 0;
-        while (_open.TryDequeue(out var cell, out _) && visits++ < MaxVisits)
-        {
-            if (cell == end)
-            {
-                Trace(end, start);
-                _path.Add(to);
-                return;
-            }
-
-            var (cx, cz) = (cell % Size, cell / Size);
-            foreach (var (dx, dz) in _steps)
-            {
-                var (nx, nz) = (cx + dx, cz + dz);
-                if (nx < 0 || nz < 0 || nx >= Size || nz >= Size)
-                {
-                    continue;
-                }
-
-                var next = (nz * Size) + nx;
-                if (next != end && Blocked(world, mover, next, goal, drilling, driving, radius))
-                {
-                    continue;
-                }
-
-                var cost = _cost[cell] + (dx != 0 && dz != 0 ? 1.414f : 1f);
-                if (!_cost.TryGetValue(next, out var known) || cost < known)
-                {
-                    _cost[next] = cost;
-                    _from[next] = cell;
-                    _open.Enqueue(next, cost + Estimate(next, end));
-                }
-            }
-        }
-    }
-
-    private void Trace(int goal, int start)
-    {
-        for (var cell = goal; cell != start; cell = _from[cell])
+        foreach (var cell in _cells)
         {
             _path.Add(Centre(cell));
         }
 
-        _path.Reverse();
+        _path.Add(to);
     }
 
-    private bool Blocked(PhysicsWorld world, RigidBody mover, int cell, SceneObject? goal, bool drilling, bool driving, float radius)
-    {
-        if (_blocked.TryGetValue(cell, out var known))
-        {
-            return known;
-        }
-
-        var centre = Centre(cell);
-        var blocked = false;
-        foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, new(radius, 0, 0), new(-radius, 0, 0), new(0, 0, radius), new(0, 0, -radius)])
-        {
-            var top = centre + offset + new Vector3(0, 12f, 0);
-            if (world.Raycast(top, -Vector3.UnitY, 11.7f, Level.LevelLayers.VehicleTool, mover, out var hit, out _) && AutopilotSteering.Blocks(hit!, goal, drilling, driving))
-            {
-                blocked = true;
-                break;
-            }
-        }
-
-        _blocked[cell] = blocked;
-        return blocked;
-    }
+    private static bool Blocked(PhysicsWorld world, RigidBody mover, int cell, float radius, Func<Collider, bool> stands) =>
+        Level.DropProbe.Meets(world, Centre(cell), radius, 12f, 11.7f, Level.LevelLayers.VehicleTool, mover, stands);
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
@@ -155,11 +89,4 @@ internal sealed class AutopilotRoute
     }
 
     private static Vector3 Centre(int cell) => new(((cell % Size) - Half + 0.5f) * Cell, 0, ((cell / Size) - Half + 0.5f) * Cell);
-
-    private static float Estimate(int a, int b)
-    {
-        var dx = Math.Abs((a % Size) - (b % Size));
-        var dz = Math.Abs((a / Size) - (b / Size));
-        return Math.Max(dx, dz) + (0.414f * Math.Min(dx, dz));
-    }
 }

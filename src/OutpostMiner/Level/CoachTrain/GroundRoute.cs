@@ -17,12 +17,8 @@ internal sealed class GroundRoute
     private const int MaxVisits = 6000;
     private const float Drop = 12f;
 
-    private static readonly (int X, int Z)[] _steps = [(1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1)];
-
-    private readonly Dictionary<int, bool> _blocked = [];
-    private readonly Dictionary<int, float> _cost = [];
-    private readonly Dictionary<int, int> _from = [];
-    private readonly PriorityQueue<int, float> _open = new();
+    private readonly GridSearch _search = new(MaxVisits);
+    private readonly List<int> _cells = [];
     private readonly List<Vector3> _points = [];
     private Vector2 _origin;
     private int _width;
@@ -44,50 +40,14 @@ internal sealed class GroundRoute
     public void Plan(PhysicsWorld world, RigidBody mover, Vector3 from, Vector3 to, float radius)
     {
         Clear();
-        _blocked.Clear();
-        _cost.Clear();
-        _from.Clear();
-        _open.Clear();
         _origin = new Vector2(MathF.Min(from.X, to.X) - Margin, MathF.Min(from.Z, to.Z) - Margin);
         _width = (int)MathF.Ceiling((MathF.Max(from.X, to.X) + Margin - _origin.X) / Cell);
         _depth = (int)MathF.Ceiling((MathF.Max(from.Z, to.Z) + Margin - _origin.Y) / Cell);
         var start = Key(from);
-        var end = Key(to);
-        _cost[start] = 0;
-        _open.Enqueue(start, Estimate(start, end));
-        var visits = 0;
-        while (_open.TryDequeue(out var cell, out _) && visits++ < MaxVisits)
+        if (_search.Find(_width, _depth, start, Key(to), cell => Blocked(world, mover, cell, radius), _cells, out var length))
         {
-            if (cell == end)
-            {
-                Trace(start, end);
-                Detour = MathF.Max(0, (_cost[end] * Cell) - Flat(to - from));
-                return;
-            }
-
-            var (cx, cz) = (cell % _width, cell / _width);
-            foreach (var (dx, dz) in _steps)
-            {
-                var (nx, nz) = (cx + dx, cz + dz);
-                if (nx < 0 || nz < 0 || nx >= _width || nz >= _depth)
-                {
-                    continue;
-                }
-
-                var next = (nz * _width) + nx;
-                if (next != end && Blocked(world, mover, next, radius))
-                {
-                    continue;
-                }
-
-                var cost = _cost[cell] + (dx != 0 && dz != 0 ? 1.414f : 1f);
-                if (!_cost.TryGetValue(next, out var known) || cost < known)
-                {
-                    _cost[next] = cost;
-                    _from[next] = cell;
-                    _open.Enqueue(next, cost + Estimate(next, end));
-                }
-            }
+            Trace(start);
+            Detour = MathF.Max(0, (length * Cell) - Flat(to - from));
         }
     }
 
@@ -103,48 +63,21 @@ internal sealed class GroundRoute
     }
 
     /// <summary>The route's turning points only: runs of cells in one direction become one leg.</summary>
-    private void Trace(int start, int end)
+    private void Trace(int start)
     {
-        var cells = new List<int>();
-        for (var cell = end; cell != start; cell = _from[cell])
+        for (var i = 0; i + 1 < _cells.Count; i++)
         {
-            cells.Add(cell);
-        }
-
-        cells.Reverse();
-        for (var i = 0; i + 1 < cells.Count; i++)
-        {
-            var a = i == 0 ? start : cells[i - 1];
-            if (cells[i] - a != cells[i + 1] - cells[i])
+            var a = i == 0 ? start : _cells[i - 1];
+            if (_cells[i] - a != _cells[i + 1] - _cells[i])
             {
-                _points.Add(Centre(cells[i]));
+                _points.Add(Centre(_cells[i]));
             }
         }
     }
 
-    private bool Blocked(PhysicsWorld world, RigidBody mover, int cell, float radius)
-    {
-        if (_blocked.TryGetValue(cell, out var known))
-        {
-            return known;
-        }
-
-        var centre = Centre(cell);
-        var blocked = false;
-        foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, new(radius, 0, 0), new(-radius, 0, 0), new(0, 0, radius), new(0, 0, -radius)])
-        {
-            var top = centre + offset + new Vector3(0, Drop, 0);
-            // Stops short of the ground itself.
-            if (world.Raycast(top, -Vector3.UnitY, Drop - 0.3f, mover.SceneObject.Layer, mover, out var hit, out _) && hit!.AttachedRigidBody is null)
-            {
-                blocked = true;
-                break;
-            }
-        }
-
-        _blocked[cell] = blocked;
-        return blocked;
-    }
+    // Stops short of the ground itself; only what has no body of its own (buildings, walls, boulders) counts.
+    private bool Blocked(PhysicsWorld world, RigidBody mover, int cell, float radius) =>
+        DropProbe.Meets(world, Centre(cell), radius, Drop, Drop - 0.3f, mover.SceneObject.Layer, mover, static hit => hit.AttachedRigidBody is null);
 
     private int Key(Vector3 p)
     {
@@ -154,13 +87,6 @@ internal sealed class GroundRoute
     }
 
     private Vector3 Centre(int cell) => new(_origin.X + (((cell % _width) + 0.5f) * Cell), 0, _origin.Y + (((cell / _width) + 0.5f) * Cell));
-
-    private float Estimate(int a, int b)
-    {
-        var dx = Math.Abs((a % _width) - (b % _width));
-        var dz = Math.Abs((a / _width) - (b / _width));
-        return Math.Max(dx, dz) + (0.414f * Math.Min(dx, dz));
-    }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
